@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Input;
+
+namespace RampRush.Engine.Hosting;
+
+/// <summary>
+/// Runs an engine in a native raylib window: 1280×720 by default, resizable, VSync, F11 toggles
+/// fullscreen. Escape is the game's back key and never closes the window.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static readonly KeyboardKey[] PolledKeys = Enum.GetValues<KeyboardKey>();
+    private static readonly GamepadButton[] PolledButtons = Enum.GetValues<GamepadButton>();
+    private bool _open;
+
+    public WindowHost(GameEngine engine, string title = "RampRush", int width = 1280, int height = 720)
+    {
+        Engine = engine;
+        Title = title;
+        Width = width;
+        Height = height;
+    }
+
+    public GameEngine Engine { get; }
+
+    public string Title { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Called after the engine has drawn and before the frame is presented (screenshots read the screen here).</summary>
+    public event Action? AfterDraw;
+
+    /// <summary>Called once after the window and GL context exist, before the first frame.</summary>
+    public event Action? Opened;
+
+    /// <summary>Called before each frame's update, after input was polled.</summary>
+    public event Action? BeforeFrame;
+
+    public void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Msaa && Engine.Options.Quality >= 1)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        _open = true;
+        Opened?.Invoke();
+    }
+
+    /// <summary>Runs until the window is closed, the game quits, or <paramref name="maxFrames"/> frames have run.</summary>
+    public int Run(long maxFrames = long.MaxValue)
+    {
+        Open();
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && frames < maxFrames)
+        {
+            PollInput();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            BeforeFrame?.Invoke();
+            Engine.RunFrame(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            Engine.Draw();
+            AfterDraw?.Invoke();
+            Raylib.EndDrawing();
+            frames++;
+        }
+        return Engine.ExitCode ?? 0;
+    }
+
+    private void PollInput()
+    {
+        var input = Engine.Input;
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var k in PolledKeys)
+        {
+            if (k != KeyboardKey.Null)
+            {
+                input.SetKey(k, Raylib.IsKeyDown(k));
+            }
+        }
+        input.SetPointerPosition(Raylib.GetMousePosition());
+        input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadAvailable(pad);
+        if (pad)
+        {
+            foreach (var b in PolledButtons)
+            {
+                if (b != GamepadButton.Unknown)
+                {
+                    input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, b));
+                }
+            }
+            input.SetGamepadAxis(GamepadAxis.LeftX, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            input.SetGamepadAxis(GamepadAxis.LeftY, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            input.SetGamepadAxis(GamepadAxis.RightX, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+            input.SetGamepadAxis(GamepadAxis.RightY, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            // Triggers read −1 at rest; the engine reports 0..1.
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
+            input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
+        }
+    }
+
+    // Sticks report small values at rest.
+    private static float Deadzone(float v) => MathF.Abs(v) < 0.15f ? 0f : (v - MathF.CopySign(0.15f, v)) / 0.85f;
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+}

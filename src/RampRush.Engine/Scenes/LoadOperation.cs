@@ -1,0 +1,19 @@
+using RampRush.Engine.Routines;
+
+namespace RampRush.Engine.Scenes;
+
+/// <summary>An asynchronous scene load. Progress stays within 0..0.9 while building; done once the scene has replaced the old one.</summary>
+public sealed class LoadOperation : IWaitable
+{
+    internal LoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    internal Scene? Staging;
+    internal IEnumerator<float>? Steps;
+    internal bool Cancelled;
+}

@@ -1,0 +1,43 @@
+namespace RampRush.Engine.Storage;
+
+/// <summary>A store that lives only as long as the process: tests, and the fallback when the data folder cannot be written.</summary>
+public sealed class MemoryPrefs : IPrefs
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public void Batch(Action writes)
+    {
+        var before = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _values.Clear();
+            foreach (var kv in before)
+            {
+                _values[kv.Key] = kv.Value;
+            }
+            throw;
+        }
+    }
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public void Dispose() { }
+}

@@ -1,0 +1,41 @@
+using RampRush.Content;
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
+
+namespace RampRush;
+
+/// <summary>Builds the engine for the options, registers the game's scenes and runs a host.</summary>
+internal static class GameApp
+{
+    public static int Run(GameOptions options)
+    {
+        using var engine = CreateEngine(options);
+        var start = options.StartScene ?? SceneNames.Splash;
+        if (!engine.Scenes.LoadNow(start))
+        {
+            Console.Error.WriteLine($"unknown scene \"{start}\"; scenes: {string.Join(", ", engine.Scenes.Catalogue.Names)}");
+            return 2;
+        }
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(engine);
+            host.RunFrames((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            return engine.ExitCode ?? 0;
+        }
+        using var window = new WindowHost(engine);
+        return window.Run(options.Frames ?? long.MaxValue);
+    }
+
+    public static GameEngine CreateEngine(GameOptions options)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataDir = options.DataDir,
+            Platform = options.Platform,
+            Quality = options.Quality,
+            Headless = options.Headless,
+        });
+        GameContent.Register(engine, options);
+        return engine;
+    }
+}

@@ -1,0 +1,52 @@
+using System.CommandLine;
+using RampRush.Engine;
+
+namespace RampRush;
+
+/// <summary>The game's command line; <c>--help</c> lists every option.</summary>
+internal static class GameCommandLine
+{
+    public static int Run(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save.db, log.txt, settings.json and screenshots (default $XDG_DATA_HOME/RampRush or ~/.local/share/RampRush)" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash (exact name, e.g. \"Main Menu\")" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, on a virtual clock" };
+        var frames = new Option<long?>("--frames") { Description = "Quit after this many frames" };
+        var platform = new Option<string>("--platform") { Description = "Platform to report: desktop, android or iphone", DefaultValueFactory = _ => "desktop" };
+        platform.AcceptOnlyFromAmong("desktop", "android", "iphone");
+        var quality = new Option<int>("--quality") { Description = "Engine quality level: 0 Low, 1 Medium, 2 High", DefaultValueFactory = _ => 2 };
+        quality.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 0 or > 2)
+            {
+                r.AddError("--quality must be 0, 1 or 2");
+            }
+        });
+        var clearData = new Option<bool>("--clear-data") { Description = "Delete every saved key at boot, as on a first run" };
+
+        var root = new RootCommand("RampRush: a 3D stunt-driving game")
+        {
+            dataDir, scene, headless, frames, platform, quality, clearData,
+        };
+        root.SetAction(parse =>
+        {
+            var options = new GameOptions
+            {
+                DataDir = parse.GetValue(dataDir) ?? GameOptions.DefaultDataDir(),
+                StartScene = parse.GetValue(scene),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Platform = parse.GetValue(platform) switch
+                {
+                    "android" => RunningPlatform.Android,
+                    "iphone" => RunningPlatform.IPhone,
+                    _ => RunningPlatform.Desktop,
+                },
+                Quality = parse.GetValue(quality),
+                ClearData = parse.GetValue(clearData),
+            };
+            return GameApp.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+}

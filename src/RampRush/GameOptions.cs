@@ -1,0 +1,30 @@
+using RampRush.Engine;
+
+namespace RampRush;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    public required string DataDir { get; init; }
+
+    public string? StartScene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public RunningPlatform Platform { get; init; } = RunningPlatform.Desktop;
+
+    public int Quality { get; init; } = 2;
+
+    public bool ClearData { get; init; }
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "RampRush");
+    }
+}

@@ -1,0 +1,13 @@
+using RampRush.Engine;
+
+namespace RampRush.Content;
+
+/// <summary>Registers every scene builder of the game with the engine's catalogue.</summary>
+internal static class GameContent
+{
+    public static void Register(GameEngine engine, GameOptions options)
+    {
+        _ = options;
+        engine.Scenes.Catalogue.Add(SceneNames.Splash, scene => scene.CreateObject("Splash"));
+    }
+}
