@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace RampRush.Engine.Device;
+
+/// <summary>
+/// A JSON configuration file in the data folder (settings.json, remote-settings.json). Values are read by
+/// dotted path ("ads.NetworkA.fill"); a missing file means defaults, an unreadable one logs an error
+/// and also means defaults.
+/// </summary>
+public sealed class ConfigFile
+{
+    private const long MaxBytes = 1 << 20;
+    private readonly JsonElement? _root;
+
+    private ConfigFile(string name, JsonElement? root, bool loaded)
+    {
+        Name = name;
+        _root = root;
+        Loaded = loaded;
+    }
+
+    public string Name { get; }
+
+    /// <summary>True when the file existed and parsed.</summary>
+    public bool Loaded { get; }
+
+    public static ConfigFile Empty(string name) => new(name, null, false);
+
+    public static ConfigFile FromJson(string name, string json, DebugLog log)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 32, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Error($"{name}: the top level is not an object; using defaults");
+                return Empty(name);
+            }
+            return new ConfigFile(name, doc.RootElement.Clone(), true);
+        }
+        catch (JsonException ex)
+        {
+            log.Error($"{name} cannot be read ({ex.Message}); using defaults");
+            return Empty(name);
+        }
+    }
+
+    public static ConfigFile Load(string? dataDir, string fileName, DebugLog log)
+    {
+        if (dataDir is null)
+        {
+            return Empty(fileName);
+        }
+        var path = Path.Combine(dataDir, fileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return Empty(fileName);
+            }
+            if (info.Length > MaxBytes)
+            {
+                log.Error($"{fileName} is larger than {MaxBytes} bytes; using defaults");
+                return Empty(fileName);
+            }
+            return FromJson(fileName, File.ReadAllText(path), log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{fileName} cannot be read ({ex.Message}); using defaults");
+            return Empty(fileName);
+        }
+    }
+
+    public bool TryGet(string path, out JsonElement value)
+    {
+        value = default;
+        if (_root is not { } cur)
+        {
+            return false;
+        }
+        foreach (var part in path.Split('.'))
+        {
+            if (cur.ValueKind != JsonValueKind.Object || !cur.TryGetProperty(part, out var next))
+            {
+                return false;
+            }
+            cur = next;
+        }
+        value = cur;
+        return true;
+    }
+
+    public string GetString(string path, string defaultValue) =>
+        TryGet(path, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+
+    public bool GetBool(string path, bool defaultValue) =>
+        TryGet(path, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : defaultValue;
+
+    public double GetNumber(string path, double defaultValue) =>
+        TryGet(path, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? d : defaultValue;
+
+    /// <summary>True when the path holds a value of the wrong kind (callers log it once).</summary>
+    public bool HasWrongKind(string path, JsonValueKind expected) =>
+        TryGet(path, out var v) && v.ValueKind != expected
+        && !(expected is JsonValueKind.True or JsonValueKind.False && v.ValueKind is JsonValueKind.True or JsonValueKind.False);
+
+    public override string ToString() => Loaded ? Name : string.Create(CultureInfo.InvariantCulture, $"{Name} (defaults)");
+}
