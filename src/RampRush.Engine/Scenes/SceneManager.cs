@@ -118,7 +118,16 @@ public sealed class SceneManager
     {
         Catalogue.TryGet(op.SceneName, out var builder);
         op.Staging = new Scene(_engine, op.SceneName, isLive: false);
-        op.Steps = builder(op.Staging).GetEnumerator();
+        try
+        {
+            op.Steps = builder(op.Staging).GetEnumerator();
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"building scene \"{op.SceneName}\" failed: {ex.GetType().Name}: {ex.Message}");
+            _engine.OnComponentException(ex);
+            op.Steps = Enumerable.Empty<float>().GetEnumerator();
+        }
     }
 
     /// <summary>Runs one chunk of the builder; false once it has finished.</summary>

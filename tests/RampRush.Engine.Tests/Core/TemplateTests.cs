@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace RampRush.Engine.Tests.Core;
+
+public sealed class TemplateTests
+{
+    private sealed class Rig : Component
+    {
+        public SceneObject? Pivot;
+        public SceneObject? Outside;
+        public List<SceneObject> Viewpoints = [];
+        public Rig? Self;
+        public Marker? Marker;
+        public float Speed = 3f;
+        public int CreatedCount;
+
+        protected override void OnCreated()
+        {
+            CreatedCount++;
+            // Created runs after references are redirected, so the copy sees its own children.
+            Assert.Same(Object, Pivot!.Parent);
+        }
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void A_copy_redirects_inside_references_keeps_outside_ones_and_is_independent()
+    {
+        using var t = new TestEngine();
+        var outside = t.Create("world");
+        var template = t.Engine.CreateTemplate("car");
+        var pivot = template.CreateChild("RotationCamera");
+        var cams = template.CreateChild("CamPos");
+        var views = new List<SceneObject> { cams.CreateChild("a"), cams.CreateChild("b") };
+        var marker = pivot.AddComponent<Marker>();
+        var rig = template.AddComponent(new Rig { Pivot = pivot, Outside = outside, Viewpoints = views, Marker = marker });
+        rig.Self = rig;
+
+        var pos = new Vector3(10, 2, -5);
+        var rot = MathUtil.FromEulerDegrees(0, 90, 0);
+        var copy = t.Engine.Instantiate(template, pos, rot);
+        var copyRig = copy.RequireComponent<Rig>();
+
+        Assert.Equal(0, rig.CreatedCount);
+        Assert.Equal(1, copyRig.CreatedCount);
+        Assert.NotSame(rig, copyRig);
+        Assert.Same(copy.Find("RotationCamera"), copyRig.Pivot);
+        Assert.Same(copy.Find("CamPos/b"), copyRig.Viewpoints[1]);
+        Assert.NotSame(views, copyRig.Viewpoints);
+        Assert.Same(copyRig, copyRig.Self);
+        Assert.Same(copy.Find("RotationCamera")!.GetComponent<Marker>(), copyRig.Marker);
+        Assert.Same(outside, copyRig.Outside);
+        Assert.Equal(3f, copyRig.Speed);
+        Assert.True(Vector3.Distance(pos, copy.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, copy.Forward) < 1e-5f);
+
+        copyRig.Speed = 9f;
+        copyRig.Viewpoints.Clear();
+        Assert.Equal(3f, rig.Speed);
+        Assert.Equal(2, rig.Viewpoints.Count);
+        Assert.Contains(copy, t.Scene.Roots);
+        Assert.Equal(2, t.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).Find("CamPos")!.ChildCount);
+    }
+
+    [Fact]
+    public void Inactive_children_of_a_template_stay_inactive_in_the_copy()
+    {
+        using var t = new TestEngine();
+        var template = t.Engine.CreateTemplate("car");
+        var flame = template.CreateChild("AfterBurner");
+        flame.SetActive(false);
+        var copy = t.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(copy.Find("AfterBurner")!.ActiveInHierarchy);
+        Assert.False(flame.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,107 @@
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Engine.Tests.Scenes;
+
+public sealed class SceneLoadTests
+{
+    private sealed class Counter : Component
+    {
+        public int Frames;
+
+        protected override void OnFrame() => Frames++;
+    }
+
+    private static IEnumerable<float> ThreeSteps(Scene scene)
+    {
+        scene.CreateObject("first");
+        yield return 1f / 3f;
+        scene.CreateObject("second");
+        yield return 2f / 3f;
+        scene.CreateObject("third").AddComponent<Counter>();
+        yield return 1f;
+    }
+
+    private static TestEngine WithCatalogue()
+    {
+        var t = new TestEngine();
+        t.Engine.Scenes.Catalogue.Add("Level", ThreeSteps);
+        t.Engine.Scenes.Catalogue.Add("Menu", s => s.CreateObject("menu").AddComponent<Counter>());
+        t.Engine.Scenes.LoadNow("Menu");
+        t.Host.Step();
+        return t;
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_progress_up_to_ninety_percent_while_the_old_scene_keeps_running()
+    {
+        using var t = WithCatalogue();
+        var menuCounter = t.Scene.Find("menu")!.RequireComponent<Counter>();
+        var op = t.Engine.Scenes.LoadAsync("Level")!;
+        var seen = new List<float>();
+        while (!op.IsDone)
+        {
+            seen.Add(op.Progress);
+            Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+            t.Host.Step();
+        }
+        Assert.Equal([0f, 0.3f, 0.6f, 0.9f], seen.Select(p => MathF.Round(p, 2)));
+        Assert.Equal(4, menuCounter.Frames);
+        Assert.Equal("Level", t.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(t.Scene.Find("menu") is null);
+        Assert.Equal(["first", "second", "third"], t.Scene.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void An_immediate_load_switches_at_the_end_of_the_frame_and_wins_over_a_pending_background_load()
+    {
+        using var t = WithCatalogue();
+        t.Engine.Scenes.LoadAsync("Level");
+        Assert.True(t.Engine.Scenes.LoadNow("Menu"));
+        Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+        var before = t.Scene;
+        t.Host.Step();
+        Assert.NotSame(before, t.Scene);
+        t.Host.RunFrames(5);
+        Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_logs_an_error_and_changes_nothing()
+    {
+        using var t = WithCatalogue();
+        Assert.Null(t.Engine.Scenes.LoadAsync("menu"));
+        Assert.False(t.Engine.Scenes.LoadNow("Main  Menu"));
+        t.Host.RunFrames(3);
+        Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+        Assert.True(t.Engine.Log.Contains("\"menu\" is not in the catalogue", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_keep_running()
+    {
+        using var t = WithCatalogue();
+        var keeper = t.Create("ads");
+        var counter = keeper.AddComponent<Counter>();
+        keeper.KeepAcrossLoads();
+        var child = keeper.CreateChild("wrapper");
+        t.Engine.Scenes.LoadNow("Level");
+        t.Host.RunFrames(3);
+        Assert.False(keeper.IsDestroyed);
+        Assert.False(child.IsDestroyed);
+        Assert.Same(t.Engine.Scenes.Persistent, child.Scene);
+        Assert.Equal(3, counter.Frames);
+        Assert.Same(keeper, t.Engine.Scenes.Persistent.Find("ads"));
+    }
+
+    [Fact]
+    public void A_builder_that_throws_is_logged_and_the_scene_still_switches()
+    {
+        using var loose = new GameEngine(new EngineOptions { LogToConsole = false });
+        loose.Scenes.Catalogue.Add("Broken", _ => throw new InvalidOperationException("bad content"));
+        loose.Scenes.LoadNow("Broken");
+        loose.RunFrame(1f / 60f);
+        Assert.Equal("Broken", loose.Scenes.ActiveSceneName);
+        Assert.True(loose.Log.Contains("building scene \"Broken\" failed", LogLevel.Error));
+    }
+}
