@@ -1,4 +1,5 @@
 using RampRush.Content;
+using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 

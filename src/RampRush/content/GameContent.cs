@@ -1,3 +1,4 @@
+using RampRush.Core;
 using RampRush.Engine;
 
 namespace RampRush.Content;
