@@ -51,6 +51,12 @@ internal sealed partial class Tween
     public bool Backward;
     public bool RealTime;
     public Action? OnComplete;
+
+    // Seconds of the last advance left over after the tween completed.
+    public float Overflow;
+
+    // Set on a tween started by a completion callback: the part of the frame it still gets.
+    public float StartFraction;
     public Action<float>? OnValue;
 
     /// <summary>Moves the tween on by <paramref name="dt"/> seconds and writes its value; true when it has completed.</summary>
@@ -103,6 +109,7 @@ internal sealed partial class Tween
                 if (CyclesLeft > 0 && --CyclesLeft == 0)
                 {
                     // The return pass ends on the start, exactly.
+                    Overflow = Elapsed - Duration;
                     Write(0f);
                     return true;
                 }
@@ -112,6 +119,7 @@ internal sealed partial class Tween
                 Elapsed -= Duration;
                 return false;
             default:
+                Overflow = Elapsed - Duration;
                 Write(1f);
                 return true;
         }
@@ -130,5 +138,7 @@ internal sealed partial class Tween
         Backward = false;
         Elapsed = 0f;
         DelayLeft = 0f;
+        Overflow = 0f;
+        StartFraction = 0f;
     }
 }

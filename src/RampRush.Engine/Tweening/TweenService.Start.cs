@@ -137,6 +137,7 @@ public sealed partial class TweenService
         t.Loop = LoopType.Once;
         t.CyclesLeft = 1;
         t.RealTime = false;
+        t.StartFraction = _startFraction;
         _active.Add(t);
         return new TweenHandle(t);
     }

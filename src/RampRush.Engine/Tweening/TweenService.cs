@@ -4,15 +4,24 @@ namespace RampRush.Engine.Tweening;
 /// Move, rotate, scale, punch-scale, value and delayed-call tweens over time. Each start method returns
 /// a <see cref="TweenHandle"/> to set its ease, delay, loop, real-time option and completion callback.
 /// The frame loop updates tweens after routines and timers: game-time tweens by the frame's game time,
-/// real-time ones by its real time. A tween started during that update (from a completion callback)
-/// first moves in the next frame. Tweens are pooled: running them allocates nothing.
+/// real-time ones by its real time. A tween started by a completion callback begins at the moment its
+/// predecessor ended, inside the same frame, so chained passes keep their period. Tweens are pooled:
+/// running them allocates nothing.
 /// </summary>
 public sealed partial class TweenService
 {
+    // Tweens started by completion callbacks that may still move in the frame that started them.
+    private const int MaxChainedPerUpdate = 256;
+
     private readonly GameEngine _engine;
     private readonly List<Tween> _active = [];
     private readonly Stack<Tween> _pool = new();
     private int _lastId;
+
+    // While a completion callback runs: the part of the frame left after the completed tween ended.
+    private float _startFraction;
+    private float _gameDelta;
+    private float _realDelta;
 
     internal TweenService(GameEngine engine) => _engine = engine;
 
@@ -80,29 +89,38 @@ public sealed partial class TweenService
         {
             return;
         }
-        var gameDelta = _engine.Time.Delta;
-        var realDelta = _engine.Time.RealDelta;
-        var kept = 0;
+        _gameDelta = _engine.Time.Delta;
+        _realDelta = _engine.Time.RealDelta;
         for (var i = 0; i < count; i++)
+        {
+            if (list[i].Running)
+            {
+                Step(list[i], 1f);
+            }
+        }
+        // Tweens started by completion callbacks were appended; each begins where its predecessor ended
+        // within this frame, so a chain of passes keeps its period. A chain of instant tweens waits a frame.
+        for (var i = count; i < list.Count && i < count + MaxChainedPerUpdate; i++)
+        {
+            var t = list[i];
+            if (t.Running && t.StartFraction > 0f)
+            {
+                Step(t, t.StartFraction);
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
         {
             var t = list[i];
             if (t.Running)
             {
-                Step(t, t.RealTime ? realDelta : gameDelta);
-            }
-            if (t.Running)
-            {
+                t.StartFraction = 0f;
                 list[kept++] = t;
             }
             else
             {
                 Recycle(t);
             }
-        }
-        // Tweens started by completion callbacks were appended; keep them, in order.
-        for (var i = count; i < list.Count; i++)
-        {
-            list[kept++] = list[i];
         }
         list.RemoveRange(kept, list.Count - kept);
     }
@@ -113,8 +131,10 @@ public sealed partial class TweenService
         CancelAll(o);
     }
 
-    private void Step(Tween t, float dt)
+    /// <summary>Advances <paramref name="t"/> by the last <paramref name="fraction"/> of this frame on its clock.</summary>
+    private void Step(Tween t, float fraction)
     {
+        var frameDelta = t.RealTime ? _realDelta : _gameDelta;
         if (t.Target is { IsDestroyed: true })
         {
             t.Running = false;
@@ -123,7 +143,7 @@ public sealed partial class TweenService
         bool done;
         try
         {
-            done = t.Advance(dt);
+            done = t.Advance(frameDelta * fraction);
         }
         catch (Exception ex)
         {
@@ -139,6 +159,7 @@ public sealed partial class TweenService
         t.Running = false;
         if (t.OnComplete is { } onComplete)
         {
+            _startFraction = frameDelta > 0f ? Math.Clamp(t.Overflow / frameDelta, 0f, fraction) : 0f;
             try
             {
                 onComplete();
@@ -146,6 +167,10 @@ public sealed partial class TweenService
             catch (Exception ex)
             {
                 Report(t, "completion", ex);
+            }
+            finally
+            {
+                _startFraction = 0f;
             }
         }
     }

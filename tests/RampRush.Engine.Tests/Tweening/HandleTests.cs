@@ -100,6 +100,47 @@ public class HandleTests
     }
 
     [Fact]
+    public void A_chained_tween_begins_where_its_predecessor_ended_inside_the_frame()
+    {
+        using var f = new TweenFixture();
+        var rounds = 0;
+        void Grow() => f.Tweens.ScaleTo(f.Object, f.Object.LocalScale * 2f, 0.1875f).Ease(Ease.Linear).OnComplete(() =>
+        {
+            if (++rounds < 3)
+            {
+                Grow();
+            }
+        });
+        Grow();
+
+        // Passes end at 0.1875 s, 0.375 s and 0.5625 s; frames end every 0.125 s.
+        f.Host.RunFrames(4);
+        Assert.Equal(2, rounds);
+        Assert.Equal(4f + 4f * (0.125f / 0.1875f), f.Object.LocalScale.X, 4);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(3, rounds);
+        Assert.Equal(new(8f, 8f, 8f), f.Object.LocalScale);
+    }
+
+    [Fact]
+    public void A_chain_of_instant_tweens_cannot_hang_a_frame()
+    {
+        using var f = new TweenFixture();
+        var calls = 0;
+        void Again() => f.Tweens.Delay(0f, () =>
+        {
+            calls++;
+            Again();
+        });
+        f.Tweens.MoveLocalX(f.Object, 1f, 0.0625f).OnComplete(Again);
+
+        f.Host.RunFrames(3);
+
+        Assert.InRange(calls, 3, 1000);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_ends_quietly()
     {
         using var f = new TweenFixture();
