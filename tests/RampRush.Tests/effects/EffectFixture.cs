@@ -21,15 +21,16 @@ internal sealed class EffectFixture : IDisposable
 
     public float ScaleX => Object.LocalScale.X;
 
-    /// <summary>Runs <paramref name="frames"/> frames and returns the lowest and highest X scale seen.</summary>
-    public (float Low, float High) ScaleRange(int frames)
+    /// <summary>Runs <paramref name="frames"/> frames and returns the lowest and highest X scale of <paramref name="obj"/> (default: the element) seen.</summary>
+    public (float Low, float High) ScaleRange(int frames, SceneObject? obj = null)
     {
+        obj ??= Object;
         float low = float.MaxValue, high = float.MinValue;
         for (var i = 0; i < frames; i++)
         {
             Host.Step();
-            low = MathF.Min(low, ScaleX);
-            high = MathF.Max(high, ScaleX);
+            low = MathF.Min(low, obj.LocalScale.X);
+            high = MathF.Max(high, obj.LocalScale.X);
         }
         return (low, high);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RampRush.Effects;
-using RampRush.Engine;
 
 namespace RampRush.Tests.Effects;
 
@@ -123,7 +122,7 @@ public class PulseTests
         Assert.InRange(label.LocalScale.X, 1.49f, 1.5f);
         f.Host.RunFrames(2);
         Assert.InRange(label.LocalScale.X, 1f, 1.01f);
-        var (low, high) = ScaleRange(f, label, 200);
+        var (low, high) = f.ScaleRange(200, label);
         Assert.InRange(low, 1f, 1.01f);
         Assert.InRange(high, 1.49f, 1.5f);
     }
@@ -160,17 +159,5 @@ public class PulseTests
         f.Host.RunFrames(10);
 
         Assert.Equal(Vector3.One, f.Object.LocalScale);
-    }
-
-    private static (float Low, float High) ScaleRange(EffectFixture f, SceneObject obj, int frames)
-    {
-        float low = float.MaxValue, high = float.MinValue;
-        for (var i = 0; i < frames; i++)
-        {
-            f.Host.Step();
-            low = MathF.Min(low, obj.LocalScale.X);
-            high = MathF.Max(high, obj.LocalScale.X);
-        }
-        return (low, high);
     }
 }
