@@ -21,6 +21,7 @@ public sealed class AdPlatform
         NetworkA = new NetworkA(this);
         NetworkB = new NetworkB(this);
         NetworkC = new NetworkC(this);
+        Overlay = new AdOverlay(Screen);
     }
 
     public GameEngine Engine { get; }
@@ -37,6 +38,9 @@ public sealed class AdPlatform
     public NetworkB NetworkB { get; }
 
     public NetworkC NetworkC { get; }
+
+    /// <summary>Draws <see cref="Screen"/> above every canvas and takes the pointer first; the UI registers it.</summary>
+    public AdOverlay Overlay { get; }
 
     internal DebugLog Log => Engine.Log;
 

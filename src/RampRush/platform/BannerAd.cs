@@ -24,4 +24,7 @@ public sealed class BannerAd
     public Vector2 Position { get; internal set; }
 
     public Vector2 Size => StandardSize;
+
+    /// <summary>The network's answer to a tap on the banner.</summary>
+    internal Action? Tapped { get; set; }
 }

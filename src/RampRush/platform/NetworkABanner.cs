@@ -14,6 +14,7 @@ public sealed class NetworkABanner
         UnitId = unitId;
         Size = size;
         _view = sdk.Platform.Screen.AddBanner(NetworkA.Name);
+        _view.Tapped = Tap;
         SetPosition(position);
     }
 

@@ -33,6 +33,7 @@ public sealed partial class NetworkC
     {
         _platform = platform;
         _banner = platform.Screen.AddBanner(Name);
+        _banner.Tapped = () => Post("BANNERCLICKED");
     }
 
     public string SdkKey { get; private set; } = "";
