@@ -22,8 +22,9 @@ public sealed partial class AdOverlay
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _scale = AdOverlayLayout.Scale(screen);
         var canvas = AdOverlayLayout.CanvasSize(screen);
-        foreach (var b in _screen.Banners)
+        for (var i = 0; i < _screen.Banners.Count; i++)
         {
+            var b = _screen.Banners[i];
             if (b.Visible)
             {
                 DrawBanner(b, AdOverlayLayout.Banner(b, canvas));

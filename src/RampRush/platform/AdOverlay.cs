@@ -25,8 +25,9 @@ public sealed partial class AdOverlay
             {
                 return true;
             }
-            foreach (var b in _screen.Banners)
+            for (var i = 0; i < _screen.Banners.Count; i++)
             {
+                var b = _screen.Banners[i];
                 if (b.Visible)
                 {
                     return true;
@@ -58,8 +59,9 @@ public sealed partial class AdOverlay
             }
             return true;
         }
-        foreach (var b in _screen.Banners)
+        for (var i = 0; i < _screen.Banners.Count; i++)
         {
+            var b = _screen.Banners[i];
             if (b.Visible && AdOverlayLayout.Banner(b, canvasSize).Contains(position))
             {
                 b.Tapped?.Invoke();
@@ -76,8 +78,9 @@ public sealed partial class AdOverlay
         {
             return true;
         }
-        foreach (var b in _screen.Banners)
+        for (var i = 0; i < _screen.Banners.Count; i++)
         {
+            var b = _screen.Banners[i];
             if (b.Visible && AdOverlayLayout.Banner(b, canvasSize).Contains(position))
             {
                 return true;
