@@ -12,9 +12,11 @@ public interface IBench
 
 public static class BenchCatalogue
 {
+    // Every IBench in this assembly, by name; adding a benchmark is adding its class.
     public static IReadOnlyList<IBench> All() =>
-    [
-        new FrameBench(),
-        new TweenBench(),
-    ];
+        typeof(BenchCatalogue).Assembly.GetTypes()
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+            .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
 }
