@@ -1,3 +1,4 @@
+using RampRush.Ads;
 using RampRush.Content;
 using RampRush.Core;
 using RampRush.Engine;
@@ -36,6 +37,8 @@ internal static class GameApp
             Quality = options.Quality,
             Headless = options.Headless,
         });
+        // The ads object exists whatever the first scene is, and outlives every scene load.
+        AdsBootstrap.Install(engine);
         GameContent.Register(engine, options);
         return engine;
     }
