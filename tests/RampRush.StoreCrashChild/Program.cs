@@ -3,7 +3,8 @@
 //
 //   RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER
 //
-// Prints "open" once the store is open, then for each number n from FIRST_NUMBER upward:
+// Prints "opening" just before the store opens (so a kill can land inside the open and its backup),
+// "open" once it is open, then for each number n from FIRST_NUMBER upward:
 //   a single write "n<n>" = n, then "ack n";
 //   every third number also moves "cash" and "spent" together in one group, then "pair n".
 using System.Globalization;
@@ -20,6 +21,7 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.In
 const int PairTotal = 1_000_000;
 
 using var log = new DebugLog { WriteToConsole = false };
+Console.Out.WriteLine("opening");
 using var prefs = PrefsStore.Open(args[0], log, message => Console.Out.WriteLine($"notice {message}"));
 Console.Out.WriteLine("open");
 for (var n = first; n < int.MaxValue; n++)
