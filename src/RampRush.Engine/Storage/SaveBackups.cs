@@ -25,12 +25,21 @@ internal static class SaveBackups
             using (var target = new SqliteConnection(SqlitePrefs.ConnectionString(pending)))
             {
                 target.Open();
+                // A half-written temporary file is thrown away, so it needs no journal and no syncs of its
+                // own: one fsync of the finished file below costs a fraction of SQLite's several.
+                SqlitePrefs.Execute(target, "PRAGMA journal_mode = OFF");
+                SqlitePrefs.Execute(target, "PRAGMA synchronous = OFF");
                 source.BackupDatabase(target);
                 var check = SqlitePrefs.QuickCheck(target);
                 if (check != "ok")
                 {
                     throw new IOException($"the new backup failed its check: {check}");
                 }
+            }
+            using (var written = new FileStream(pending, FileMode.Open, FileAccess.ReadWrite))
+            {
+                // The rename below must not land on disk before the bytes it points at.
+                written.Flush(flushToDisk: true);
             }
             if (File.Exists(Newest(path)))
             {
