@@ -30,7 +30,7 @@ public static class PrefsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"data folder {dataDir} cannot be created ({ex.Message}); saves are kept in memory only");
-            return InMemory(notify);
+            return InMemory(notify, "the save folder cannot be created");
         }
         var path = Path.Combine(dataDir, FileName);
         var result = SqlitePrefs.TryOpen(path, log, notify, out var store);
@@ -38,7 +38,7 @@ public static class PrefsStore
         {
             if (DamagedSave.SetAside(path, log) is null)
             {
-                return InMemory(notify);
+                return InMemory(notify, "the save file is damaged and cannot be moved aside");
             }
             var restored = SaveBackups.TryRestore(path, log);
             result = SqlitePrefs.TryOpen(path, log, notify, out store);
@@ -52,16 +52,16 @@ public static class PrefsStore
         if (store is null)
         {
             log.Error($"{path} cannot be opened; saves are kept in memory only");
-            return InMemory(notify);
+            return InMemory(notify, "the save file cannot be opened");
         }
         store.RotateBackups(path);
         log.Info($"{FileName} opened with {store.Keys.Count} keys in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         return store;
     }
 
-    private static MemoryPrefs InMemory(Action<string> notify)
+    private static MemoryPrefs InMemory(Action<string> notify, string reason)
     {
-        notify("Progress cannot be saved: the save folder cannot be used. This session will not be kept.");
+        notify($"Progress cannot be saved: {reason}. This session will not be kept.");
         return new MemoryPrefs();
     }
 }

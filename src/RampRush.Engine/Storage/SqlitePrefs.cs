@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace RampRush.Engine.Storage;
 
 /// <summary>
@@ -134,7 +132,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         _disposed = true;
         _upsert.Dispose();
         _deleteAll.Dispose();
+        // The last connection to close checkpoints the WAL into save.db and removes it.
         _connection.Dispose();
-        SqliteConnection.ClearPool(_connection);
     }
 }
