@@ -21,6 +21,9 @@ public sealed partial class GameEngine : IDisposable
 {
     private readonly List<Exception> _componentErrors = [];
 
+    // Notices raised while the engine is still being built (a damaged save found at start) wait here for the toast.
+    private List<string>? _earlyNotices = [];
+
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -53,6 +56,11 @@ public sealed partial class GameEngine : IDisposable
         Renderer = new RenderSystem(this);
         Toast = new ToastService(this);
         CameraShake = new CameraShakeService(this);
+        foreach (var message in _earlyNotices)
+        {
+            Toast.Show(message, ToastLength.Long);
+        }
+        _earlyNotices = null;
     }
 
     public EngineOptions Options { get; }
@@ -97,12 +105,20 @@ public sealed partial class GameEngine : IDisposable
 
     public int? ExitCode { get; private set; }
 
-    /// <summary>Messages the player must see (store fallbacks, corrupt saves); the toast shows them.</summary>
+    /// <summary>Messages the player must see (store fallbacks, corrupt saves); each is also shown as a long toast.</summary>
     public event Action<string>? Notice;
 
     public void Notify(string message)
     {
         Log.Warning($"notice: {message}");
+        if (_earlyNotices is not null)
+        {
+            _earlyNotices.Add(message);
+        }
+        else
+        {
+            Toast.Show(message, ToastLength.Long);
+        }
         Notice?.Invoke(message);
     }
 

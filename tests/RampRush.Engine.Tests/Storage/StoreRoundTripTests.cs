@@ -1,0 +1,178 @@
+using RampRush.Engine.Storage;
+
+namespace RampRush.Engine.Tests.Storage;
+
+/// <summary>What a session writes, the next session reads, exactly and with the right type.</summary>
+public sealed class StoreRoundTripTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void An_integer_survives_a_restart(int value)
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p => p.SetInt("Earning", value));
+
+        folder.Session(p => Assert.Equal(value, p.GetInt("Earning", 7)));
+        Assert.Equal("integer", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'Earning'"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("NotGame")]
+    [InlineData("ünï \"quoted\" 'single' ; DROP TABLE prefs; --")]
+    [InlineData("a\0b")]
+    public void A_text_survives_a_restart(string value)
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p => p.SetString("GamePlay", value));
+
+        folder.Session(p => Assert.Equal(value, p.GetString("GamePlay", "default")));
+        Assert.Equal("text", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'GamePlay'"));
+    }
+
+    [Fact]
+    public void Absent_keys_read_as_the_given_default()
+    {
+        using var folder = new StoreFolder();
+        using var p = folder.Open();
+
+        Assert.Equal(0, p.GetInt("Vehicle"));
+        Assert.Equal(5, p.GetInt("Vehicle", 5));
+        Assert.Equal("", p.GetString("Mode"));
+        Assert.Equal("x", p.GetString("Mode", "x"));
+        Assert.False(p.HasKey("Mode"));
+        Assert.Empty(folder.Notices);
+    }
+
+    [Fact]
+    public void A_value_of_the_other_type_reads_as_the_default_before_and_after_a_restart()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p =>
+        {
+            p.SetInt("Vehicle", 3);
+            p.SetString("Mode", "Stunt");
+            Assert.Equal("dflt", p.GetString("Vehicle", "dflt"));
+            Assert.Equal(-4, p.GetInt("Mode", -4));
+        });
+
+        folder.Session(p =>
+        {
+            Assert.Equal("dflt", p.GetString("Vehicle", "dflt"));
+            Assert.Equal(-4, p.GetInt("Mode", -4));
+            Assert.True(p.HasKey("Vehicle"));
+        });
+    }
+
+    [Fact]
+    public void The_last_write_decides_the_stored_type()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p =>
+        {
+            p.SetInt("Level", 2);
+            p.SetString("Level", "two");
+        });
+
+        folder.Session(p =>
+        {
+            Assert.Equal("two", p.GetString("Level"));
+            Assert.Equal(0, p.GetInt("Level"));
+        });
+        Assert.Equal("text", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'Level'"));
+    }
+
+    [Fact]
+    public void Keys_are_compared_exactly()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p =>
+        {
+            p.SetString("GamePlay", "Game");
+            p.SetString("gameplay", "lower");
+            p.SetInt("Car0", 1);
+        });
+
+        folder.Session(p =>
+        {
+            Assert.Equal("Game", p.GetString("GamePlay"));
+            Assert.Equal("lower", p.GetString("gameplay"));
+            Assert.Equal("", p.GetString("GAMEPLAY"));
+            Assert.Equal(0, p.GetInt("car0"));
+            Assert.Equal(0, p.GetInt("Car0 "));
+            Assert.Equal(["Car0", "GamePlay", "gameplay"], p.Keys.Order(StringComparer.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void DeleteAll_is_on_disk_when_it_returns_and_later_writes_still_land()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p =>
+        {
+            p.SetInt("Earning", 500);
+            p.SetString("Mode", "Free");
+        });
+
+        folder.Session(p =>
+        {
+            p.DeleteAll();
+            Assert.Empty(p.Keys);
+            Assert.Equal(0L, folder.Scalar("SELECT count(*) FROM prefs"));
+            p.SetString("GamePlay", "NotGame");
+        });
+
+        folder.Session(p =>
+        {
+            Assert.Equal(["GamePlay"], p.Keys);
+            Assert.Equal(0, p.GetInt("Earning"));
+        });
+    }
+
+    [Fact]
+    public void A_write_is_in_the_file_before_the_call_returns()
+    {
+        using var folder = new StoreFolder();
+        using var p = folder.Open();
+
+        p.SetInt("Earning", 42);
+
+        // Another connection sees it while the store is still open: it was committed, not buffered.
+        Assert.Equal(42L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+        Assert.Equal("wal", folder.Scalar("PRAGMA journal_mode"));
+    }
+
+    [Theory]
+    [InlineData("3.5", "real")]
+    [InlineData("x'00ff'", "blob")]
+    [InlineData("4294967296", "integer")]
+    public void A_saved_value_the_store_cannot_read_gives_the_default_and_a_warning(string sqlValue, string type)
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p => p.SetInt("Other", 1));
+        folder.Exec($"INSERT INTO prefs(key, value) VALUES('Odd', {sqlValue})");
+
+        folder.Session(p =>
+        {
+            Assert.Equal(9, p.GetInt("Odd", 9));
+            Assert.Equal("d", p.GetString("Odd", "d"));
+            Assert.Equal(1, p.GetInt("Other"));
+        });
+        Assert.True(folder.Log.Contains($"\"Odd\" holds a {type} value", LogLevel.Warning));
+        Assert.Empty(folder.Notices);
+    }
+
+    [Fact]
+    public void The_table_has_the_documented_shape()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p => p.SetInt("a", 1));
+
+        var sql = (string?)folder.Scalar("SELECT sql FROM sqlite_master WHERE name = 'prefs'");
+        Assert.Equal("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)", sql);
+    }
+}
