@@ -216,7 +216,9 @@ public sealed partial class UiSystem
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || !HasHooks(c.GetType()))
+            // Release reaches a component whose object was hidden mid-press, so a held pedal never sticks.
+            var reachable = down ? c.IsActiveAndEnabled : c.IsCreated && !c.IsDestroyed;
+            if (!reachable || !HasHooks(c.GetType()))
             {
                 continue;
             }
