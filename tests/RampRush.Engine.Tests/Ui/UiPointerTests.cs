@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Input;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
 
@@ -87,10 +88,10 @@ public sealed class UiPointerTests
         bed.Host.At(1, i =>
         {
             i.SetPointerPosition(Centre);
-            i.SetPointerButton(Input.PointerButton.Left, true);
+            i.SetPointerButton(PointerButton.Left, true);
         });
         bed.Host.At(2, i => i.SetPointerPosition(Centre + new Vector2(400, 0)));
-        bed.Host.At(3, i => i.SetPointerButton(Input.PointerButton.Left, false));
+        bed.Host.At(3, i => i.SetPointerButton(PointerButton.Left, false));
         bed.Host.RunFrames(1);
         Assert.True(button.IsPressed);
         Assert.Same(button, bed.Ui.Pressed);
@@ -122,12 +123,12 @@ public sealed class UiPointerTests
         bed.Host.At(1, i =>
         {
             i.SetPointerPosition(Centre);
-            i.SetPointerButton(Input.PointerButton.Left, true);
+            i.SetPointerButton(PointerButton.Left, true);
         });
         bed.Host.RunFrames(30);
         Assert.Equal(["down"], pedal.Events);
         Assert.True(area.IsPressed);
-        bed.Host.At(1, i => i.SetPointerButton(Input.PointerButton.Left, false));
+        bed.Host.At(1, i => i.SetPointerButton(PointerButton.Left, false));
         bed.Host.RunFrames(2);
         Assert.Equal(["down", "up"], pedal.Events);
         Assert.Equal(["down", "up"], widgetEvents);
@@ -144,7 +145,7 @@ public sealed class UiPointerTests
         bed.Host.At(1, i =>
         {
             i.SetPointerPosition(Centre);
-            i.SetPointerButton(Input.PointerButton.Left, true);
+            i.SetPointerButton(PointerButton.Left, true);
         });
         bed.Host.RunFrames(3);
         controls.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Input;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
 
@@ -65,14 +66,14 @@ public sealed class UiScrollViewTests
         bed.Host.At(1, i =>
         {
             i.SetPointerPosition(new Vector2(640, 420));
-            i.SetPointerButton(Input.PointerButton.Left, true);
+            i.SetPointerButton(PointerButton.Left, true);
         });
         for (var k = 1; k <= 10; k++)
         {
             var y = 420 - k * 15;
             bed.Host.At(1 + k, i => i.SetPointerPosition(new Vector2(640, y)));
         }
-        bed.Host.At(12, i => i.SetPointerButton(Input.PointerButton.Left, false));
+        bed.Host.At(12, i => i.SetPointerButton(PointerButton.Left, false));
         bed.Host.RunFrames(14);
         Assert.Empty(clicked);
         // Scrolled by the travel after the item let go (the first step crossed the threshold).

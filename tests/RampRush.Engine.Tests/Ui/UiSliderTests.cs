@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Input;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
 
@@ -50,7 +51,7 @@ public sealed class UiSliderTests
         bed.Host.At(1, i =>
         {
             i.SetPointerPosition(new Vector2(540, 360));
-            i.SetPointerButton(Input.PointerButton.Left, true);
+            i.SetPointerButton(PointerButton.Left, true);
         });
         bed.Host.At(2, i => i.SetPointerPosition(new Vector2(740, 400)));
         bed.Host.At(3, i => i.SetPointerPosition(new Vector2(2000, 400)));
