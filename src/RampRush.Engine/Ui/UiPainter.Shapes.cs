@@ -3,14 +3,19 @@ using Raylib_cs;
 
 namespace RampRush.Engine.Ui;
 
-// Rounded shapes built as triangles with per-vertex colour: a fan for the body (the colour follows the
-// vertical gradient) and a thin ring whose outer edge fades to transparent, which anti-aliases the edge
-// without multisampling and, made wide, gives a soft shadow.
+// Rounded shapes as nine textured quads: the four corners sample a quarter disc (anti-aliased, with
+// mipmaps, so corners stay smooth at any radius without multisampling), the edges and the middle sample
+// its solid part. Shadows use the same layout over a soft radial falloff. Colours are per vertex, so a
+// vertical gradient costs nothing extra. Nine quads per shape keep the triangle count as low as raylib's
+// own rounded rectangles.
 public sealed partial class UiPainter
 {
-    private const int MaxCornerSegments = 12;
-    private readonly Vector2[] _inner = new Vector2[4 * (MaxCornerSegments + 1)];
-    private readonly Vector2[] _outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    private const int CornerTexels = 64;
+    private Texture2D _disc;
+    private Texture2D _soft;
+    private readonly float[] _gx = new float[4];
+    private readonly float[] _gy = new float[4];
+    private readonly Color[] _gc = new Color[4];
 
     public void RoundedRect(Vector2 min, Vector2 size, float radius, Color top, Color bottom)
     {
@@ -19,7 +24,13 @@ public sealed partial class UiPainter
             return;
         }
         var s = Scale;
-        Shape(min * s, size * s, radius * s, 1f, top, bottom, solidRing: false);
+        // Straight edges on whole pixels stay crisp; the corners are smoothed by the disc texture.
+        var x0 = MathF.Round(min.X * s);
+        var y0 = MathF.Round(min.Y * s);
+        var x1 = MathF.Round((min.X + size.X) * s);
+        var y1 = MathF.Round((min.Y + size.Y) * s);
+        var c = Math.Clamp(radius * s, 0f, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        NineSlice(Disc(), x0, y0, x1, y1, c, top, bottom);
     }
 
     /// <summary>A blurred rounded rectangle (drawn under a panel).</summary>
@@ -30,111 +41,184 @@ public sealed partial class UiPainter
             return;
         }
         var s = Scale;
-        Shape(min * s, size * s, radius * s, MathF.Max(1f, blur * s), color, color, solidRing: false);
+        var spread = MathF.Max(1f, blur * s) / 2f;
+        var x0 = min.X * s - spread;
+        var y0 = min.Y * s - spread;
+        var x1 = (min.X + size.X) * s + spread;
+        var y1 = (min.Y + size.Y) * s + spread;
+        var c = MathF.Min(radius * s + spread * 2f, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        NineSlice(Soft(), x0, y0, x1, y1, c, color, color);
     }
 
     public void RoundedOutline(Vector2 min, Vector2 size, float radius, float width, Color color)
     {
-        if (color.A == 0 || width <= 0)
+        if (color.A == 0 || width <= 0 || size.X <= 0 || size.Y <= 0)
         {
             return;
         }
+        // Drawn after the fill: four thin edge strips and four quarter rings.
         var s = Scale;
-        var px = MathF.Max(1f, width * s);
-        var count = Outline(min * s, size * s, radius * s, -px, 0f);
-        Rlgl.CheckRenderBatchLimit(count * 6);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < count; i++)
-        {
-            var j = (i + 1) % count;
-            Quad(_inner[i], _inner[j], _outer[j], _outer[i], color, color);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var w = MathF.Max(1f, width * s);
+        var x0 = MathF.Round(min.X * s);
+        var y0 = MathF.Round(min.Y * s);
+        var x1 = MathF.Round((min.X + size.X) * s);
+        var y1 = MathF.Round((min.Y + size.Y) * s);
+        var r = Math.Clamp(radius * s, 0f, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        Arcs(x0, y0, x1, y1, r, w, color);
     }
 
-    /// <summary>Pixels: body inset by half the feather, ring out to half the feather beyond the edge.</summary>
-    private void Shape(Vector2 min, Vector2 size, float radius, float feather, Color top, Color bottom, bool solidRing)
+    private void NineSlice(Texture2D texture, float x0, float y0, float x1, float y1, float c, Color top, Color bottom)
     {
-        var count = Outline(min, size, radius, -feather / 2f, feather / 2f);
-        var y0 = min.Y - feather / 2f;
-        var h = size.Y + feather;
-        Rlgl.CheckRenderBatchLimit(count * 9);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        var centre = min + size / 2f;
-        var centreColour = UiColors.Lerp(top, bottom, 0.5f);
-        for (var i = 0; i < count; i++)
+        _gx[0] = x0;
+        _gx[1] = x0 + c;
+        _gx[2] = x1 - c;
+        _gx[3] = x1;
+        _gy[0] = y0;
+        _gy[1] = y0 + c;
+        _gy[2] = y1 - c;
+        _gy[3] = y1;
+        var h = y1 - y0;
+        for (var i = 0; i < 4; i++)
         {
-            var j = (i + 1) % count;
-            Vertex(centre, centreColour);
-            Vertex(_inner[j], Gradient(top, bottom, _inner[j].Y, y0, h));
-            Vertex(_inner[i], Gradient(top, bottom, _inner[i].Y, y0, h));
+            _gc[i] = h <= 0 ? top : UiColors.Lerp(top, bottom, Math.Clamp((_gy[i] - y0) / h, 0f, 1f));
         }
-        for (var i = 0; i < count; i++)
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var row = 0; row < 3; row++)
         {
-            var j = (i + 1) % count;
-            var ci = Gradient(top, bottom, _inner[i].Y, y0, h);
-            var cj = Gradient(top, bottom, _inner[j].Y, y0, h);
-            var fi = solidRing ? ci : UiColors.WithAlpha(ci, 0f);
-            var fj = solidRing ? cj : UiColors.WithAlpha(cj, 0f);
-            Vertex(_inner[i], ci);
-            Vertex(_inner[j], cj);
-            Vertex(_outer[j], fj);
-            Vertex(_inner[i], ci);
-            Vertex(_outer[j], fj);
-            Vertex(_outer[i], fi);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>Fills the inner and outer point rings around a rounded rectangle; returns the point count.</summary>
-    private int Outline(Vector2 min, Vector2 size, float radius, float innerOffset, float outerOffset)
-    {
-        var r = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) / 2f);
-        var segments = r <= 0.5f ? 1 : Math.Clamp((int)(r / 2.5f) + 2, 2, MaxCornerSegments);
-        var max = min + size;
-        var n = 0;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var c = corner switch
+            for (var col = 0; col < 3; col++)
             {
-                0 => new Vector2(min.X + r, min.Y + r),
-                1 => new Vector2(max.X - r, min.Y + r),
-                2 => new Vector2(max.X - r, max.Y - r),
-                _ => new Vector2(min.X + r, max.Y - r),
-            };
-            var start = MathF.PI * (1f + corner * 0.5f);
-            for (var k = 0; k <= segments; k++)
-            {
-                var a = start + MathF.PI * 0.5f * k / segments;
-                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                _inner[n] = c + dir * MathF.Max(0f, r + innerOffset);
-                _outer[n] = c + dir * MathF.Max(0f, r + outerOffset);
-                n++;
+                if ((row == 1 && _gy[1] >= _gy[2]) || (col == 1 && _gx[1] >= _gx[2]) || (c <= 0 && (row != 1 || col != 1)))
+                {
+                    continue;
+                }
+                // Texture coordinate 0 is the disc's outer edge, 1 its solid inside (mirrored for the far side).
+                float u0 = col == 0 ? 0f : 1f, u1 = col == 2 ? 0f : 1f;
+                float v0 = row == 0 ? 0f : 1f, v1 = row == 2 ? 0f : 1f;
+                if (c <= 0)
+                {
+                    u0 = u1 = v0 = v1 = 1f;
+                }
+                var ct = _gc[row];
+                var cb = _gc[row + 1];
+                Corner(_gx[col], _gy[row], u0, v0, ct);
+                Corner(_gx[col], _gy[row + 1], u0, v1, cb);
+                Corner(_gx[col + 1], _gy[row + 1], u1, v1, cb);
+                Corner(_gx[col + 1], _gy[row], u1, v0, ct);
             }
         }
-        return n;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    private static Color Gradient(Color top, Color bottom, float y, float y0, float h) =>
-        h <= 0 ? top : UiColors.Lerp(top, bottom, Math.Clamp((y - y0) / h, 0f, 1f));
-
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb)
-    {
-        Vertex(a, ca);
-        Vertex(b, ca);
-        Vertex(c, cb);
-        Vertex(a, ca);
-        Vertex(c, cb);
-        Vertex(d, cb);
-    }
-
-    private static void Vertex(Vector2 p, Color c)
+    private static void Corner(float x, float y, float u, float v, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
+        // Keep inside the texture so bilinear filtering never wraps to the opposite edge.
+        Rlgl.TexCoord2f(Math.Clamp(u, 0.5f / CornerTexels, 1f - 0.5f / CornerTexels), Math.Clamp(v, 0.5f / CornerTexels, 1f - 0.5f / CornerTexels));
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // Outline: straight strips along the edges plus quarter rings at the corners, as triangles.
+    private void Arcs(float x0, float y0, float x1, float y1, float r, float w, Color c)
+    {
+        var segments = r <= 0.5f ? 1 : Math.Clamp((int)(r / 3f) + 2, 2, 10);
+        Rlgl.CheckRenderBatchLimit(4 * segments * 6 + 24);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Strip(x0 + r, y0, x1 - r, y0 + w, c);
+        Strip(x0 + r, y1 - w, x1 - r, y1, c);
+        Strip(x0, y0 + r, x0 + w, y1 - r, c);
+        Strip(x1 - w, y0 + r, x1, y1 - r, c);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var centre = corner switch
+            {
+                0 => new Vector2(x0 + r, y0 + r),
+                1 => new Vector2(x1 - r, y0 + r),
+                2 => new Vector2(x1 - r, y1 - r),
+                _ => new Vector2(x0 + r, y1 - r),
+            };
+            var start = MathF.PI * (1f + corner * 0.5f);
+            for (var k = 0; k < segments; k++)
+            {
+                var a0 = start + MathF.PI * 0.5f * k / segments;
+                var a1 = start + MathF.PI * 0.5f * (k + 1) / segments;
+                var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+                var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+                var inner = MathF.Max(0f, r - w);
+                Tri(centre + d0 * r, centre + d1 * r, centre + d1 * inner, c);
+                Tri(centre + d0 * r, centre + d1 * inner, centre + d0 * inner, c);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Strip(float x0, float y0, float x1, float y1, Color c)
+    {
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+        Tri(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), c);
+        Tri(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(x1, y0), c);
+    }
+
+    private static void Tri(Vector2 a, Vector2 b, Vector2 d, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    private Texture2D Disc() => _disc.Id != 0 ? _disc : _disc = MakeCornerTexture(soft: false);
+
+    private Texture2D Soft() => _soft.Id != 0 ? _soft : _soft = MakeCornerTexture(soft: true);
+
+    /// <summary>A quarter disc whose centre is the texture's bottom-right corner: (1,1) is inside, (0,0) outside.</summary>
+    private static Texture2D MakeCornerTexture(bool soft)
+    {
+        var image = Raylib.GenImageColor(CornerTexels, CornerTexels, new Color(255, 255, 255, 0));
+        for (var y = 0; y < CornerTexels; y++)
+        {
+            for (var x = 0; x < CornerTexels; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(CornerTexels, CornerTexels));
+                float a;
+                if (soft)
+                {
+                    var t = Math.Clamp(1f - d / CornerTexels, 0f, 1f);
+                    a = t * t * (3f - 2f * t);
+                }
+                else
+                {
+                    a = Math.Clamp(CornerTexels - d + 0.5f, 0f, 1f);
+                }
+                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(a * 255)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    internal void Release()
+    {
+        if (_disc.Id != 0)
+        {
+            Raylib.UnloadTexture(_disc);
+        }
+        if (_soft.Id != 0)
+        {
+            Raylib.UnloadTexture(_soft);
+        }
+        _disc = default;
+        _soft = default;
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class UiSystem
     public void ReleaseGpu()
     {
         _fonts?.Release();
+        _painter?.Release();
         _painter = null;
         _fonts = null;
     }
