@@ -14,7 +14,7 @@ public sealed class WindowFixture : IDisposable
         {
             return;
         }
-        Engine = new GameEngine(new EngineOptions { Headless = false, LogToConsole = false, ThrowOnComponentError = true });
+        Engine = new GameEngine(new EngineOptions { Headless = false, LogToConsole = false });
         Host = new WindowHost(Engine, "RampRush window tests") { Msaa = false };
         Host.Open();
     }

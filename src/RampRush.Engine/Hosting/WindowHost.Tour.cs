@@ -50,7 +50,16 @@ public sealed partial class WindowHost
             for (var frame = 0; frame < Math.Max(1, settleFrames); frame++)
             {
                 var last = frame == settleFrames - 1 || settleFrames <= 1;
-                saved = Step(Delta, last ? picture : null);
+                try
+                {
+                    saved = Step(Delta, last ? picture : null);
+                }
+                catch (Exception ex)
+                {
+                    // An engine set to throw on component errors stops the frame; the tour notes it and moves on.
+                    failure ??= $"{ex.GetType().Name}: {ex.Message}";
+                    break;
+                }
                 if (frame == 0 && Engine.Scenes.ActiveSceneName != name)
                 {
                     failure = "the scene did not open";

@@ -9,6 +9,8 @@ namespace RampRush.Engine.Ui;
 /// </summary>
 public sealed partial class UiButton : UiControl
 {
+    public UiButton() => GreyWhenDisabled = true;
+
     public UiEvent OnClick { get; private set; } = new();
 
     /// <summary>The graphic that takes the tints; by default the first graphic on the button's object.</summary>

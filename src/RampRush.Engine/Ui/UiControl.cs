@@ -11,6 +11,9 @@ public abstract class UiControl : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Draws the control and its subtree greyed out while it is not interactable (buttons, sliders).</summary>
+    public bool GreyWhenDisabled { get; set; }
+
     /// <summary>False while a canvas group above turns interaction off.</summary>
     internal bool GroupAllows = true;
 

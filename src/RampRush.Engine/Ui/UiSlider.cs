@@ -9,6 +9,8 @@ namespace RampRush.Engine.Ui;
 /// </summary>
 public sealed class UiSlider : UiControl
 {
+    public UiSlider() => GreyWhenDisabled = true;
+
     private float _value;
     private float _min;
     private float _max = 1f;

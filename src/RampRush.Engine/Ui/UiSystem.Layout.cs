@@ -100,7 +100,7 @@ public sealed partial class UiSystem
                 case UiControl control:
                     control.GroupAllows = state.Interactable;
                     control.RefreshLook();
-                    if (control is UiButton or UiSlider && !control.IsInteractable)
+                    if (control.GreyWhenDisabled && !control.IsInteractable)
                     {
                         state = state with { Disabled = true };
                     }

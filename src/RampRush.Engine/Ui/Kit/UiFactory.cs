@@ -120,7 +120,9 @@ public static class UiFactory
         }
         else
         {
+            // A progress bar: shown in full colour, never moved by the pointer.
             slider.Interactable = false;
+            slider.GreyWhenDisabled = false;
         }
         slider.SetValueWithoutNotify(0f);
         return slider;

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine;
+using RampRush.Engine.Ui;
+using RampRush.Engine.Ui.Kit;
+using RampRush.Engine.Ui.Text;
+
+namespace RampRush.WindowTests.Ui;
+
+/// <summary>The kit's pieces on one screen: a slider's fill, a clipped scrolling list, the toast.</summary>
+[Collection("window")]
+public sealed class UiKitPixelTests
+{
+    private static readonly Color Sky = new(120, 190, 255, 255);
+    private readonly WindowFixture _window;
+
+    public UiKitPixelTests(WindowFixture window) => _window = window;
+
+    private sealed class Screen
+    {
+        public UiSlider Volume = null!;
+        public UiScrollView List = null!;
+    }
+
+    private static Screen Build(Engine.Scenes.Scene scene)
+    {
+        var s = new Screen();
+        var canvas = UiFactory.Canvas(scene).Object;
+        var sky = UiFactory.Image(canvas, "Sky", Vector2.Zero, Sky);
+        sky.GradientBottom = new Color(255, 214, 170, 255);
+        sky.Object.RequireRect.Stretch();
+
+        var settings = UiFactory.Panel(canvas, "Settings", new Vector2(520, 560));
+        settings.Object.RequireRect.SetAnchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f)).SetPosition(60, 0);
+        var title = UiFactory.Label(settings.Object, "Title", "Settings", 40, UiPalette.Ink, FontWeight.Bold);
+        title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(0, 28);
+        var volumeLabel = UiFactory.Label(settings.Object, "VolumeLabel", "Music volume", 22, UiPalette.InkMuted, align: TextAlign.Start);
+        volumeLabel.Object.RequireRect.SetAnchor(new Vector2(0, 0), Vector2.Zero).SetPosition(48, 120);
+        s.Volume = UiFactory.Slider(settings.Object, "Volume", 420);
+        s.Volume.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(0, 170);
+        s.Volume.Value = 0.6f;
+        var loading = UiFactory.Slider(settings.Object, "Loading", 420, withHandle: false, accent: UiPalette.Success);
+        loading.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(0, 230);
+        loading.Value = 0.35f;
+        var styles = new[] { UiButtonStyle.Primary, UiButtonStyle.Success, UiButtonStyle.Gold, UiButtonStyle.Danger, UiButtonStyle.Plain, UiButtonStyle.Secondary };
+        for (var i = 0; i < styles.Length; i++)
+        {
+            var b = UiFactory.Button(settings.Object, styles[i].ToString(), styles[i].ToString().ToUpperInvariant(), new Vector2(200, 64), styles[i], 22);
+            b.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(i % 2 == 0 ? -110 : 110, 290 + i / 2 * 84);
+        }
+
+        s.List = UiFactory.ScrollList(canvas, "Levels", new Vector2(420, 420));
+        s.List.Object.RequireRect.SetAnchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f)).SetPosition(-80, 0);
+        s.List.Object.GetComponent<UiImage>()!.Color = new Color(255, 255, 255, 70);
+        s.List.Object.GetComponent<UiImage>()!.CornerRadius = UiPalette.PanelRadius;
+        for (var i = 0; i < 12; i++)
+        {
+            var row = UiFactory.Button(s.List.Content!, $"Level{i + 1}", $"Level {i + 1}   $100", new Vector2(0, 72), i < 4 ? UiButtonStyle.Plain : UiButtonStyle.Secondary, 24);
+            row.Interactable = i < 8;
+        }
+        return s;
+    }
+
+    [SkippableFact]
+    public void Slider_fill_list_clipping_and_toast_are_drawn()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
+        Screen s = null!;
+        var errorsBefore = _window.Engine!.ComponentErrors.Count;
+        _window.Show(scene => s = Build(scene));
+        var engine = _window.Engine!;
+        engine.Toast.Show("Sorry! No Video Available.");
+        s.List.Offset = new Vector2(0, 130);
+        Image image = default;
+        var last = false;
+        void Capture()
+        {
+            if (last)
+            {
+                Rlgl.DrawRenderBatchActive();
+                image = Raylib.LoadImageFromScreen();
+            }
+        }
+        _window.Host!.AfterDraw += Capture;
+        try
+        {
+            // Half a second: the toast has faded in.
+            for (var i = 0; i < 30; i++)
+            {
+                last = i == 29;
+                _window.Host.Step(1f / 60f);
+            }
+        }
+        finally
+        {
+            _window.Host.AfterDraw -= Capture;
+        }
+        try
+        {
+            Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "ramprush-ui-kit-test.png"));
+            var scale = engine.Ui.Scale;
+            Color At(Vector2 canvas) => Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
+
+            // Slider: accent orange left of the value, grey track right of it.
+            var track = s.Volume.Object.RequireRect;
+            var filled = At(track.CanvasMin + new Vector2(track.CanvasSize.X * 0.3f, track.CanvasSize.Y / 2));
+            var empty = At(track.CanvasMin + new Vector2(track.CanvasSize.X * 0.9f, track.CanvasSize.Y / 2));
+            Assert.True(filled.R > 200 && filled.B < 120, $"fill {filled.R},{filled.G},{filled.B}");
+            Assert.True(Math.Abs(empty.R - UiPalette.Track.R) < 12 && Math.Abs(empty.B - UiPalette.Track.B) < 12, $"track {empty.R},{empty.G},{empty.B}");
+
+            // List: rows scrolled above the viewport are cut off at its top edge.
+            var viewport = s.List.Object.RequireRect;
+            var aboveList = At(new Vector2(viewport.CanvasMin.X + viewport.CanvasSize.X / 2, viewport.CanvasMin.Y - 6));
+            var backgroundThere = Raylib.GetImageColor(image, (int)((viewport.CanvasMin.X - 30) * scale), (int)((viewport.CanvasMin.Y - 6) * scale));
+            Assert.True(Math.Abs(aboveList.R - backgroundThere.R) + Math.Abs(aboveList.G - backgroundThere.G) + Math.Abs(aboveList.B - backgroundThere.B) < 24,
+                $"above the list {aboveList.R},{aboveList.G},{aboveList.B} vs sky {backgroundThere.R},{backgroundThere.G},{backgroundThere.B}");
+
+            // Toast: a dark pill centred near the bottom.
+            var pill = At(new Vector2(engine.Ui.CanvasSize.X / 2 - 150, engine.Ui.CanvasSize.Y - 96 - 20));
+            Assert.True(pill.R < 80 && pill.G < 80 && pill.B < 90, $"toast {pill.R},{pill.G},{pill.B}");
+            Assert.Equal(errorsBefore, engine.ComponentErrors.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
