@@ -14,12 +14,16 @@ public sealed class WindowFixture : IDisposable
         {
             return;
         }
-        Engine = new GameEngine(new EngineOptions { Headless = false, LogToConsole = false });
+        DataDir = Path.Combine(Path.GetTempPath(), "ramprush-window-tests-" + Guid.NewGuid().ToString("N"));
+        Engine = new GameEngine(new EngineOptions { Headless = false, LogToConsole = false, DataDir = DataDir });
         Host = new WindowHost(Engine, "RampRush window tests") { Msaa = false };
         Host.Open();
     }
 
     public GameEngine? Engine { get; }
+
+    /// <summary>A fresh data folder for this run (screenshots land in it).</summary>
+    public string? DataDir { get; }
 
     public WindowHost? Host { get; }
 
@@ -36,6 +40,10 @@ public sealed class WindowFixture : IDisposable
     {
         Host?.Dispose();
         Engine?.Dispose();
+        if (DataDir is not null && Directory.Exists(DataDir))
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
     }
 }
 

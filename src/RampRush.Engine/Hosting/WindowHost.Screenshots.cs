@@ -52,7 +52,8 @@ public sealed partial class WindowHost
     {
         foreach (var key in ScreenshotKeys)
         {
-            if (Raylib.IsKeyPressed(key))
+            // The engine's input, so a scripted press takes a screenshot too.
+            if (Engine.Input.IsKeyPressed(key))
             {
                 return true;
             }

@@ -90,9 +90,9 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        var screenshot = ScreenshotKeyPressed() ? NextScreenshotPath() : null;
         BeforeFrame?.Invoke();
         Engine.RunFrame(realDelta);
+        var screenshot = ScreenshotKeyPressed() ? NextScreenshotPath() : null;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
         Engine.Draw();

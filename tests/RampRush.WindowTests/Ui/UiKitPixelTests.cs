@@ -20,6 +20,7 @@ public sealed class UiKitPixelTests
     {
         public UiSlider Volume = null!;
         public UiScrollView List = null!;
+        public UiImage Picture = null!;
     }
 
     private static Screen Build(Engine.Scenes.Scene scene)
@@ -48,6 +49,15 @@ public sealed class UiKitPixelTests
             var b = UiFactory.Button(settings.Object, styles[i].ToString(), styles[i].ToString().ToUpperInvariant(), new Vector2(200, 64), styles[i], 22);
             b.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(i % 2 == 0 ? -110 : 110, 290 + i / 2 * 84);
         }
+
+        // A texture (an icon downloaded at run time, say): a 2×1 checker, kept square-celled by its aspect.
+        var checker = Raylib.GenImageChecked(64, 32, 32, 32, Color.Red, Color.Yellow);
+        var texture = Raylib.LoadTextureFromImage(checker);
+        Raylib.UnloadImage(checker);
+        s.Picture = UiFactory.Image(canvas, "Picture", new Vector2(160, 160), Color.White);
+        s.Picture.Texture = texture;
+        s.Picture.PreserveAspect = true;
+        s.Picture.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(40, 20);
 
         s.List = UiFactory.ScrollList(canvas, "Levels", new Vector2(420, 420));
         s.List.Object.RequireRect.SetAnchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f)).SetPosition(-80, 0);
@@ -114,6 +124,16 @@ public sealed class UiKitPixelTests
             var backgroundThere = Raylib.GetImageColor(image, (int)((viewport.CanvasMin.X - 30) * scale), (int)((viewport.CanvasMin.Y - 6) * scale));
             Assert.True(Math.Abs(aboveList.R - backgroundThere.R) + Math.Abs(aboveList.G - backgroundThere.G) + Math.Abs(aboveList.B - backgroundThere.B) < 24,
                 $"above the list {aboveList.R},{aboveList.G},{aboveList.B} vs sky {backgroundThere.R},{backgroundThere.G},{backgroundThere.B}");
+
+            // Texture: fitted into the square, so it fills the middle band: red left, yellow right, sky above.
+            var pic = s.Picture.Object.RequireRect;
+            var left = At(pic.CanvasMin + new Vector2(40, 80));
+            var right = At(pic.CanvasMin + new Vector2(120, 80));
+            var aboveBand = At(pic.CanvasMin + new Vector2(40, 20));
+            Assert.True(left.R > 200 && left.G < 60, $"left {left.R},{left.G},{left.B}");
+            Assert.True(right.R > 200 && right.G > 200 && right.B < 60, $"right {right.R},{right.G},{right.B}");
+            Assert.True(aboveBand.B > 200, $"above {aboveBand.R},{aboveBand.G},{aboveBand.B}");
+            Raylib.UnloadTexture(s.Picture.Texture!.Value);
 
             // Toast: a dark pill centred near the bottom.
             var pill = At(new Vector2(engine.Ui.CanvasSize.X / 2 - 150, engine.Ui.CanvasSize.Y - 96 - 20));
