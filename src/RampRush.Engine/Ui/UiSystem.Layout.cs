@@ -55,6 +55,14 @@ public sealed partial class UiSystem
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
+            // A canvas inside a canvas is a root of its own, laid out and drawn in its own turn.
+            if (components[i] is UiCanvas { IsActiveAndEnabled: true })
+            {
+                return;
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is UiLayoutGroup group && group.IsActiveAndEnabled)
             {
                 group.Arrange();

@@ -100,4 +100,19 @@ public sealed class UiLayoutTests
         middle.Object.SetActive(false);
         Assert.DoesNotContain(middle, bed.Ui.Canvases);
     }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_is_its_own_root_and_sorts_on_its_own()
+    {
+        using var bed = new UiTestBed();
+        var (_, below) = bed.CountingButton(bed.Canvas, "Below", new Vector2(640, 360));
+        var holder = UiFactory.Box(bed.Canvas, "Holder", new Vector2(10, 10));
+        var inner = holder.CreateChild("Popup");
+        inner.AddComponent<UiCanvas>().SortOrder = -5;
+        var (_, popup) = bed.CountingButton(inner, "Popup", new Vector2(640, 360));
+        bed.ClickCanvas(new Vector2(640, 360));
+        // The inner canvas covers the whole screen (not its 10×10 holder) and sorts below the outer one.
+        Assert.Equal(new Vector2(1280, 720), inner.RequireRect.CanvasSize);
+        Assert.Equal((1, 0), (below(), popup()));
+    }
 }
