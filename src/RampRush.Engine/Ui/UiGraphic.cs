@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace RampRush.Engine.Ui;
 
-/// <summary>Where and how one graphic is drawn this frame, worked out by the UI from the hierarchy.</summary>
-public readonly record struct UiDrawItem(Vector2 Min, Vector2 Size, Vector2 Scale, float Alpha, bool Disabled);
+/// <summary>
+/// Where and how one graphic is drawn this frame, worked out by the UI from the hierarchy.
+/// <paramref name="Rotation"/> is the object's own turn about its pivot in radians (positive: anticlockwise on screen).
+/// </summary>
+public readonly record struct UiDrawItem(Vector2 Min, Vector2 Size, Vector2 Scale, float Alpha, bool Disabled, Vector2 Pivot = default, float Rotation = 0f);
 
 /// <summary>
 /// A UI component that draws inside its object's rectangle. <see cref="RaycastTarget"/> makes it catch the

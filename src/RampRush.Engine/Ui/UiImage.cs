@@ -8,7 +8,8 @@ public readonly record struct UiShadow(Vector2 Offset, float Blur, Color Color);
 
 /// <summary>
 /// A rectangle: plain colour or a vertical gradient, rounded corners, optional outline and drop shadow,
-/// or a texture (a whole texture or one sprite of it) tinted by <see cref="UiGraphic.Color"/>.
+/// or a texture (a whole texture or one sprite of it) tinted by <see cref="UiGraphic.Color"/>. It turns
+/// with its own object's rotation about the screen axis (a spinning badge); hit tests ignore the turn.
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
@@ -36,6 +37,7 @@ public sealed class UiImage : UiGraphic
     internal override void Draw(UiPainter painter, in UiDrawItem item)
     {
         var radius = CornerRadius * MathF.Min(item.Scale.X, item.Scale.Y);
+        painter.BeginTurn(item.Pivot, item.Rotation);
         if (Shadow is { } s && !item.Disabled)
         {
             painter.Shadow(item.Min + s.Offset, item.Size, radius, s.Blur, UiColors.WithAlpha(s.Color, item.Alpha));
@@ -64,5 +66,6 @@ public sealed class UiImage : UiGraphic
         {
             painter.RoundedOutline(item.Min, item.Size, radius, OutlineWidth * item.Scale.X, Resolve(OutlineColor, item));
         }
+        painter.EndTurn();
     }
 }

@@ -112,12 +112,13 @@ public sealed partial class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(float x, float y, float u, float v, Color c)
+    private void Corner(float x, float y, float u, float v, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Keep inside the texture so bilinear filtering never wraps to the opposite edge.
         Rlgl.TexCoord2f(Math.Clamp(u, 0.5f / CornerTexels, 1f - 0.5f / CornerTexels), Math.Clamp(v, 0.5f / CornerTexels, 1f - 0.5f / CornerTexels));
-        Rlgl.Vertex2f(x, y);
+        var p = Turn(new Vector2(x, y));
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     // Outline: straight strips along the edges plus quarter rings at the corners, as triangles.
@@ -156,7 +157,7 @@ public sealed partial class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void Strip(float x0, float y0, float x1, float y1, Color c)
+    private void Strip(float x0, float y0, float x1, float y1, Color c)
     {
         if (x1 <= x0 || y1 <= y0)
         {
@@ -166,9 +167,12 @@ public sealed partial class UiPainter
         Tri(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(x1, y0), c);
     }
 
-    private static void Tri(Vector2 a, Vector2 b, Vector2 d, Color c)
+    private void Tri(Vector2 a, Vector2 b, Vector2 d, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        a = Turn(a);
+        b = Turn(b);
+        d = Turn(d);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Vertex2f(d.X, d.Y);

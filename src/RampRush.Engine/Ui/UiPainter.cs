@@ -12,6 +12,10 @@ public sealed partial class UiPainter
 {
     private readonly UiFontCache _fonts;
     private bool _clipping;
+    private bool _turning;
+    private Vector2 _turnPivot;
+    private float _turnCos = 1f, _turnSin;
+    private float _turnDegrees;
 
     internal UiPainter(UiSystem ui, UiFontCache fonts)
     {
@@ -56,11 +60,42 @@ public sealed partial class UiPainter
         }
     }
 
+    /// <summary>Turns the shapes and textures drawn until <see cref="EndTurn"/> about a canvas point (radians, anticlockwise).</summary>
+    public void BeginTurn(Vector2 pivot, float radians)
+    {
+        _turning = radians != 0f;
+        _turnPivot = pivot * Scale;
+        _turnCos = MathF.Cos(radians);
+        _turnSin = MathF.Sin(radians);
+        _turnDegrees = -radians * 180f / MathF.PI;
+    }
+
+    public void EndTurn() => _turning = false;
+
     public void Texture(Texture2D texture, Rectangle source, Vector2 min, Vector2 size, Color tint)
     {
         var s = Scale;
+        if (_turning)
+        {
+            // raylib turns about the destination's origin: place the rectangle on the pivot.
+            var origin = _turnPivot - min * s;
+            Raylib.DrawTexturePro(texture, source, new Rectangle(_turnPivot.X, _turnPivot.Y, size.X * s, size.Y * s), origin, _turnDegrees, tint);
+            return;
+        }
         var dst = new Rectangle(min.X * s, min.Y * s, size.X * s, size.Y * s);
         Raylib.DrawTexturePro(texture, source, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A pixel position turned about the current pivot.</summary>
+    private Vector2 Turn(Vector2 p)
+    {
+        if (!_turning)
+        {
+            return p;
+        }
+        var d = p - _turnPivot;
+        // y grows downwards, so this turn reads anticlockwise on screen.
+        return _turnPivot + new Vector2(d.X * _turnCos + d.Y * _turnSin, -d.X * _turnSin + d.Y * _turnCos);
     }
 
     /// <summary>Draws one line of text with its top-left at <paramref name="topLeft"/>; <paramref name="size"/> is the em in canvas units.</summary>

@@ -127,7 +127,8 @@ public sealed partial class UiSystem
                 _items.Add(new Item
                 {
                     Graphic = graphic,
-                    Draw = new UiDrawItem(rect.CanvasMin, rect.CanvasSize, rect.CanvasScale, state.Alpha, state.Disabled),
+                    Draw = new UiDrawItem(rect.CanvasMin, rect.CanvasSize, rect.CanvasScale, state.Alpha, state.Disabled,
+                        rect.CanvasMin + rect.Pivot * rect.CanvasSize, TurnOf(o)),
                     Clip = state.Clip,
                     Hittable = graphic.RaycastTarget && state.Blocks,
                 });
@@ -155,6 +156,13 @@ public sealed partial class UiSystem
         }
         _clips.Add(new Clip(min, Vector2.Max(min, max)));
         return _clips.Count - 1;
+    }
+
+    /// <summary>The object's own rotation about the screen's axis, as a spin effect or rotate tween sets it.</summary>
+    private static float TurnOf(SceneObject o)
+    {
+        var q = o.LocalRotation;
+        return q.Z == 0f ? 0f : 2f * MathF.Atan2(q.Z, q.W);
     }
 
     private static float PressScale(SceneObject o)

@@ -21,6 +21,7 @@ public sealed class UiKitPixelTests
         public UiSlider Volume = null!;
         public UiScrollView List = null!;
         public UiImage Picture = null!;
+        public UiImage Spinner = null!;
     }
 
     private static Screen Build(Engine.Scenes.Scene scene)
@@ -58,6 +59,11 @@ public sealed class UiKitPixelTests
         s.Picture.Texture = texture;
         s.Picture.PreserveAspect = true;
         s.Picture.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(40, 20);
+
+        // A bar lying flat, turned a quarter about its centre: it stands upright.
+        s.Spinner = UiFactory.Image(canvas, "Spinner", new Vector2(160, 16), UiPalette.Danger, 8f);
+        s.Spinner.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f)).SetPosition(40, -150);
+        s.Spinner.Object.LocalEulerAngles = new Vector3(0, 0, 90);
 
         s.List = UiFactory.ScrollList(canvas, "Levels", new Vector2(420, 420));
         s.List.Object.RequireRect.SetAnchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f)).SetPosition(-80, 0);
@@ -135,9 +141,20 @@ public sealed class UiKitPixelTests
             Assert.True(aboveBand.B > 200, $"above {aboveBand.R},{aboveBand.G},{aboveBand.B}");
             Raylib.UnloadTexture(s.Picture.Texture!.Value);
 
+            // The turned bar covers its centre's column, not its row.
+            var spin = s.Spinner.Object.RequireRect;
+            var mid = spin.CanvasMin + spin.CanvasSize / 2f;
+            var alongColumn = At(mid + new Vector2(0, 60));
+            var alongRow = At(mid + new Vector2(60, 0));
+            Assert.True(alongColumn.R > 200 && alongColumn.G < 140, $"column {alongColumn.R},{alongColumn.G},{alongColumn.B}");
+            Assert.False(alongRow.R > 200 && alongRow.G < 140, $"row {alongRow.R},{alongRow.G},{alongRow.B}");
+
             // Toast: a dark pill centred near the bottom.
             var pill = At(new Vector2(engine.Ui.CanvasSize.X / 2 - 150, engine.Ui.CanvasSize.Y - 96 - 20));
             Assert.True(pill.R < 80 && pill.G < 80 && pill.B < 90, $"toast {pill.R},{pill.G},{pill.B}");
+            // ...and over every canvas: where the bar runs under the pill, the pill shows.
+            var overBar = At(new Vector2(mid.X, engine.Ui.CanvasSize.Y - 96 - 20));
+            Assert.True(overBar.R < 80 && overBar.G < 80, $"toast over the bar {overBar.R},{overBar.G},{overBar.B}");
             Assert.Equal(errorsBefore, engine.ComponentErrors.Count);
         }
         finally
