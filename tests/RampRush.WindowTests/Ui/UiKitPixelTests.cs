@@ -113,7 +113,7 @@ public sealed class UiKitPixelTests
         }
         try
         {
-            Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "ramprush-ui-kit-test.png"));
+            Raylib.ExportImage(image, Path.Combine(_window.DataDir!, "ui-kit-test.png"));
             var scale = engine.Ui.Scale;
             Color At(Vector2 canvas) => Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
 

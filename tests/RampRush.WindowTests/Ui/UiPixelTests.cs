@@ -108,7 +108,7 @@ public sealed class UiPixelTests
         var scale = ui.Scale;
         try
         {
-            Raylib.ExportImage(idle, Path.Combine(Path.GetTempPath(), "ramprush-ui-window-test.png"));
+            Raylib.ExportImage(idle, Path.Combine(_window.DataDir!, "ui-window-test.png"));
 
             // The card is white where nothing sits on it, and the backdrop shows outside it.
             var cardCorner = (f.Card.Object.RequireRect.CanvasMin + new Vector2(40, 420)) * scale;
