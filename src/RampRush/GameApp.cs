@@ -11,6 +11,12 @@ internal static class GameApp
 {
     public static int Run(GameOptions options)
     {
+        if (options.TourDir is { } tourDir)
+        {
+            using var tourEngine = CreateEngine(options with { Headless = false });
+            using var tourWindow = new WindowHost(tourEngine);
+            return tourWindow.RunTour(tourDir);
+        }
         using var engine = CreateEngine(options);
         var start = options.StartScene ?? SceneNames.Splash;
         if (!engine.Scenes.LoadNow(start))

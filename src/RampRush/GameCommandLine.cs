@@ -23,10 +23,12 @@ internal static class GameCommandLine
             }
         });
         var clearData = new Option<bool>("--clear-data") { Description = "Delete every saved key at boot, as on a first run" };
+        var tour = new Option<string?>("--tour") { Description = "Open every scene in the window, save DIR/<scene name>.png, exit non-zero naming any scene that failed" };
+        tour.HelpName = "DIR";
 
         var root = new RootCommand("RampRush: a 3D stunt-driving game")
         {
-            dataDir, scene, headless, frames, platform, quality, clearData,
+            dataDir, scene, headless, frames, platform, quality, clearData, tour,
         };
         root.SetAction(parse =>
         {
@@ -44,6 +46,7 @@ internal static class GameCommandLine
                 },
                 Quality = parse.GetValue(quality),
                 ClearData = parse.GetValue(clearData),
+                TourDir = parse.GetValue(tour),
             };
             return GameApp.Run(options);
         });

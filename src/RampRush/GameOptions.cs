@@ -19,6 +19,9 @@ internal sealed record GameOptions
 
     public bool ClearData { get; init; }
 
+    /// <summary>Folder for the scene tour's pictures; null: no tour.</summary>
+    public string? TourDir { get; init; }
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -24,6 +24,36 @@ public sealed class RectTransform
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Top-left corner on the canvas after layout and scale, in canvas units (refreshed each frame by the UI).</summary>
+    public Vector2 CanvasMin { get; internal set; }
+
+    /// <summary>Size on the canvas after layout and scale, in canvas units.</summary>
+    public Vector2 CanvasSize { get; internal set; }
+
+    /// <summary>Product of this object's and its parents' local scales, as laid out.</summary>
+    public Vector2 CanvasScale { get; internal set; } = Vector2.One;
+
+    /// <summary>Size before scale: what the children lay out in.</summary>
+    public Vector2 LayoutSize { get; internal set; }
+
+    /// <summary>Whether a canvas point lies inside the laid-out rectangle.</summary>
+    public bool Contains(Vector2 canvasPoint) =>
+        canvasPoint.X >= CanvasMin.X && canvasPoint.Y >= CanvasMin.Y
+        && canvasPoint.X < CanvasMin.X + CanvasSize.X && canvasPoint.Y < CanvasMin.Y + CanvasSize.Y;
+
+    /// <summary>Fixed size with the same anchors (shorthand for builders).</summary>
+    public RectTransform SetSize(float width, float height)
+    {
+        SizeDelta = new Vector2(width, height);
+        return this;
+    }
+
+    public RectTransform SetPosition(float x, float y)
+    {
+        AnchoredPosition = new Vector2(x, y);
+        return this;
+    }
+
     /// <summary>Anchors and pivot at one point, e.g. (0,0) top-left, (0.5,0.5) centre.</summary>
     public RectTransform SetAnchor(Vector2 anchor, Vector2? pivot = null)
     {

@@ -6,9 +6,10 @@ namespace RampRush.Engine.Hosting;
 
 /// <summary>
 /// Runs an engine in a native raylib window: 1280×720 by default, resizable, VSync, F11 toggles
-/// fullscreen. Escape is the game's back key and never closes the window.
+/// fullscreen, F2 or Print Screen saves a screenshot into the data folder's screenshots/. Escape is the
+/// game's back key and never closes the window.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     private static readonly KeyboardKey[] PolledKeys = Enum.GetValues<KeyboardKey>();
     private static readonly GamepadButton[] PolledButtons = Enum.GetValues<GamepadButton>();
@@ -41,6 +42,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called before each frame's update, after input was polled.</summary>
     public event Action? BeforeFrame;
 
+    /// <summary>Colour the frame is cleared to before the engine draws.</summary>
+    public Color ClearColor { get; set; } = new(24, 28, 40, 255);
+
     public void Open()
     {
         if (_open)
@@ -54,7 +58,7 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        InitWindowWithCaptureFolder();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         _open = true;
@@ -68,20 +72,38 @@ public sealed class WindowHost : IDisposable
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && frames < maxFrames)
         {
-            PollInput();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-            BeforeFrame?.Invoke();
-            Engine.RunFrame(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Engine.Draw();
-            AfterDraw?.Invoke();
-            Raylib.EndDrawing();
+            Step(Raylib.GetFrameTime());
             frames++;
         }
         return Engine.ExitCode ?? 0;
+    }
+
+    /// <summary>
+    /// One whole frame: poll input, run the engine for <paramref name="realDelta"/> seconds, draw and present.
+    /// With <paramref name="capturePath"/> the finished picture is also saved there as PNG (true if it was).
+    /// </summary>
+    public bool Step(float realDelta, string? capturePath = null)
+    {
+        Open();
+        PollInput();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        BeforeFrame?.Invoke();
+        Engine.RunFrame(realDelta);
+        var screenshot = ScreenshotKeyPressed() ? NextScreenshotPath() : null;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ClearColor);
+        Engine.Draw();
+        AfterDraw?.Invoke();
+        var saved = capturePath is not null && SaveScreen(capturePath);
+        if (screenshot is not null && SaveScreen(screenshot))
+        {
+            Engine.Log.Info($"screenshot saved: {screenshot}");
+        }
+        Raylib.EndDrawing();
+        return saved;
     }
 
     private void PollInput()
@@ -128,6 +150,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_open)
         {
+            // Font atlases are GL textures: free them while the context still exists.
+            Engine.Ui.ReleaseGpu();
             Raylib.CloseWindow();
             _open = false;
         }

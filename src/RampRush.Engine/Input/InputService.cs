@@ -34,6 +34,18 @@ public sealed class InputService
 
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>Where the left button last went down, in window pixels.</summary>
+    public Vector2 PointerDownPosition { get; private set; }
+
+    /// <summary>While the left button is held: how far the pointer is from where it went down; otherwise zero.</summary>
+    public Vector2 DragDelta => _pointer[0] ? PointerPosition - PointerDownPosition : Vector2.Zero;
+
+    /// <summary>The left button is held and the pointer has moved more than a few pixels since it went down.</summary>
+    public bool IsDragging => _pointer[0] && DragDelta.LengthSquared() > DragStartPixels * DragStartPixels;
+
+    /// <summary>Pixels the pointer moves with the button held before it counts as a drag.</summary>
+    public const float DragStartPixels = 6f;
+
     public float Wheel { get; private set; }
 
     public bool GamepadAvailable { get; private set; }
@@ -107,6 +119,10 @@ public sealed class InputService
         _previousPointerPosition = PointerPosition;
         PointerPosition = _rawPointerPosition;
         PointerDelta = PointerPosition - _previousPointerPosition;
+        if (_pointer[0] && !_previousPointer[0])
+        {
+            PointerDownPosition = PointerPosition;
+        }
         Wheel = _rawWheel;
         _rawWheel = 0;
         GamepadAvailable = _rawGamepad;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Ui.Text;
+
+namespace RampRush.Engine.Ui.Kit;
+
+/// <summary>
+/// Ready-made, consistent pieces for screens: cards, labels, rounded gradient buttons with a soft shadow,
+/// sliders, scrolling lists, dimmed dialog backdrops. Each returns its main component; place it with
+/// <c>x.Object.Rect</c> (anchors, pivot, anchored position).
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A root canvas object in <paramref name="scene"/>.</summary>
+    public static UiCanvas Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = scene.CreateObject(name);
+        o.MakeRect();
+        var canvas = o.AddComponent<UiCanvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle object (a container).</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 size)
+    {
+        var o = parent.CreateChild(name);
+        o.MakeRect().SizeDelta = size;
+        return o;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Vector2 size, Color color, float radius = 0f)
+    {
+        var image = Box(parent, name, size).AddComponent<UiImage>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        return image;
+    }
+
+    /// <summary>A white card with rounded corners and a soft shadow.</summary>
+    public static UiImage Panel(SceneObject parent, string name, Vector2 size, Color? color = null)
+    {
+        var image = Image(parent, name, size, color ?? UiPalette.Surface, UiPalette.PanelRadius);
+        image.Shadow = new UiShadow(new Vector2(0, 8), 26f, UiPalette.ShadowColour);
+        return image;
+    }
+
+    /// <summary>A full-screen scrim that dims what lies behind and catches the pointer (under a dialog).</summary>
+    public static UiImage Backdrop(SceneObject parent, string name = "Backdrop")
+    {
+        var image = parent.CreateChild(name).AddComponent<UiImage>();
+        image.Object.MakeRect().Stretch();
+        image.Color = UiPalette.Scrim;
+        return image;
+    }
+
+    /// <summary>A label sized to its text unless <paramref name="size"/> is given.</summary>
+    public static UiLabel Label(SceneObject parent, string name, string text, float fontSize = 24f, Color? color = null,
+        FontWeight weight = FontWeight.Medium, TextAlign align = TextAlign.Center, Vector2? size = null)
+    {
+        var o = parent.CreateChild(name);
+        var label = o.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? UiPalette.Ink;
+        label.Weight = weight;
+        label.Align = align;
+        var metrics = FontMetrics.For(weight);
+        o.MakeRect().SizeDelta = size ?? new Vector2(MathF.Ceiling(metrics.Measure(text, fontSize)) + 4f, MathF.Ceiling(metrics.LineHeight * fontSize));
+        return label;
+    }
+
+    /// <summary>A rounded gradient button with a soft shadow and a centred caption (its child "Label").</summary>
+    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 size, UiButtonStyle style = UiButtonStyle.Primary, float fontSize = 26f)
+    {
+        var (top, bottom, ink) = Colours(style);
+        var image = Image(parent, name, size, top, UiPalette.ButtonRadius);
+        image.GradientBottom = bottom;
+        image.Shadow = new UiShadow(new Vector2(0, 5), 14f, UiPalette.ShadowColour);
+        if (style == UiButtonStyle.Plain)
+        {
+            image.OutlineWidth = 1.5f;
+            image.OutlineColor = UiPalette.Track;
+        }
+        var button = image.Object.AddComponent<UiButton>();
+        button.Target = image;
+        var label = Label(image.Object, "Label", caption, fontSize, ink, FontWeight.Bold);
+        label.Object.RequireRect.Stretch(8, 0, 8, 0);
+        if (style != UiButtonStyle.Plain)
+        {
+            label.ShadowColor = new Color(0, 0, 0, 45);
+            label.ShadowOffset = new Vector2(0, 1.5f);
+        }
+        return button;
+    }
+
+    /// <summary>A slider with a rounded track, an accent fill and a round handle; without a handle it is a progress bar.</summary>
+    public static UiSlider Slider(SceneObject parent, string name, float width, bool withHandle = true, Color? accent = null)
+    {
+        var track = Image(parent, name, new Vector2(width, 14f), UiPalette.Track, 7f);
+        var fill = Image(track.Object, "Fill", Vector2.Zero, accent ?? UiPalette.Primary, 7f);
+        fill.GradientBottom = UiColors.Lerp(accent ?? UiPalette.Primary, UiPalette.PrimaryDeep, accent is null ? 1f : 0.3f);
+        fill.RaycastTarget = false;
+        var fillRect = fill.Object.RequireRect;
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.Pivot = Vector2.Zero;
+        fillRect.SizeDelta = Vector2.Zero;
+        var slider = track.Object.AddComponent<UiSlider>();
+        slider.Fill = fill.Object;
+        if (withHandle)
+        {
+            var handle = Image(track.Object, "Handle", new Vector2(30, 30), UiPalette.Surface, 15f);
+            handle.Shadow = new UiShadow(new Vector2(0, 3), 10f, UiPalette.ShadowColour);
+            handle.OutlineWidth = 2f;
+            handle.OutlineColor = accent ?? UiPalette.Primary;
+            handle.RaycastTarget = false;
+            slider.Handle = handle.Object;
+        }
+        else
+        {
+            // A progress bar: shown in full colour, never moved by the pointer.
+            slider.Interactable = false;
+            slider.GreyWhenDisabled = false;
+        }
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    /// <summary>A clipped scrolling list; add items to <c>list.Content</c>, which grows to fit them.</summary>
+    public static UiScrollView ScrollList(SceneObject parent, string name, Vector2 size, LayoutAxis axis = LayoutAxis.Vertical, float spacing = 12f)
+    {
+        // A nearly transparent fill so empty space between items still scrolls.
+        var viewport = Image(parent, name, size, new Color(255, 255, 255, 1));
+        var scroll = viewport.Object.AddComponent<UiScrollView>();
+        scroll.Vertical = axis == LayoutAxis.Vertical;
+        scroll.Horizontal = axis == LayoutAxis.Horizontal;
+        var content = viewport.Object.CreateChild("Content");
+        var rect = content.MakeRect();
+        if (axis == LayoutAxis.Vertical)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = new Vector2(1, 0);
+            rect.Pivot = Vector2.Zero;
+            rect.SizeDelta = Vector2.Zero;
+        }
+        else
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = new Vector2(0, 1);
+            rect.Pivot = Vector2.Zero;
+            rect.SizeDelta = Vector2.Zero;
+        }
+        var layout = content.AddComponent<UiLayoutGroup>();
+        layout.Axis = axis;
+        layout.Spacing = spacing;
+        layout.SetPadding(8f);
+        scroll.Content = content;
+        return scroll;
+    }
+
+    private static (Color Top, Color Bottom, Color Ink) Colours(UiButtonStyle style) => style switch
+    {
+        UiButtonStyle.Secondary => (UiPalette.Secondary, UiPalette.SecondaryDeep, UiPalette.OnAccent),
+        UiButtonStyle.Success => (UiPalette.Success, UiPalette.SuccessDeep, UiPalette.OnAccent),
+        UiButtonStyle.Danger => (UiPalette.Danger, UiPalette.DangerDeep, UiPalette.OnAccent),
+        UiButtonStyle.Gold => (UiPalette.Gold, UiPalette.GoldDeep, UiPalette.Ink),
+        UiButtonStyle.Plain => (UiPalette.Surface, UiPalette.SurfaceAlt, UiPalette.Ink),
+        _ => (UiPalette.Primary, UiPalette.PrimaryDeep, UiPalette.OnAccent),
+    };
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RampRush.Engine.Ui;
+
+/// <summary>
+/// A button: tints its target graphic on hover and press, shrinks a little while held, looks greyed out
+/// while not interactable, and raises <see cref="OnClick"/> when released over itself.
+/// </summary>
+public sealed partial class UiButton : UiControl
+{
+    public UiButton() => GreyWhenDisabled = true;
+
+    public UiEvent OnClick { get; private set; } = new();
+
+    /// <summary>The graphic that takes the tints; by default the first graphic on the button's object.</summary>
+    public UiGraphic? Target { get; set; }
+
+    public Color NormalTint { get; set; } = Color.White;
+
+    public Color HoverTint { get; set; } = new(236, 240, 248, 255);
+
+    public Color PressedTint { get; set; } = new(205, 212, 225, 255);
+
+    /// <summary>Scale of the button while held (1: no change).</summary>
+    public float PressedScale { get; set; } = 0.96f;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        OnClick = OnClick.Copy();
+        Target ??= Object.GetComponent<UiGraphic>();
+    }
+
+    /// <summary>Clicks the button from code, as a player would (nothing happens while not interactable).</summary>
+    public void Click()
+    {
+        if (!IsInteractable)
+        {
+            return;
+        }
+        OnClick.Invoke(Engine, this);
+        InvokeBindings();
+    }
+
+    protected override void OnRelease(Vector2 canvasPoint, bool over)
+    {
+        if (over)
+        {
+            Click();
+        }
+    }
+
+    internal override void RefreshLook()
+    {
+        if (Target is null)
+        {
+            return;
+        }
+        Target.StateTint = !IsInteractable ? NormalTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace RampRush.Engine.Ui;
+
+/// <summary>
+/// A control the pointer talks to: the UI sends it press, drag and release when it is the topmost
+/// control under the pointer and interactable. <see cref="PointerDown"/> / <see cref="PointerUp"/> fire for
+/// every control (a held pedal); the object's components also get their pointer-down / pointer-up hooks.
+/// </summary>
+public abstract class UiControl : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Draws the control and its subtree greyed out while it is not interactable (buttons, sliders).</summary>
+    public bool GreyWhenDisabled { get; set; }
+
+    /// <summary>False while a canvas group above turns interaction off.</summary>
+    internal bool GroupAllows = true;
+
+    /// <summary>Interactable itself, allowed by its canvas groups, and active.</summary>
+    public bool IsInteractable => Interactable && GroupAllows && IsActiveAndEnabled;
+
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public UiEvent PointerDown { get; private set; } = new();
+
+    public UiEvent PointerUp { get; private set; } = new();
+
+    /// <summary>Template copies share their template's listener lists; each live control gets its own.</summary>
+    protected override void OnCreated()
+    {
+        PointerDown = PointerDown.Copy();
+        PointerUp = PointerUp.Copy();
+    }
+
+    /// <summary>The pointer went down on this control (canvas point).</summary>
+    protected virtual void OnPress(Vector2 canvasPoint) { }
+
+    /// <summary>The pointer moved while this control holds it.</summary>
+    protected virtual void OnDrag(Vector2 canvasPoint, Vector2 canvasDelta) { }
+
+    /// <summary>The pointer was released (or the control lost it); <paramref name="over"/> if released over this control.</summary>
+    protected virtual void OnRelease(Vector2 canvasPoint, bool over) { }
+
+    /// <summary>Wheel over this control; true if it used the wheel.</summary>
+    protected virtual bool OnWheel(float amount) => false;
+
+    /// <summary>Drawn state changed (hover, press, interactable); controls refresh their look here.</summary>
+    internal virtual void RefreshLook() { }
+
+    internal void InvokePress(Vector2 p) => OnPress(p);
+
+    internal void InvokeDrag(Vector2 p, Vector2 d) => OnDrag(p, d);
+
+    internal void InvokeRelease(Vector2 p, bool over) => OnRelease(p, over);
+
+    internal bool InvokeWheel(float amount) => OnWheel(amount);
+
+    /// <summary>A scroll view takes a press over from its items once the pointer travels.</summary>
+    internal virtual bool TakesDragFromChildren => false;
+}
+
+/// <summary>A bare pointer target: only pointer-down / pointer-up (a held pedal, a steering area).</summary>
+public sealed class UiPointerArea : UiControl
+{
+}
