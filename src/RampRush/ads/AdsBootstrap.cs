@@ -17,7 +17,9 @@ public static class AdsBootstrap
     {
         ResetStatics();
         var obj = engine.Scenes.Persistent.CreateObject(ObjectName);
-        Build(obj, AdPlatform.For(engine).Config);
+        var platform = AdPlatform.For(engine);
+        Build(obj, platform.Config);
+        engine.Ui.AddOverlay(new AdOverlayHook(engine, platform.Overlay));
         return obj;
     }
 

@@ -154,7 +154,7 @@ public sealed class LifecycleTests
     public void A_throwing_component_is_logged_and_the_others_keep_running()
     {
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
-        var host = new Hosting.HeadlessHost(engine);
+        var host = new RampRush.Engine.Hosting.HeadlessHost(engine);
         var journal = new List<string>();
         var o = engine.Scenes.Active.CreateObject("o");
         var thrower = o.AddComponent<Thrower>();
