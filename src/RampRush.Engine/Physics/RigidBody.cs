@@ -156,7 +156,7 @@ public sealed partial class RigidBody : Component
     public bool Interpolate { get; set; } = true;
 
     /// <summary>True while the body takes part in the simulation (its object active, component enabled).</summary>
-    public bool IsInWorld => Link is not null;
+    public bool IsInWorld => LinkNow() is not null;
 
     public bool IsSleeping => LinkNow() is { } l && !l.Body.IsActive;
 
