@@ -211,6 +211,8 @@ public sealed partial class PhysicsWorld
         link.Colliders.Add(c);
         c.Link = link;
         AddShapes(c, link, _newShapes);
+        // A new body starts awake; static geometry left awake costs every step until it dozes off.
+        body.SetActivationState(false);
         _staticCount++;
     }
 

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         Configure(_world);
         _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter, this);
+        _world.DynamicTree.Filter = StaticPairFilter.MayCollide;
         _enforceLocks = _ => EnforceLocks();
         _world.PreSubStep += _enforceLocks;
         _world.PostSubStep += _enforceLocks;
