@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Compiles the physics hot paths ahead of play; call during loading. Returns the time it took, in ms.</summary>
-    public double Warm(int steps = 300)
+    public double Warm(int steps = 60)
     {
         var started = Stopwatch.GetTimestamp();
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
