@@ -14,6 +14,10 @@ public sealed partial class GameEngine
         Ui.ProcessInput();
 
         var steps = Time.TakeSteps();
+        if (steps > 0)
+        {
+            Physics.BeginSteps();
+        }
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace RampRush.Engine.Physics;
+
+// Body settings, mass and inertia, and rotation freezing about the body's own axes.
+public sealed partial class PhysicsWorld
+{
+    private static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+    private readonly Jitter2.World.WorldStep _enforceLocks;
+
+    internal void ApplySettings(BodyLink link, bool massChanged)
+    {
+        var rb = link.Owner!;
+        var body = link.Body;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.IsKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.AffectedByGravity = rb.UseGravity;
+        body.Damping = (DampingPerStep(rb.LinearDrag), DampingPerStep(rb.AngularDrag));
+        body.DeactivationTime = rb.CanSleep ? SleepAfter : TimeSpan.MaxValue;
+        body.EnableCcd = rb.ContinuousCollision;
+        var friction = 0f;
+        var bounce = 0f;
+        foreach (var c in link.Colliders)
+        {
+            friction = MathF.Max(friction, c.Friction);
+            bounce = MathF.Max(bounce, c.Bounciness);
+        }
+        body.Friction = link.Colliders.Count == 0 ? 0.6f : friction;
+        body.Restitution = bounce;
+        if (massChanged)
+        {
+            SetMass(link);
+        }
+        SetLocked(link, rb.Constraints != BodyConstraints.None);
+        if (rb.Constraints != BodyConstraints.None)
+        {
+            body.AngularVelocity = WithoutFrozen(link, body.AngularVelocity);
+        }
+        body.SetActivationState(true);
+    }
+
+    // Jitter scales velocity by (1 − d) once per step; drag in 1/s maps onto that for our fixed step.
+    private float DampingPerStep(float drag)
+    {
+        var x = drag * _engine.Time.FixedDelta;
+        return x / (1f + x);
+    }
+
+    /// <summary>Inertia from the solid shapes scaled to the body's mass; frozen axes get no turning at all.</summary>
+    private static void SetMass(BodyLink link)
+    {
+        var rb = link.Owner!;
+        var mass = rb.Mass;
+        var inertia = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var c in link.Colliders)
+        {
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out var i, out _, out var m);
+                inertia += i;
+                volume += m;
+            }
+        }
+        Matrix4x4 full;
+        if (volume > 1e-9f)
+        {
+            var k = mass / volume;
+            full = new Matrix4x4(
+                inertia.M11 * k, inertia.M12 * k, inertia.M13 * k, 0,
+                inertia.M12 * k, inertia.M22 * k, inertia.M23 * k, 0,
+                inertia.M13 * k, inertia.M23 * k, inertia.M33 * k, 0,
+                0, 0, 0, 1);
+        }
+        else
+        {
+            // No solid shape: behave like a half-metre ball.
+            var d = 0.4f * mass * 0.25f;
+            full = new Matrix4x4(d, 0, 0, 0, 0, d, 0, 0, 0, 0, d, 0, 0, 0, 0, 1);
+        }
+        if (!Matrix4x4.Invert(full, out var inv))
+        {
+            var d = 1f / (0.1f * mass);
+            inv = new Matrix4x4(d, 0, 0, 0, 0, d, 0, 0, 0, 0, d, 0, 0, 0, 0, 1);
+        }
+        // Zeroing a row and column of the inverse makes that local axis infinitely hard to turn:
+        // the solver itself then never rolls the body, whichever way it faces.
+        var frozen = rb.Constraints;
+        var fx = (frozen & BodyConstraints.FreezeRotationX) != 0 ? 0f : 1f;
+        var fy = (frozen & BodyConstraints.FreezeRotationY) != 0 ? 0f : 1f;
+        var fz = (frozen & BodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f;
+        var invInertia = new JSymmetricMatrix(
+            inv.M11 * fx * fx, inv.M12 * fx * fy, inv.M13 * fx * fz,
+            inv.M22 * fy * fy, inv.M23 * fy * fz,
+            inv.M33 * fz * fz);
+        link.Body.SetMassInertia(invInertia, 1f / mass, setAsInverse: true);
+    }
+
+    private void SetLocked(BodyLink link, bool locked)
+    {
+        if (locked && link.LockedIndex < 0)
+        {
+            link.LockedIndex = _locked.Count;
+            _locked.Add(link);
+        }
+        else if (!locked && link.LockedIndex >= 0)
+        {
+            var last = _locked[^1];
+            _locked[link.LockedIndex] = last;
+            last.LockedIndex = link.LockedIndex;
+            _locked.RemoveAt(_locked.Count - 1);
+            link.LockedIndex = -1;
+        }
+    }
+
+    // Every sub-step, before and after solving: spin left over along a frozen axis (from before the
+    // freeze, or from the axis swinging round as the body turns) is taken out.
+    private void EnforceLocks()
+    {
+        for (var i = 0; i < _locked.Count; i++)
+        {
+            var body = _locked[i].Body;
+            body.AngularVelocity = WithoutFrozen(_locked[i], body.AngularVelocity);
+        }
+    }
+
+    /// <summary>Removes the parts of a world-space spin along the body's frozen local axes.</summary>
+    internal static Vector3 WithoutFrozen(BodyLink link, Vector3 spin)
+    {
+        var frozen = link.Owner?.Constraints ?? BodyConstraints.None;
+        if (frozen == BodyConstraints.None)
+        {
+            return spin;
+        }
+        Quaternion q = link.Body.Orientation;
+        if ((frozen & BodyConstraints.FreezeRotationX) != 0)
+        {
+            var a = Vector3.Transform(Vector3.UnitX, q);
+            spin -= a * Vector3.Dot(spin, a);
+        }
+        if ((frozen & BodyConstraints.FreezeRotationY) != 0)
+        {
+            var a = Vector3.Transform(Vector3.UnitY, q);
+            spin -= a * Vector3.Dot(spin, a);
+        }
+        if ((frozen & BodyConstraints.FreezeRotationZ) != 0)
+        {
+            var a = Vector3.Transform(Vector3.UnitZ, q);
+            spin -= a * Vector3.Dot(spin, a);
+        }
+        return spin;
+    }
+}

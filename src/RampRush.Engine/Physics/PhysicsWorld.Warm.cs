@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace RampRush.Engine.Physics;
+
+// Warming: the first steps of a level would otherwise pay for compiling the step, the contact filter,
+// the ray casts and the callbacks. A loader calls Warm once; it runs a small throwaway scene through
+// every one of those paths on a private engine and leaves this world untouched.
+public sealed partial class PhysicsWorld
+{
+    private sealed class WarmProbe : Component
+    {
+        public int Hits;
+        public int Entries;
+        public int Contacts;
+
+        protected override void OnPhysicsStep()
+        {
+            var body = GetComponent<RigidBody>()!;
+            body.ApplyForce(new Vector3(0f, 0f, 400f));
+            body.ApplyForceAt(new Vector3(0f, 50f, 0f), body.Position + Vector3.UnitX, ForceKind.Force);
+            body.ApplyTorque(new Vector3(0f, 5f, 0f), ForceKind.Acceleration);
+            for (var i = 0; i < 4; i++)
+            {
+                var from = body.Position + new Vector3(i < 2 ? -0.8f : 0.8f, 0f, i % 2 == 0 ? -1.5f : 1.5f);
+                if (Engine.Physics.CastRay(from, -Vector3.UnitY, 10f, out var hit, body))
+                {
+                    Hits += hit.Distance > 0f ? 1 : 0;
+                }
+            }
+        }
+
+        protected override void OnTriggerEntered(SceneObject other) => Entries++;
+
+        protected override void OnCollided(SceneObject other) => Contacts++;
+    }
+
+    /// <summary>Compiles the physics hot paths ahead of play; call during loading. Returns the time it took, in ms.</summary>
+    public double Warm(int steps = 60)
+    {
+        var started = Stopwatch.GetTimestamp();
+        using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        var scene = engine.Scenes.Active;
+        for (var i = 0; i < 8; i++)
+        {
+            var tile = scene.CreateObject("warm tile");
+            tile.Position = new Vector3(0f, -0.25f, i * 4f);
+            tile.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 4f);
+        }
+        var ramp = scene.CreateObject("warm ramp");
+        ramp.Position = new Vector3(0f, 0f, 34f);
+        ramp.AddComponent<MeshCollider>().SetMesh(
+            [new(-4f, 0f, -2f), new(4f, 0f, -2f), new(4f, 1f, 2f), new(-4f, 1f, 2f)], [0, 2, 1, 0, 3, 2]);
+        var zone = scene.CreateObject("warm zone");
+        zone.Position = new Vector3(0f, 1f, 12f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(6f, 3f, 2f);
+        zone.AddComponent<WarmProbe>();
+
+        var car = scene.CreateObject("warm body");
+        car.Position = new Vector3(0f, 1f, 0f);
+        var body = car.AddComponent<RigidBody>();
+        body.Mass = 1200f;
+        body.CanSleep = false;
+        body.CenterOfMass = new Vector3(0f, -0.2f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
+        var nose = car.CreateChild("warm nose");
+        nose.LocalPosition = new Vector3(0f, 0.2f, 1.5f);
+        nose.AddComponent<SphereCollider>().Radius = 0.4f;
+        car.AddComponent<WarmProbe>();
+
+        var post = scene.CreateObject("warm post");
+        post.Position = new Vector3(1.5f, 2f, 6f);
+        post.AddComponent<RigidBody>().Constraints = BodyConstraints.FreezeRotationZ;
+        post.AddComponent<CapsuleCollider>();
+
+        for (var i = 0; i < steps; i++)
+        {
+            engine.RunFrame(engine.Time.FixedDelta * 1.25f);
+            if (i == steps / 2)
+            {
+                trigger.Enabled = false;
+                trigger.Enabled = true;
+                body.Position = new Vector3(0f, 1.5f, 0f);
+            }
+        }
+        return (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+    }
+}
