@@ -15,5 +15,6 @@ public static class BenchCatalogue
     public static IReadOnlyList<IBench> All() =>
     [
         new FrameBench(),
+        new Rendering.RenderBench(),
     ];
 }

@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Renderer
 
     public MeshData? Mesh;
 
-    public Material Material = new();
+    public MeshMaterial Material = new();
 
     /// <summary>Never moves once enabled: drawn from a merged batch.</summary>
     public bool IsStatic;

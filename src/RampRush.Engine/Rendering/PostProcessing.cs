@@ -7,7 +7,7 @@ namespace RampRush.Engine.Rendering;
 public sealed class PostProcessing : Component
 {
     /// <summary>Brightness before tone mapping.</summary>
-    public float Exposure = 1.05f;
+    public float Exposure = 1f;
 
     /// <summary>How much of the blurred bright areas is added back (0 off).</summary>
     public float BloomStrength = 0.22f;
@@ -19,5 +19,5 @@ public sealed class PostProcessing : Component
     public float Vignette = 0.28f;
 
     /// <summary>Colour saturation after tone mapping (1 unchanged).</summary>
-    public float Saturation = 1.1f;
+    public float Saturation = 1.15f;
 }

@@ -115,7 +115,7 @@ public sealed partial class RenderSystem
         _lastMaterial = null;
     }
 
-    private Material? _lastMaterial;
+    private MeshMaterial? _lastMaterial;
 
     private unsafe void DrawItems(List<DrawItem> items)
     {

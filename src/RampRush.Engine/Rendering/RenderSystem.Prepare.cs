@@ -8,7 +8,7 @@ public sealed partial class RenderSystem
     internal struct DrawItem
     {
         public MeshData Mesh;
-        public Material Material;
+        public MeshMaterial Material;
         public Matrix4x4 World;
         public float DistanceSquared;
     }

@@ -64,6 +64,19 @@ public sealed partial class RenderSystem : IDisposable
 
     internal int StaticRendererCount => _static.MemberCount;
 
+    /// <summary>Every static batch as built so far (benchmarks draw them again without the engine).</summary>
+    internal void CollectStaticBatches(List<(MeshData Mesh, MeshMaterial Material)> into)
+    {
+        _static.Refresh();
+        foreach (var cell in _static.Cells)
+        {
+            foreach (var b in cell.Batches)
+            {
+                into.Add((b.Mesh, b.Material));
+            }
+        }
+    }
+
     internal void Register(Renderer r)
     {
         switch (r)

@@ -24,9 +24,9 @@ internal sealed class StaticBatcher
         public Bounds Bounds;
     }
 
-    internal sealed record Batch(MeshData Mesh, Material Material, bool CastsShadows, Bounds Bounds);
+    internal sealed record Batch(MeshData Mesh, MeshMaterial Material, bool CastsShadows, Bounds Bounds);
 
-    public IReadOnlyList<Cell> Cells => _cellList;
+    public List<Cell> Cells => _cellList;
 
     public int MemberCount => _home.Count;
 
@@ -78,7 +78,7 @@ internal sealed class StaticBatcher
         }
         cell.Batches.Clear();
         cell.Dirty = false;
-        var groups = new Dictionary<object, (MeshBuilder Builder, Material Material, bool Shadows, Bounds? Bounds)>();
+        var groups = new Dictionary<object, (MeshBuilder Builder, MeshMaterial Material, bool Shadows, Bounds? Bounds)>();
         foreach (var r in cell.Members)
         {
             if (r.Mesh is null)

@@ -7,11 +7,11 @@ namespace RampRush.Engine.Rendering;
 /// How a surface looks under the lit shader: base colour (times the vertex colours), an optional texture
 /// with scale and a scrolling offset (moving water), emissive glow, and transparency.
 /// </summary>
-public sealed class Material
+public sealed class MeshMaterial
 {
-    public Material(Color color) => Color = color;
+    public MeshMaterial(Color color) => Color = color;
 
-    public Material()
+    public MeshMaterial()
         : this(Color.White)
     {
     }
@@ -39,5 +39,5 @@ public sealed class Material
     internal (TextureData? Texture, bool Transparent, bool Unlit, Color Emissive, Vector2 Scale) BatchKey =>
         (Texture, Transparent, Unlit, Emissive, TextureScale);
 
-    public Material Clone() => (Material)MemberwiseClone();
+    public MeshMaterial Clone() => (MeshMaterial)MemberwiseClone();
 }
