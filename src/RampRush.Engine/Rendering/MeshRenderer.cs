@@ -10,6 +10,7 @@ public sealed class MeshRenderer : Renderer
 {
     private int _boundsVersion = -1;
     private MeshData? _boundsMesh;
+    private SceneObject? _boundsObject;
     private Bounds _worldBounds;
 
     public MeshData? Mesh;
@@ -29,11 +30,12 @@ public sealed class MeshRenderer : Renderer
             {
                 return new Bounds(Object.Position, Vector3.Zero);
             }
-            if (_boundsVersion != Object.TransformVersion || _boundsMesh != Mesh)
+            if (_boundsVersion != Object.TransformVersion || _boundsMesh != Mesh || _boundsObject != Object)
             {
                 _worldBounds = Mesh.Bounds.Transform(Object.LocalToWorld);
                 _boundsVersion = Object.TransformVersion;
                 _boundsMesh = Mesh;
+                _boundsObject = Object;
             }
             return _worldBounds;
         }

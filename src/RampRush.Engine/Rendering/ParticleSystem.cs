@@ -61,6 +61,13 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => LiveCount = 0;
 
+    protected override void OnCreated()
+    {
+        // A template copy must not share the template's particle storage.
+        _particles = [];
+        LiveCount = 0;
+    }
+
     protected override void OnFrame()
     {
         var dt = Engine.Time.Delta;
