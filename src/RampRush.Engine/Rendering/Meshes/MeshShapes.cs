@@ -82,6 +82,13 @@ public static partial class MeshShapes
     /// <summary>Any triangle list: smooth normals are worked out from the faces.</summary>
     public static MeshData Custom(string name, Vector3[] vertices, int[] indices, Color? color = null, Vector2[]? uvs = null)
     {
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length)
+            {
+                throw new ArgumentException($"mesh {name}: index {i} is outside its {vertices.Length} vertices");
+            }
+        }
         var normals = new Vector3[vertices.Length];
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
