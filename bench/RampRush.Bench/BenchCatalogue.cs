@@ -16,5 +16,6 @@ public static class BenchCatalogue
     [
         new FrameBench(),
         new Rendering.RenderBench(),
+        new Audio.SoundsBench(),
     ];
 }
