@@ -9,7 +9,8 @@ namespace RampRush.Bench.Rendering;
 /// <summary>
 /// The demo park with 3,000 static course boxes and one moving vehicle at 1280×720, quality 2, in a
 /// window: engine frames against raylib drawing the same meshes alone, alternating blocks of frames.
-/// "--shot FILE" also saves a screenshot of the engine's view; "--quality N" picks another level.
+/// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up);
+/// "--quality N" picks another level.
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -29,6 +30,12 @@ public sealed class RenderBench : IBench
         const int block = 60;
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = quality });
         var park = DemoPark.Build(engine, 3000);
+        if (args.Contains("--overview"))
+        {
+            var chase = park.Camera.GetComponent<DemoPark.ChaseView>()!;
+            chase.Distance = 45f;
+            chase.Height = 22f;
+        }
         using var host = new WindowHost(engine, "RampRush render bench", Width, Height);
         host.Open();
         Raylib.SetTargetFPS(0);
@@ -57,8 +64,9 @@ public sealed class RenderBench : IBench
             raw.Frame(FrameDelta, Width, Height);
         }
 
-        var engineTimes = new List<double>();
-        var rawTimes = new List<double>();
+        // Sized up front so the lists never grow inside the measured frames.
+        var engineTimes = new List<double>(rounds * block);
+        var rawTimes = new List<double>(rounds * block);
         long allocated = 0;
         for (var round = 0; round < rounds; round++)
         {
