@@ -78,6 +78,7 @@ public static class DemoPark
         var pool = scene.CreateObject("Water");
         pool.LocalPosition = new Vector3(-70, 0.3f, -40);
         pool.AddComponent(new MeshRenderer { Mesh = MeshShapes.Plane(50, 120), Material = water, CastsShadows = false });
+        pool.AddComponent(new TextureScroller { Speed = new Vector2(0.02f, 0.04f) });
 
         var vehicle = scene.CreateObject("Vehicle");
         var body = vehicle.CreateChild("Body");

@@ -9,7 +9,7 @@ namespace RampRush.Bench.Rendering;
 /// <summary>
 /// The demo park with 3,000 static course boxes and one moving vehicle at 1280×720, quality 2, in a
 /// window: engine frames against raylib drawing the same meshes alone, alternating blocks of frames.
-/// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up);
+/// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up, "--from X,Y,Z --at X,Y,Z" from a fixed spot);
 /// "--quality N" picks another level.
 /// </summary>
 public sealed class RenderBench : IBench
@@ -35,6 +35,12 @@ public sealed class RenderBench : IBench
             var chase = park.Camera.GetComponent<DemoPark.ChaseView>()!;
             chase.Distance = 45f;
             chase.Height = 22f;
+        }
+        if (Option(args, "--from") is { } from && Option(args, "--at") is { } at)
+        {
+            park.Camera.GetComponent<DemoPark.ChaseView>()!.Enabled = false;
+            park.Camera.LocalPosition = ParseVector(from);
+            park.Camera.LookAt(ParseVector(at));
         }
         using var host = new WindowHost(engine, "RampRush render bench", Width, Height);
         host.Open();
@@ -103,11 +109,16 @@ public sealed class RenderBench : IBench
 
     private static void EngineFrame(GameEngine engine, DemoPark.Result park)
     {
-        park.Water.TextureOffset += new System.Numerics.Vector2(0.02f, 0.01f) * FrameDelta;
         engine.RunFrame(FrameDelta);
         Raylib.BeginDrawing();
         engine.Draw();
         Raylib.EndDrawing();
+    }
+
+    private static System.Numerics.Vector3 ParseVector(string text)
+    {
+        var p = text.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return new System.Numerics.Vector3(p[0], p[1], p[2]);
     }
 
     private static string? Option(string[] args, string name)
