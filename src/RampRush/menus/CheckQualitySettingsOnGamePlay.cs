@@ -1,0 +1,68 @@
+using RampRush.Core;
+using RampRush.Engine;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Menus;
+
+/// <summary>
+/// Applies the player's settings to the level scene when it starts: sound and music objects on or off,
+/// the graphics level with the sun's shadows, and the main camera's post-processing.
+/// </summary>
+public sealed class CheckQualitySettingsOnGamePlay : Component
+{
+    /// <summary>The level's sun.</summary>
+    public DirectionalLight? directionalLight;
+
+    /// <summary>Holds the level's sound effects.</summary>
+    public SceneObject? soundSource;
+
+    /// <summary>Holds the level's music.</summary>
+    public SceneObject? musicSource;
+
+    protected override void OnFirstRun()
+    {
+        var prefs = Engine.Prefs;
+        soundSource?.SetActive(prefs.GetInt(SavedKeys.Sound, 0) == 0);
+        musicSource?.SetActive(prefs.GetInt(SavedKeys.Music, 0) == 0);
+        ApplyPostProcessing(prefs.GetInt(SavedKeys.Quality, 0));
+        ApplyGraphics(prefs.GetInt(SavedKeys.Graphics, 0));
+    }
+
+    private void ApplyPostProcessing(int quality)
+    {
+        if (quality is < 0 or > 2)
+        {
+            Engine.Log.Warning($"\"{SavedKeys.Quality}\" holds {quality}, not 0, 1 or 2: post-processing left as the scene has it");
+            return;
+        }
+        if (Engine.FindWithTag(Camera.MainCameraTag)?.GetComponent<PostProcessing>() is { } post)
+        {
+            post.Enabled = quality != 0;
+        }
+    }
+
+    private void ApplyGraphics(int graphics)
+    {
+        if (graphics is < 0 or > 2)
+        {
+            // The engine would clamp it to a level the player never chose; keep the one running.
+            Engine.Log.Warning($"\"{SavedKeys.Graphics}\" holds {graphics}, not 0, 1 or 2: quality level and shadows left as they are");
+            return;
+        }
+        // The settings screen sets the level too, but a level can be entered without it having run.
+        Engine.Renderer.QualityLevel = graphics;
+        if (directionalLight is null)
+        {
+            return;
+        }
+        if (graphics == 0)
+        {
+            directionalLight.Shadows = ShadowType.Soft;
+        }
+        else if (graphics == 1)
+        {
+            directionalLight.Shadows = ShadowType.None;
+        }
+        // "High" keeps the shadows the scene gives the sun.
+    }
+}

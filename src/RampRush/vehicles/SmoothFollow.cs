@@ -1,0 +1,60 @@
+using System.Numerics;
+using RampRush.Engine;
+
+namespace RampRush.Vehicles;
+
+/// <summary>
+/// A damped follow camera: trails <see cref="target"/> at <see cref="distance"/> behind and
+/// <see cref="height"/> above it, easing round after its heading and height, and always looks at it.
+/// Targets the spawned vehicle's rotation pivot when it first runs.
+/// </summary>
+public sealed class SmoothFollow : Component
+{
+    public SceneObject? target;
+    public float distance = 6f;
+    public float height = 1.5f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+
+    protected override void OnFirstRun()
+    {
+        // Outside a level (or without a pivot) the scene's own target stays.
+        if (LevelLinks.Find(Engine)?.RotationCamera is { } pivot)
+        {
+            target = pivot;
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (target is null)
+        {
+            return;
+        }
+        var dt = Engine.Time.Delta;
+        var targetPosition = target.Position;
+        var wantedYaw = MathUtil.ToEulerDegrees(target.Rotation).Y;
+        var wantedHeight = targetPosition.Y + height;
+        var currentYaw = MathUtil.ToEulerDegrees(Object.Rotation).Y;
+        var currentHeight = Object.Position.Y;
+
+        currentYaw = LerpAngle(currentYaw, wantedYaw, rotationDamping * dt);
+        currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, MathUtil.Clamp01(heightDamping * dt));
+
+        var behind = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentYaw * MathUtil.Deg2Rad)) * distance;
+        var placed = targetPosition - behind;
+        Object.Position = new Vector3(placed.X, currentHeight, placed.Z);
+        Object.LookAt(targetPosition);
+    }
+
+    /// <summary>Blends degrees along the shorter way round; the factor is clamped to 0..1.</summary>
+    internal static float LerpAngle(float from, float to, float t)
+    {
+        var delta = MathUtil.Wrap360(to - from);
+        if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+        return from + delta * MathUtil.Clamp01(t);
+    }
+}
