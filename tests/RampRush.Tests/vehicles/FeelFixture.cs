@@ -1,0 +1,73 @@
+using System.Numerics;
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Vehicles;
+
+namespace RampRush.Tests.Vehicles;
+
+/// <summary>
+/// A fresh engine stepping one physics step per frame (0.02 s frames), with a stand-in for the running
+/// level, a main camera and, on request, a free-floating vehicle body (no gravity, no drag) so velocities
+/// can be compared exactly.
+/// </summary>
+internal sealed class FeelFixture : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public FeelFixture()
+    {
+        Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
+        Host = new HeadlessHost(Engine, Frame);
+        Scene = Engine.Scenes.Active;
+        Level = Scene.CreateObject("Level").AddComponent<LevelStandIn>();
+        var cam = Scene.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        MainCamera = cam.AddComponent(new Camera { FieldOfView = 60f });
+    }
+
+    public GameEngine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene { get; }
+
+    public LevelStandIn Level { get; }
+
+    public Camera MainCamera { get; }
+
+    /// <summary>A 1,200 kg box at height 5 facing +Z, floating: no gravity and no drag.</summary>
+    public RigidBody FloatingBody(string name = "Vehicle")
+    {
+        var car = Scene.CreateObject(name);
+        car.Position = new Vector3(0f, 5f, 0f);
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.6f, 4f) });
+        var body = car.AddComponent(new RigidBody { Mass = 1200f, UseGravity = false, LinearDrag = 0f, AngularDrag = 0f, CanSleep = false });
+        Host.RunFrames(1);
+        return body;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
+
+/// <summary>Stands in for the level manager and the spawned vehicle's camera record.</summary>
+internal sealed class LevelStandIn : Component, ILevelView
+{
+    public bool Nos { get; set; }
+
+    public SceneObject? RccCam { get; set; }
+
+    public SceneObject? AnimationCamera { get; set; }
+
+    public SceneObject? ActiveVehicle { get; set; }
+
+    public bool ClockRunning { get; set; }
+
+    public bool IsEnter { get; set; }
+
+    public SceneObject? CamPos { get; set; }
+
+    public SceneObject? RotationCamera { get; set; }
+}
