@@ -1,13 +1,124 @@
 namespace RampRush.Engine.Audio;
 
-/// <summary>Audio sources over synthesised clips; silent with the same logic when there is no device.</summary>
-public sealed class AudioService : IDisposable
+/// <summary>
+/// Audio sources over synthesised clips, and the global listener volume. Without an audio device (or
+/// headless) it logs one line and runs silent with the same logic: sources still start, advance on real
+/// time at their pitch, and stop at the end of their clip.
+/// </summary>
+public sealed partial class AudioService : IDisposable
 {
     private readonly GameEngine _engine;
+    private readonly List<AudioSource> _playing = [];
+    private readonly List<OneShot> _oneShots = [];
+    private float _listenerVolume = 1f;
+
+    private struct OneShot
+    {
+        public AudioSource Source;
+        public AudioClip Clip;
+        public float Time;
+        public float Volume;
+    }
 
     internal AudioService(GameEngine engine) => _engine = engine;
 
-    internal void Update() { _ = _engine; }
+    /// <summary>Global volume over every source, 0..1.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                _listenerVolume = Math.Clamp(value, 0f, 1f);
+            }
+        }
+    }
 
-    public void Dispose() { }
+    /// <summary>True once a real audio device is open.</summary>
+    public bool HasDevice { get; private set; }
+
+    /// <summary>Sources currently playing their main clip.</summary>
+    public int PlayingCount => _playing.Count;
+
+    /// <summary>Starts synthesising a clip from a recipe in the background.</summary>
+    public AudioClip CreateClip(SoundRecipe recipe) => AudioClip.FromRecipe(recipe);
+
+    internal void Started(AudioSource s)
+    {
+        if (!_playing.Contains(s))
+        {
+            _playing.Add(s);
+        }
+        DeviceStart(s);
+    }
+
+    internal void Stopped(AudioSource s)
+    {
+        _playing.Remove(s);
+        DeviceStop(s);
+    }
+
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volume)
+    {
+        _oneShots.Add(new OneShot { Source = s, Clip = clip, Volume = volume });
+        DevicePlayOneShot(s, clip, volume);
+    }
+
+    internal void StopOneShots(AudioSource s) => _oneShots.RemoveAll(o => o.Source == s);
+
+    internal int OneShotCount(AudioSource s)
+    {
+        var n = 0;
+        foreach (var o in _oneShots)
+        {
+            n += o.Source == s ? 1 : 0;
+        }
+        return n;
+    }
+
+    /// <summary>Per frame, after late frames: advance playback on real time, feed the device.</summary>
+    internal void Update()
+    {
+        EnsureDevice();
+        var dt = _engine.Time.RealDelta;
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            var s = _playing[i];
+            var clip = s.Clip;
+            if (clip is null)
+            {
+                s.Stop();
+                continue;
+            }
+            var t = s.Time + dt * s.Pitch;
+            if (t >= clip.Length)
+            {
+                if (!s.Loop)
+                {
+                    s.Stop();
+                    continue;
+                }
+                t = clip.Length > 0 ? t % clip.Length : 0f;
+            }
+            s.Time = t;
+            DeviceUpdate(s);
+        }
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var o = _oneShots[i];
+            o.Time += dt * o.Source.Pitch;
+            if (o.Time >= o.Clip.Length)
+            {
+                _oneShots.RemoveAt(i);
+            }
+            else
+            {
+                _oneShots[i] = o;
+            }
+        }
+        DeviceFrame();
+    }
+
+    public void Dispose() => DeviceClose();
 }

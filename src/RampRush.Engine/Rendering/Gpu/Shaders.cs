@@ -1,0 +1,198 @@
+namespace RampRush.Engine.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's own shaders.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emissive;
+        uniform int unlit;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int shadowMode;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float lit(vec2 uv, float depth)
+        {
+            return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+        }
+
+        float shadowFactor(float ndl)
+        {
+            if (shadowMode == 0) return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float depth = p.z - max(0.0035 * (1.0 - ndl), 0.0009);
+            if (shadowMode == 1) return lit(p.xy, depth);
+            // Soft: a 3×3 filter over neighbouring map texels.
+            float sum = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    sum += lit(p.xy + vec2(x, y) * shadowTexel, depth);
+            return sum / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toLight = -lightDir;
+                float ndl = max(dot(n, toLight), 0.0);
+                float direct = ndl * mix(1.0, shadowFactor(ndl), shadowStrength);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.25 * direct;
+                color = base.rgb * (ambient + lightColor * direct) + lightColor * highlight;
+            }
+            color += emissive;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(fragPosition - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            vec3 c = d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
+                : mix(skyHorizon, skyGround, pow(min(-d.y * 4.0, 1.0), 0.7));
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.22);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float b = max(c.r, max(c.g, c.b));
+            finalColor = vec4(c * smoothstep(threshold, 1.0, b), 1.0);
+        }
+        """;
+
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform vec2 bloomTexel;
+        uniform float exposure;
+        uniform float bloomStrength;
+        uniform float vignette;
+        uniform float saturation;
+        out vec4 finalColor;
+
+        vec3 filmic(vec3 x)
+        {
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 bloom = vec3(0.0);
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    bloom += texture(bloomTexture, fragTexCoord + vec2(x, y) * bloomTexel * 1.5).rgb;
+            c += bloom / 9.0 * bloomStrength;
+            // Mild: part of the way to a filmic curve, so menus keep their flat colours.
+            c = mix(c, filmic(c * exposure * 1.35), 0.6);
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(grey), c, saturation);
+            vec2 v = fragTexCoord - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.3, 0.85, length(v) * 1.25);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RampRush.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks under the lit shader: base colour (times the vertex colours), an optional texture
+/// with scale and a scrolling offset (moving water), emissive glow, and transparency.
+/// </summary>
+public sealed class MeshMaterial
+{
+    public MeshMaterial(Color color) => Color = color;
+
+    public MeshMaterial()
+        : this(Color.White)
+    {
+    }
+
+    public Color Color { get; set; }
+
+    public TextureData? Texture { get; set; }
+
+    /// <summary>Texture repeats per texture-coordinate unit (meshes give coordinates in metres).</summary>
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Added to the texture coordinates; components scroll it to move water.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>Light the surface gives off itself, unaffected by the sun or shadows.</summary>
+    public Color Emissive { get; set; } = Color.Black;
+
+    /// <summary>Drawn after the opaque pass, blended by the colour's alpha, without writing depth.</summary>
+    public bool Transparent { get; set; }
+
+    /// <summary>Ignores the sun and ambient (sky props, glowing signs).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Static batches merge every static mesh whose materials share this key.</summary>
+    internal (TextureData? Texture, bool Transparent, bool Unlit, Color Emissive, Vector2 Scale) BatchKey =>
+        (Texture, Transparent, Unlit, Emissive, TextureScale);
+
+    public MeshMaterial Clone() => (MeshMaterial)MemberwiseClone();
+}

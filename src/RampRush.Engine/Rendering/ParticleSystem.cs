@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RampRush.Engine.Rendering;
+
+/// <summary>
+/// Simple world-space particles drawn as camera-facing quads. Emits while <see cref="Emitting"/>;
+/// <see cref="Emit"/> fires a burst. The quality level scales the rate and caps the count. Runs on game time.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    internal struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Life;
+        public Color Tint;
+    }
+
+    private Particle[] _particles = [];
+    private float _owed;
+    private uint _random = 0x9E3779B9u;
+
+    public ParticleSettings Settings = ParticleSettings.Smoke;
+
+    public bool Emitting = true;
+
+    public int LiveCount { get; private set; }
+
+    internal ReadOnlySpan<Particle> Live => _particles.AsSpan(0, LiveCount);
+
+    public override bool CountsTowardsObjectBounds => false;
+
+    /// <summary>The most particles alive at once at the current quality level.</summary>
+    public int Capacity => Math.Min(Settings.MaxParticles, Engine.Renderer.Quality.MaxParticlesPerEmitter);
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var b = new Bounds(Object.Position, Vector3.Zero);
+            var size = MathF.Max(Settings.StartSize, Settings.EndSize);
+            for (var i = 0; i < LiveCount; i++)
+            {
+                b = b.Encapsulate(new Bounds(_particles[i].Position, new Vector3(size)));
+            }
+            return b;
+        }
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles at once (scaled by the quality level, at least one).</summary>
+    public void Emit(int count)
+    {
+        var scaled = Math.Max(1, (int)MathF.Round(count * Engine.Renderer.Quality.ParticleFraction));
+        for (var i = 0; i < scaled; i++)
+        {
+            Spawn();
+        }
+    }
+
+    public void Clear() => LiveCount = 0;
+
+    protected override void OnCreated()
+    {
+        // A template copy must not share the template's particle storage.
+        _particles = [];
+        LiveCount = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Engine.Time.Delta;
+        if (Emitting && Settings.Rate > 0)
+        {
+            _owed += Settings.Rate * Engine.Renderer.Quality.ParticleFraction * dt;
+            while (_owed >= 1f)
+            {
+                _owed -= 1f;
+                Spawn();
+            }
+        }
+        var gravity = new Vector3(0, -9.81f * Settings.Gravity, 0);
+        var keep = MathF.Max(0f, 1f - Settings.Drag * dt);
+        var i = 0;
+        while (i < LiveCount)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                // Swap the last live particle in: order does not matter for soft quads.
+                _particles[i] = _particles[--LiveCount];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Spawn()
+    {
+        var cap = Capacity;
+        if (_particles.Length < cap)
+        {
+            Array.Resize(ref _particles, cap);
+        }
+        if (LiveCount >= cap)
+        {
+            return;
+        }
+        var s = Settings;
+        var dir = Vector3.Normalize(Object.TransformDirection(s.Direction));
+        var spread = MathF.Tan(s.SpreadDegrees * MathUtil.Deg2Rad);
+        var jitter = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1) * spread;
+        var v = Vector3.Normalize(dir + jitter - dir * Vector3.Dot(jitter, dir)) * MathUtil.Lerp(s.SpeedMin, s.SpeedMax, Next());
+        ref var p = ref _particles[LiveCount++];
+        p.Position = Object.Position;
+        p.Velocity = v;
+        p.Age = 0;
+        p.Life = MathUtil.Lerp(s.LifetimeMin, s.LifetimeMax, Next());
+        p.Tint = s.Palette is { Length: > 0 } pal ? pal[(int)(Next() * pal.Length) % pal.Length] : s.StartColor;
+    }
+
+    // xorshift: cheap, allocation-free and the same sequence in every run.
+    private float Next()
+    {
+        _random ^= _random << 13;
+        _random ^= _random >> 17;
+        _random ^= _random << 5;
+        return (_random & 0xFFFFFF) / 16777216f;
+    }
+}

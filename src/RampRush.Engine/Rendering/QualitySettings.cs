@@ -1,0 +1,27 @@
+namespace RampRush.Engine.Rendering;
+
+/// <summary>
+/// What one engine quality level means. Anti-aliasing is fixed when the window opens; everything else
+/// takes effect on the next drawn frame.
+/// </summary>
+public sealed record QualitySettings(
+    int Level,
+    string Name,
+    bool Antialiasing,
+    int ShadowMapSize,
+    float ShadowDistance,
+    float DrawDistance,
+    float ParticleFraction,
+    int MaxParticlesPerEmitter)
+{
+    public static readonly QualitySettings Low = new(0, "Low", false, 1024, 60f, 180f, 0.35f, 64);
+
+    public static readonly QualitySettings Medium = new(1, "Medium", true, 1024, 90f, 300f, 0.65f, 160);
+
+    public static readonly QualitySettings High = new(2, "High", true, 2048, 120f, 500f, 1f, 400);
+
+    public static IReadOnlyList<QualitySettings> Levels { get; } = [Low, Medium, High];
+
+    /// <summary>The level's settings; out-of-range numbers clamp to the nearest level.</summary>
+    public static QualitySettings ForLevel(int level) => Levels[Math.Clamp(level, 0, Levels.Count - 1)];
+}

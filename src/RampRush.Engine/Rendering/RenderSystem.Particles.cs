@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RampRush.Engine.Rendering;
+
+// Particles: camera-facing quads through raylib's batch (one draw call per blend mode), fogged on the CPU.
+public sealed partial class RenderSystem
+{
+    private const int QuadsMode = 0x0007;
+
+    private void DrawParticles(Camera camera, Vector3 eye, Quaternion rot, float far)
+    {
+        if (_visibleParticles.Count == 0)
+        {
+            return;
+        }
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fogEnd = MathF.Min(camera.FogEnd, far * 0.97f);
+        var fogStart = MathF.Min(camera.FogStart, fogEnd * 0.9f);
+        var fogColor = camera.EffectiveFogColor;
+        var dot = TextureOf(_softDot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        // Raylib draws quads from the batch; culling would drop the ones seen from behind.
+        Rlgl.DisableBackfaceCulling();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            if (additive)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+            for (var s = 0; s < _visibleParticles.Count; s++)
+            {
+                var system = _visibleParticles[s];
+                var settings = system.Settings;
+                if (settings.Additive != additive)
+                {
+                    continue;
+                }
+                Rlgl.SetTexture(settings.Square ? _whiteTexture.Id : dot.Id);
+                Rlgl.Begin(QuadsMode);
+                foreach (ref readonly var p in system.Live)
+                {
+                    var t = p.Age / p.Life;
+                    var size = MathUtil.Lerp(settings.StartSize, settings.EndSize, t) * 0.5f;
+                    var c = Blend(settings.Palette is null ? settings.StartColor : p.Tint, settings.Palette is null ? settings.EndColor : p.Tint with { A = settings.EndColor.A }, t);
+                    if (camera.Fog && fogEnd > fogStart)
+                    {
+                        var f = Math.Clamp((Vector3.Distance(p.Position, eye) - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                        c = additive ? c with { A = (byte)(c.A * (1f - f)) } : Blend(c, fogColor with { A = c.A }, f);
+                    }
+                    var r = right * size;
+                    var u = up * size;
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Vertex(p.Position - r - u, 0, 1);
+                    Vertex(p.Position + r - u, 1, 1);
+                    Vertex(p.Position + r + u, 1, 0);
+                    Vertex(p.Position - r + u, 0, 0);
+                }
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            if (additive)
+            {
+                Raylib.EndBlendMode();
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 v, float u, float w)
+    {
+        Rlgl.TexCoord2f(u, w);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static Color Blend(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t),
+        (byte)(a.G + (b.G - a.G) * t),
+        (byte)(a.B + (b.B - a.B) * t),
+        (byte)(a.A + (b.A - a.A) * t));
+}

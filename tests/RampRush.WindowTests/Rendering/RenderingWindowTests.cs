@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine;
+using RampRush.Engine.Rendering;
+using RlCamera = Raylib_cs.Camera3D;
+
+namespace RampRush.WindowTests.Rendering;
+
+[Collection(RenderWindowCollection.Name)]
+public class RenderingWindowTests
+{
+    private static void NeedsDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
+
+    private static GameEngine NewEngine() =>
+        new(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Headless = false, Quality = 2 });
+
+    private static SceneObject AddCamera(GameEngine e, Vector3 position, Vector3 target)
+    {
+        var o = e.Scenes.Active.CreateObject("camera");
+        o.Tag = Camera.MainCameraTag;
+        o.LocalPosition = position;
+        o.LookAt(target, MathF.Abs(Vector3.Normalize(target - position).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        o.AddComponent(new Camera { Fog = false });
+        return o;
+    }
+
+    private static MeshRenderer Add(GameEngine e, MeshData mesh, Color color, Vector3 position, bool isStatic = false)
+    {
+        var o = e.Scenes.Active.CreateObject(mesh.Name);
+        o.LocalPosition = position;
+        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = isStatic });
+    }
+
+    private static Color Pixel(Image image, Vector3 world, SceneObject camera)
+    {
+        var cam = new RlCamera(camera.Position, camera.Position + camera.Forward, camera.Up, camera.GetComponent<Camera>()!.FieldOfView, CameraProjection.Perspective);
+        var p = Raylib.GetWorldToScreenEx(world, cam, RenderWindow.Width, RenderWindow.Height);
+        return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+    }
+
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+
+    [SkippableFact]
+    public void Sky_is_a_gradient_and_a_lit_box_shows_its_colour()
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(0, 1, -6), new Vector3(0, 1, 0));
+        e.Scenes.Active.CreateObject("sun").AddComponent(new DirectionalLight()).Object.LocalRotation = MathUtil.FromEulerDegrees(50, 30, 0);
+        Add(e, MeshShapes.Box(new Vector3(2)), new Color(230, 40, 40, 255), new Vector3(0, 1, 0));
+
+        var image = RenderWindow.Render(e);
+
+        var top = Raylib.GetImageColor(image, 20, 2);
+        var horizon = Raylib.GetImageColor(image, 20, RenderWindow.Height / 2 - 10);
+        Assert.True(top.B > top.R + 60, $"sky top {top} is not blue");
+        Assert.True(Brightness(horizon) > Brightness(top), "the sky should lighten towards the horizon");
+        var box = Pixel(image, new Vector3(0, 1, -1), cam);
+        Assert.True(box.R > 120 && box.R > box.G * 2 && box.R > box.B * 2, $"box pixel {box} is not red");
+        Raylib.UnloadImage(image);
+    }
+
+    [SkippableFact]
+    public void A_static_course_over_65535_vertices_is_drawn_whole()
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(44.5f, 50, 17.5f), new Vector3(44.5f, 0, 17.5f));
+        var box = MeshShapes.Box(new Vector3(0.8f, 0.2f, 0.8f));
+        // 100 × 40 small tiles inside one batch cell: 96,000 vertices, split into parts on upload.
+        for (var x = 0; x < 100; x++)
+        {
+            for (var z = 0; z < 40; z++)
+            {
+                Add(e, box, new Color(40, 200, 60, 255), new Vector3(x * 0.9f, 0, z * 0.9f), isStatic: true);
+            }
+        }
+
+        var image = RenderWindow.Render(e);
+
+        // Tiles in the first and last parts of the split must both be on screen.
+        foreach (var spot in new[] { new Vector3(0, 0.1f, 0), new Vector3(89.1f, 0.1f, 35.1f), new Vector3(45f, 0.1f, 18f) })
+        {
+            var c = Pixel(image, spot, cam);
+            Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"tile at {spot} is {c}, not green");
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    [SkippableTheory]
+    [InlineData(ShadowType.Soft)]
+    [InlineData(ShadowType.Hard)]
+    public void The_sun_casts_a_shadow_only_when_its_shadow_type_says_so(ShadowType type)
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(0, 14, -8), new Vector3(0, 0, 0));
+        var sun = e.Scenes.Active.CreateObject("sun").AddComponent(new DirectionalLight { Shadows = type });
+        // Light travels along +X and down at 45°, so a box 3 m up throws its shadow 3 m towards +X.
+        sun.Object.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.UnitY);
+        Add(e, MeshShapes.Plane(60, 60), new Color(200, 200, 200, 255), Vector3.Zero, isStatic: true);
+        Add(e, MeshShapes.Box(new Vector3(1.5f)), new Color(50, 90, 230, 255), new Vector3(0, 3, 0));
+
+        var shadowed = RenderWindow.Render(e);
+        var inShadow = Brightness(Pixel(shadowed, new Vector3(3, 0, 0), cam));
+        var inSun = Brightness(Pixel(shadowed, new Vector3(-3, 0, 0), cam));
+        sun.Shadows = ShadowType.None;
+        var plain = RenderWindow.Render(e);
+        var noShadow = Brightness(Pixel(plain, new Vector3(3, 0, 0), cam));
+
+        Assert.True(inShadow < inSun * 0.8f, $"shadow {inShadow} vs sunlit {inSun}");
+        Assert.True(noShadow > inSun * 0.9f, $"without shadows the spot reads {noShadow}");
+        Raylib.UnloadImage(shadowed);
+        Raylib.UnloadImage(plain);
+    }
+
+    [SkippableFact]
+    public void Post_processing_is_switched_by_its_component()
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(0, 2, -10), new Vector3(0, 2, 0));
+        var post = cam.AddComponent(new PostProcessing { Vignette = 1f });
+        Add(e, MeshShapes.Plane(200, 200), new Color(220, 220, 220, 255), Vector3.Zero, isStatic: true);
+
+        var on = RenderWindow.Render(e);
+        post.Enabled = false;
+        var off = RenderWindow.Render(e);
+
+        var cornerOn = Brightness(Raylib.GetImageColor(on, 2, RenderWindow.Height - 3));
+        var cornerOff = Brightness(Raylib.GetImageColor(off, 2, RenderWindow.Height - 3));
+        Assert.True(cornerOn < cornerOff - 20, $"vignette corner {cornerOn} vs plain {cornerOff}");
+        Raylib.UnloadImage(on);
+        Raylib.UnloadImage(off);
+    }
+}
