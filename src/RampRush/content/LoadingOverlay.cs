@@ -20,7 +20,8 @@ internal static class LoadingOverlay
     /// <summary>Draws above every screen canvas.</summary>
     public const int SortOrder = 100;
 
-    public const int ImageCount = 4;
+    // Three: a fourth would be shown and hidden again in the same frame, when the 2-s cycle restarts.
+    public const int ImageCount = 3;
 
     private static readonly string[] Tips =
     [
