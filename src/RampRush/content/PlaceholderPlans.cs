@@ -73,6 +73,7 @@ internal static class PlaceholderPlans
                 Route("Home", SceneNames.MainMenu, writes: [FromGame]),
             ],
             BackRoute = 2,
+            BackInCard = true,
             ShownKeys = [SavedKeys.GameOver, SavedKeys.TotalEarning, SavedKeys.Time],
         },
         new(SceneNames.LevelSelection, "The older flow's level list.", Blue, Teal)

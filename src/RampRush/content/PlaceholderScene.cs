@@ -21,6 +21,9 @@ internal sealed record PlaceholderPlan(string Scene, string Blurb, Color Top, Co
 
     /// <summary>Whether the scene carries a loading overlay (every scene that loads through the loader does).</summary>
     public bool HasOverlay { get; init; } = true;
+
+    /// <summary>Whether the back route also gets a button on the card (a result screen's "Home").</summary>
+    public bool BackInCard { get; init; }
 }
 
 /// <summary>
@@ -54,8 +57,8 @@ internal static class PlaceholderScene
         BuildCard(canvas, screen, plan);
         yield return 0.5f;
 
-        var backCaption = plan.BackRoute < 0 ? "Exit" : "←  Back";
-        var back = UiFactory.Button(canvas, "Back Button", backCaption, new Vector2(150, 56),
+        var backCaption = plan.BackRoute < 0 ? "Exit" : "←  " + plan.Routes[plan.BackRoute].Caption;
+        var back = UiFactory.Button(canvas, "Back Button", backCaption, new Vector2(plan.BackRoute < 0 ? 130 : 200, 56),
             plan.BackRoute < 0 ? UiButtonStyle.Danger : UiButtonStyle.Plain, 24);
         back.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(28, 28);
         back.Bind(screen, nameof(PlaceholderScreen.Back));
@@ -75,7 +78,7 @@ internal static class PlaceholderScene
     private static void BuildCard(SceneObject canvas, PlaceholderScreen screen, PlaceholderPlan plan)
     {
         screen.routes.AddRange(plan.Routes);
-        var forward = Enumerable.Range(0, plan.Routes.Count).Where(i => i != plan.BackRoute).ToList();
+        var forward = Enumerable.Range(0, plan.Routes.Count).Where(i => i != plan.BackRoute || plan.BackInCard).ToList();
         const float ButtonHeight = 64f, Spacing = 14f;
         var infoHeight = plan.ShownKeys.Count > 0 ? 64f : 0f;
         var height = 48 + infoHeight + forward.Count * ButtonHeight + Math.Max(0, forward.Count - 1) * Spacing;
