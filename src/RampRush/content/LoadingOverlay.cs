@@ -45,6 +45,12 @@ internal static class LoadingOverlay
         var backdrop = UiArt.Sky(overlay, "Backdrop", UiColors.Hex(0x0E1746), UiColors.Hex(0x3A1A5E));
         backdrop.RaycastTarget = true;
         AddScenery(overlay);
+        // A stretch of road for the car, with its centre line dashed.
+        UiArt.At(overlay, "Road", 330, 344, 620, 16, UiColors.Hex(0x2A2357), 8f);
+        for (var i = 0; i < 8; i++)
+        {
+            UiArt.At(overlay, "Road Dash " + i, 352 + i * 76, 350, 40, 4, new Color(255, 255, 255, 70), 2f);
+        }
         VehicleArt.Car(overlay, "Car", 640, 270, 1.25f, UiPalette.Primary);
 
         UiArt.Text(overlay, "Title", "LOADING", 640, 418, 50, Color.White).ShadowColor = new Color(0, 0, 0, 90);
