@@ -1,14 +1,20 @@
+using RampRush.Driving;
 using RampRush.Engine;
 
 namespace RampRush.Vehicles;
 
-/// <summary>Points the chase camera on its object at the spawned vehicle's car controller.</summary>
+/// <summary>The chase camera on the level's chase-camera object, found the one way every component uses.</summary>
 internal static class ChaseHandOver
 {
+    public static ChaseCamera? On(SceneObject? rccCam) => rccCam?.GetComponent<ChaseCamera>();
+
+    /// <summary>Points the chase camera at the spawned vehicle's car controller.</summary>
     public static void Follow(SceneObject? rccCam, SceneObject? vehicle)
     {
-        // Filled in with the driving package's chase camera.
-        _ = rccCam;
-        _ = vehicle;
+        if (On(rccCam) is { } chase && vehicle?.GetComponentInChildren<CarController>(includeInactive: true) is { } car)
+        {
+            chase.Car = car;
+            chase.Snap();
+        }
     }
 }

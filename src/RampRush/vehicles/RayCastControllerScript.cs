@@ -1,0 +1,109 @@
+using System.Numerics;
+using RampRush.Engine;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Vehicles;
+
+/// <summary>
+/// The ground ray under the vehicle: with ground within 10 m below it resets the tyre grip's downforce and
+/// lets the body roll freely; with nothing below it piles on downforce every frame and stops the body rolling
+/// about its nose. After a slow entry into a grip zone it presses harder (600000) and keeps the roll locked
+/// until the entry flag is cleared 3 s of real time later.
+/// </summary>
+public sealed class RayCastControllerScript : Component
+{
+    private const float Reach = 10f;
+    private const float GroundDownforce = 150000f;
+    private const float EntryDownforce = 600000f;
+    private const float FallingDownforcePerFrame = 150000f;
+    private const float EntryHoldSeconds = 3f;
+
+    public static RayCastControllerScript? instance;
+
+    /// <summary>Kept for the scene's values; nothing reads it.</summary>
+    public int currentPassengers;
+
+    private HandleTyreGrip? _grip;
+    private RigidBody? _body;
+    private ILevelView? _level;
+    private Action? _makeContactFalse;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        _makeContactFalse = MakeContactFalse;
+    }
+
+    protected override void OnEnabled()
+    {
+        _grip = Object.GetComponentInParent<HandleTyreGrip>();
+        _body = Object.GetComponentInParent<RigidBody>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        _level ??= LevelLinks.Find(Engine);
+        // The vehicle's own colliders are skipped: the ray may start inside the chassis.
+        if (Engine.Physics.CastRay(Object.Position, -Vector3.UnitY, Reach, _body))
+        {
+            if (_level is { IsEnter: true })
+            {
+                SetDownforce(EntryDownforce);
+                SetConstraints(BodyConstraints.FreezeRotationZ);
+                Engine.Tweens.Delay(EntryHoldSeconds, _makeContactFalse!, realTime: true, owner: Object);
+            }
+            else
+            {
+                if (_level is not null)
+                {
+                    _level.IsEnter = false;
+                }
+                SetDownforce(GroundDownforce);
+                SetConstraints(BodyConstraints.None);
+            }
+        }
+        else
+        {
+            if (_grip is not null)
+            {
+                _grip.downforce += FallingDownforcePerFrame;
+            }
+            SetConstraints(BodyConstraints.FreezeRotationZ);
+        }
+    }
+
+    /// <summary>Clears the vehicle's slow-entry flag.</summary>
+    public void MakeContactFalse()
+    {
+        _level ??= LevelLinks.Find(Engine);
+        if (_level is not null)
+        {
+            _level.IsEnter = false;
+        }
+    }
+
+    private void SetDownforce(float value)
+    {
+        if (_grip is not null)
+        {
+            _grip.downforce = value;
+        }
+    }
+
+    // Writing the same constraints again would rebuild the body's settings every frame.
+    private void SetConstraints(BodyConstraints constraints)
+    {
+        if (_body is not null && _body.Constraints != constraints)
+        {
+            _body.Constraints = constraints;
+        }
+    }
+}
