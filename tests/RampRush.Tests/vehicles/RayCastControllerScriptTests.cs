@@ -1,0 +1,94 @@
+using System.Numerics;
+using RampRush.Engine.Physics;
+using RampRush.Vehicles;
+
+namespace RampRush.Tests.Vehicles;
+
+public class RayCastControllerScriptTests
+{
+    private static (FeelFixture F, RigidBody Body, HandleTyreGrip Grip) Rig()
+    {
+        var f = new FeelFixture();
+        var ground = f.Scene.CreateObject("Ground");
+        ground.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 100f) });
+        // Hovering 5 m over the ground: the ray starts inside the chassis and must not see it.
+        var body = f.FloatingBody();
+        // The grip stays off (outside grip zones) and still has its downforce retuned.
+        var grip = body.Object.AddComponent(new HandleTyreGrip { Enabled = false });
+        body.Object.AddComponent<RayCastControllerScript>();
+        return (f, body, grip);
+    }
+
+    private static void Lift(RigidBody body, float height) => body.Position = new Vector3(0f, height, 0f);
+
+    [Fact]
+    public void Ground_below_resets_the_downforce_and_frees_the_roll()
+    {
+        var (f, body, grip) = Rig();
+        using var _ = f;
+        body.Constraints = BodyConstraints.FreezeRotationZ;
+
+        f.Host.RunFrames(1);
+
+        Assert.Equal(150000f, grip.downforce);
+        Assert.Equal(BodyConstraints.None, body.Constraints);
+    }
+
+    [Fact]
+    public void With_nothing_within_ten_metres_below_the_downforce_grows_every_frame_and_the_roll_is_locked_then_the_first_ground_resets_it()
+    {
+        var (f, body, grip) = Rig();
+        using var _ = f;
+        f.Host.RunFrames(1);
+        // 10.5 m above the ground's top: just out of reach.
+        Lift(body, 10.5f);
+
+        f.Host.RunFrames(4);
+        Assert.Equal(150000f + 4 * 150000f, grip.downforce);
+        Assert.Equal(BodyConstraints.FreezeRotationZ, body.Constraints);
+
+        Lift(body, 9.5f);
+        f.Host.RunFrames(1);
+        Assert.Equal(150000f, grip.downforce);
+        Assert.Equal(BodyConstraints.None, body.Constraints);
+    }
+
+    [Fact]
+    public void A_slow_grip_entry_presses_harder_locks_the_roll_and_clears_three_real_seconds_after_the_first_frame_even_while_paused()
+    {
+        var (f, body, grip) = Rig();
+        using var _ = f;
+        f.Host.RunFrames(1);
+        f.Level.IsEnter = true;
+        f.Engine.Time.TimeScale = 0.001f;
+
+        f.Host.RunFrames(2);
+        Assert.Equal(600000f, grip.downforce);
+        Assert.Equal(BodyConstraints.FreezeRotationZ, body.Constraints);
+
+        // Frames of 0.02 s: 2.9 s after the first frame that saw the flag it is still up.
+        f.Host.RunFrames(143);
+        Assert.True(f.Level.IsEnter);
+        Assert.Equal(600000f, grip.downforce);
+
+        f.Host.RunFrames(8);
+        Assert.False(f.Level.IsEnter);
+        f.Host.RunFrames(1);
+        Assert.Equal(150000f, grip.downforce);
+        Assert.Equal(BodyConstraints.None, body.Constraints);
+    }
+
+    [Fact]
+    public void The_public_clear_drops_the_flag()
+    {
+        var (f, _, _) = Rig();
+        using var __ = f;
+        f.Level.IsEnter = true;
+        f.Host.RunFrames(2);
+
+        RayCastControllerScript.instance!.MakeContactFalse();
+
+        Assert.False(f.Level.IsEnter);
+    }
+}
