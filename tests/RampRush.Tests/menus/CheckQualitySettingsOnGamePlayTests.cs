@@ -1,0 +1,117 @@
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Rendering;
+using RampRush.Menus;
+
+namespace RampRush.Tests.Menus;
+
+public class CheckQualitySettingsOnGamePlayTests
+{
+    private sealed class LevelBed : IDisposable
+    {
+        public LevelBed(int graphics, int quality, int sound = 0, int music = 0, ShadowType sceneShadows = ShadowType.Hard)
+        {
+            Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Quality = 1 });
+            Host = new HeadlessHost(Engine);
+            Engine.Prefs.SetInt("Graphics", graphics);
+            Engine.Prefs.SetInt("Quality", quality);
+            Engine.Prefs.SetInt("Sound", sound);
+            Engine.Prefs.SetInt("Music", music);
+            var scene = Engine.Scenes.Active;
+            var cam = scene.CreateObject("Main Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.AddComponent<Camera>();
+            Post = cam.AddComponent<PostProcessing>();
+            Sun = scene.CreateObject("Sun").AddComponent(new DirectionalLight { Shadows = sceneShadows });
+            Sounds = scene.CreateObject("Sound Effects");
+            Music = scene.CreateObject("Music");
+            scene.CreateObject("Settings").AddComponent(new CheckQualitySettingsOnGamePlay
+            {
+                directionalLight = Sun,
+                soundSource = Sounds,
+                musicSource = Music,
+            });
+            Host.RunFrames(2);
+        }
+
+        public GameEngine Engine { get; }
+
+        public HeadlessHost Host { get; }
+
+        public PostProcessing Post { get; }
+
+        public DirectionalLight Sun { get; }
+
+        public SceneObject Sounds { get; }
+
+        public SceneObject Music { get; }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, ShadowType.Soft)]
+    [InlineData(1, ShadowType.None)]
+    [InlineData(2, ShadowType.Hard)]
+    public void The_graphics_level_sets_the_engine_quality_and_the_suns_shadows(int graphics, ShadowType shadows)
+    {
+        using var bed = new LevelBed(graphics, quality: 0);
+
+        Assert.Equal(graphics, bed.Engine.Renderer.QualityLevel);
+        Assert.Equal(shadows, bed.Sun.Shadows);
+    }
+
+    [Fact]
+    public void High_keeps_whatever_shadows_the_scene_gave_the_sun()
+    {
+        using var bed = new LevelBed(2, quality: 0, sceneShadows: ShadowType.None);
+
+        Assert.Equal(ShadowType.None, bed.Sun.Shadows);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void A_graphics_value_outside_the_three_levels_is_logged_and_changes_nothing(int graphics)
+    {
+        using var bed = new LevelBed(graphics, quality: 0);
+
+        Assert.Equal(1, bed.Engine.Renderer.QualityLevel);
+        Assert.Equal(ShadowType.Hard, bed.Sun.Shadows);
+        Assert.Contains(bed.Engine.Log.Lines, l => l.Text.Contains("\"Graphics\" holds", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void The_quality_switch_turns_the_main_cameras_post_processing_off_or_on(int quality, bool on)
+    {
+        using var bed = new LevelBed(0, quality);
+
+        Assert.Equal(on, bed.Post.Enabled);
+    }
+
+    [Fact]
+    public void Any_other_quality_value_leaves_the_post_processing_as_the_scene_has_it()
+    {
+        using var bed = new LevelBed(0, quality: 3);
+
+        Assert.True(bed.Post.Enabled);
+        Assert.Contains(bed.Engine.Log.Lines, l => l.Text.Contains("\"Quality\" holds", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, true)]
+    [InlineData(1, 0, false, true)]
+    [InlineData(0, 1, true, false)]
+    [InlineData(1, 1, false, false)]
+    [InlineData(5, 0, false, true)]
+    public void Sound_and_music_objects_are_active_only_while_their_setting_reads_zero(int sound, int music, bool soundOn, bool musicOn)
+    {
+        using var bed = new LevelBed(0, 0, sound, music);
+
+        Assert.Equal(soundOn, bed.Sounds.ActiveSelf);
+        Assert.Equal(musicOn, bed.Music.ActiveSelf);
+    }
+}

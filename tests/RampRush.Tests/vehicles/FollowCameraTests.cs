@@ -1,0 +1,71 @@
+using System.Numerics;
+using RampRush.Engine;
+using RampRush.Vehicles;
+
+namespace RampRush.Tests.Vehicles;
+
+public class FollowCameraTests
+{
+    [Fact]
+    public void Smooth_follow_without_a_target_does_nothing()
+    {
+        using var f = new FeelFixture();
+        var cam = f.Scene.CreateObject("Follow Camera");
+        cam.Position = new Vector3(1f, 2f, 3f);
+        cam.Rotation = MathUtil.FromEulerDegrees(10f, 20f, 0f);
+        cam.AddComponent<SmoothFollow>();
+
+        f.Host.RunSeconds(2f);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), cam.Position);
+        Assert.Equal(MathUtil.FromEulerDegrees(10f, 20f, 0f), cam.Rotation);
+    }
+
+    [Fact]
+    public void Smooth_follow_takes_the_vehicles_pivot_and_settles_behind_and_above_it_looking_at_it()
+    {
+        using var f = new FeelFixture();
+        var pivot = f.Scene.CreateObject("RotationCamera");
+        pivot.Position = new Vector3(10f, 1f, 5f);
+        pivot.Rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
+        f.Level.RotationCamera = pivot;
+        var cam = f.Scene.CreateObject("Follow Camera");
+        var follow = cam.AddComponent<SmoothFollow>();
+
+        f.Host.RunSeconds(8f);
+
+        Assert.Same(pivot, follow.target);
+        // Facing +X: 6 m behind is 6 m towards -X, 1.5 m higher.
+        Assert.True(Vector3.Distance(new Vector3(4f, 2.5f, 5f), cam.Position) < 0.01f, $"camera at {cam.Position}");
+        var toPivot = Vector3.Normalize(pivot.Position - cam.Position);
+        Assert.True(Vector3.Dot(toPivot, cam.Forward) > 0.9999f);
+    }
+
+    [Fact]
+    public void Smooth_follow_turns_the_short_way_round()
+    {
+        Assert.Equal(350f, SmoothFollow.LerpAngle(350f, 10f, 0f), 3);
+        Assert.Equal(360f, SmoothFollow.LerpAngle(350f, 10f, 0.5f), 3);
+        Assert.Equal(-5f, SmoothFollow.LerpAngle(5f, 345f, 0.5f), 3);
+        Assert.Equal(345f, SmoothFollow.LerpAngle(5f, 345f, 1f) + 360f, 3);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 18f)]
+    [InlineData(1f / 30f, 60, 18f)]
+    public void The_spin_camera_turns_three_tenths_of_a_degree_every_frame_whatever_the_frame_time(float frame, int frames, float degrees)
+    {
+        using var f = new FeelFixture();
+        f.Host.FrameDelta = frame;
+        var cam = f.Scene.CreateObject("Spin Camera");
+        cam.AddComponent<GRCamRotate>();
+        f.Host.RunFrames(1);
+        var start = cam.Forward;
+
+        f.Host.RunFrames(frames);
+
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(start, cam.Forward), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.Equal(degrees, turned, 2);
+        Assert.True(Vector3.Distance(Vector3.UnitY, cam.Up) < 1e-4f);
+    }
+}
