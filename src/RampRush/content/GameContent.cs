@@ -10,5 +10,6 @@ internal static class GameContent
     {
         _ = options;
         engine.Scenes.Catalogue.Add(SceneNames.Splash, scene => scene.CreateObject("Splash"));
+        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, []));
     }
 }

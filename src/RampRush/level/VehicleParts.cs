@@ -1,5 +1,6 @@
 using RampRush.Engine;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 using RampRush.Vehicles;
 
 namespace RampRush.Level;
@@ -25,9 +26,22 @@ internal static class VehicleParts
 
     public static VehicleNitro? Nitro(SceneObject vehicle) => vehicle.GetComponentInChildren<VehicleNitro>(includeInactive: true);
 
-    /// <summary>The chase camera on its object: the first component there (the scene puts it first).</summary>
-    public static Component? ChaseCamera(SceneObject? rccCam) =>
-        rccCam is null || rccCam.Components.Count == 0 ? null : rccCam.Components[0];
+    /// <summary>The chase camera on its object: the first component there that is not the view itself.</summary>
+    public static Component? ChaseCamera(SceneObject? rccCam)
+    {
+        if (rccCam is null)
+        {
+            return null;
+        }
+        foreach (var c in rccCam.Components)
+        {
+            if (c is not Camera)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Sets the active player chase camera's distance and height, when there is one.</summary>
     public static void ApplyChaseCameraSize(GameEngine engine, float distance, float height)
