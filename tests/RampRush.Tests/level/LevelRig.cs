@@ -56,7 +56,8 @@ internal sealed class LevelRig : IDisposable
         Engine.Prefs.SetInt(SavedKeys.Vehicle, vehicle);
         before?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneNames.GamePlay);
-        Host.Step();
+        // The load lands at the end of the first frame; the second runs every component's first run.
+        Host.RunFrames(2);
         Builds.Clear();
     }
 
@@ -111,6 +112,13 @@ internal sealed class LevelRig : IDisposable
         Body.Velocity = velocity ?? Vector3.Zero;
         Host.RunFrames(2);
         return zone;
+    }
+
+    /// <summary>The key goes down for one frame, then up for one.</summary>
+    public void Press(KeyboardKey key)
+    {
+        Host.Press(key);
+        Host.RunFrames(2);
     }
 
     public void Dispose() => Engine.Dispose();
