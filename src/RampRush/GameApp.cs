@@ -34,15 +34,17 @@ internal static class GameApp
         return window.Run(options.Frames ?? long.MaxValue);
     }
 
-    public static GameEngine CreateEngine(GameOptions options)
+    /// <summary>The engine the game runs on; tests pass <paramref name="adjust"/> to quiet the log or fail on component errors.</summary>
+    public static GameEngine CreateEngine(GameOptions options, Func<EngineOptions, EngineOptions>? adjust = null)
     {
-        var engine = new GameEngine(new EngineOptions
+        var engineOptions = new EngineOptions
         {
             DataDir = options.DataDir,
             Platform = options.Platform,
             Quality = options.Quality,
             Headless = options.Headless,
-        });
+        };
+        var engine = new GameEngine(adjust?.Invoke(engineOptions) ?? engineOptions);
         // The ads object exists whatever the first scene is, and outlives every scene load.
         AdsBootstrap.Install(engine);
         GameContent.Register(engine, options);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Content;
 using RampRush.Engine;
+using RampRush.Engine.Animation;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Bench.Rendering;
@@ -99,6 +102,20 @@ public static class DemoPark
         exhaust.LocalPosition = new Vector3(0.5f, 0.6f, -2.2f);
         exhaust.AddComponent(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 14f, StartSize = 0.25f, EndSize = 1.2f } });
         vehicle.AddComponent<CircleDriver>();
+        vehicle.AddComponent(new AudioSource { Clip = engine.Audio.CreateClip(GameSounds.EngineLoop), Loop = true });
+
+        // A sign bobbing over the road on a long keyed clip, and a shake every few seconds, so the
+        // benchmark's allocation figure covers the animation player and the shake too.
+        var sign = scene.CreateObject("Sign");
+        sign.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, 2, 0.4f)), Material = new MeshMaterial(new Color(255, 190, 11, 255)) { Emissive = new Color(40, 30, 0, 255) } });
+        var bob = new AnimationClip("bob");
+        for (var t = 0; t <= 120; t += 2)
+        {
+            bob.AddPose(t, new Vector3(0, 9 + (t % 4 == 0 ? 0 : 1.2f), 60), MathUtil.FromEulerDegrees(0, t % 4 == 0 ? -6 : 6, 0));
+        }
+        bob.Smooth = true;
+        sign.AddComponent(new AnimationPlayer { Clip = bob });
+        vehicle.AddComponent<PeriodicShake>();
 
         var confetti = scene.CreateObject("Confetti");
         confetti.LocalPosition = new Vector3(0, 4, 40);
@@ -136,6 +153,22 @@ public static class DemoPark
             Object.LocalPosition = centre + new Vector3(MathF.Cos(_angle) * Radius, 0, MathF.Sin(_angle) * Radius);
             var tangent = new Vector3(-MathF.Sin(_angle), 0, MathF.Cos(_angle));
             Object.LocalRotation = MathUtil.LookRotation(tangent, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>Shakes the main camera a little every few seconds.</summary>
+    public sealed class PeriodicShake : Component
+    {
+        private float _wait;
+
+        protected override void OnFrame()
+        {
+            _wait -= Engine.Time.Delta;
+            if (_wait <= 0f)
+            {
+                _wait = 3f;
+                Engine.CameraShake.Shake(0.3f, 20f, 0.2f, 1f);
+            }
         }
     }
 

@@ -100,8 +100,14 @@ public sealed class AnimationClip
             position = default;
             return false;
         }
-        var (i, t) = Find(_positions.Count, k => _positions[k].Time, time);
-        position = Vector3.Lerp(_positions[i].Position, _positions[Math.Min(i + 1, _positions.Count - 1)].Position, t);
+        var i = 0;
+        while (i < _positions.Count - 1 && time >= _positions[i + 1].Time)
+        {
+            i++;
+        }
+        var a = _positions[i];
+        var b = _positions[Math.Min(i + 1, _positions.Count - 1)];
+        position = Vector3.Lerp(a.Position, b.Position, Fraction(a.Time, b.Time, time));
         return true;
     }
 
@@ -112,29 +118,26 @@ public sealed class AnimationClip
             rotation = Quaternion.Identity;
             return false;
         }
-        var (i, t) = Find(_rotations.Count, k => _rotations[k].Time, time);
-        rotation = Quaternion.Slerp(_rotations[i].Rotation, _rotations[Math.Min(i + 1, _rotations.Count - 1)].Rotation, t);
+        var i = 0;
+        while (i < _rotations.Count - 1 && time >= _rotations[i + 1].Time)
+        {
+            i++;
+        }
+        var a = _rotations[i];
+        var b = _rotations[Math.Min(i + 1, _rotations.Count - 1)];
+        rotation = Quaternion.Slerp(a.Rotation, b.Rotation, Fraction(a.Time, b.Time, time));
         return true;
     }
 
-    // The key at or before time and the 0..1 fraction towards the next.
-    private (int Index, float T) Find(int count, Func<int, float> timeOf, float time)
+    // 0..1 from key a towards key b (0 before the first key, held after the last).
+    private float Fraction(float a, float b, float time)
     {
-        if (time <= timeOf(0) || count == 1)
+        if (b <= a || time <= a)
         {
-            return (0, 0f);
+            return b <= a && time >= b ? 1f : 0f;
         }
-        for (var i = 0; i < count - 1; i++)
-        {
-            var a = timeOf(i);
-            var b = timeOf(i + 1);
-            if (time < b)
-            {
-                var t = b > a ? (time - a) / (b - a) : 1f;
-                return (i, Smooth ? t * t * (3f - 2f * t) : t);
-            }
-        }
-        return (count - 1, 0f);
+        var t = MathF.Min(1f, (time - a) / (b - a));
+        return Smooth ? t * t * (3f - 2f * t) : t;
     }
 
     private static float CheckTime(float time) =>

@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Static colliders in the world now.</summary>
     public int StaticColliderCount => _staticCount;
 
-    /// <summary>Deterministic solving repeats across machines and thread counts at some cost; single-threaded
-    /// regular solving already repeats bit for bit within one process, which is all the game needs.</summary>
+    /// <summary>On by default: deterministic solving repeats across machines and thread counts. Regular solving
+    /// (off) repeats only within one process.</summary>
     public bool CrossMachineDeterminism
     {
         get => _world.SolveMode == SolveMode.Deterministic;
@@ -73,7 +73,9 @@ public sealed partial class PhysicsWorld : IDisposable
         world.SubstepCount = SubSteps;
         world.AllowDeactivation = true;
         world.Gravity = new Vector3(0f, -9.81f, 0f);
-        world.SolveMode = SolveMode.Regular;
+        // Measured no slower than regular solving here, and it replays across machines and thread counts,
+        // so recorded runs (the golden pose hash, bot replays) mean the same thing everywhere.
+        world.SolveMode = SolveMode.Deterministic;
     }
 
     /// <summary>Before the frame's first physics-step callbacks: objects go back to their simulated poses.</summary>

@@ -3,13 +3,20 @@ using RampRush.Engine;
 
 namespace RampRush.Content;
 
-/// <summary>Registers every scene builder of the game with the engine's catalogue.</summary>
+/// <summary>Registers every scene builder of the game with the engine's catalogue, in the order a player meets them.</summary>
 internal static class GameContent
 {
     public static void Register(GameEngine engine, GameOptions options)
     {
-        _ = options;
-        engine.Scenes.Catalogue.Add(SceneNames.Splash, scene => scene.CreateObject("Splash"));
-        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, []));
+        // Tests build many engines in one process; a loader left by an earlier engine must not be taken for this one's.
+        LoadingManager.instance = null;
+        var catalogue = engine.Scenes.Catalogue;
+        catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));
+        foreach (var plan in PlaceholderPlans.All)
+        {
+            catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
+        }
+        // The level replaces its placeholder.
+        catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, []));
     }
 }

@@ -66,6 +66,22 @@ internal static class SavedKeys
     /// <summary>The mode's unlocked-count key, e.g. "UnlockedLevelStunt"; null for "Free" and anything else.</summary>
     public static string? UnlockedKey(string mode) => GameModes.IsLevelBased(mode) ? "UnlockedLevel" + mode : null;
 
+    /// <summary>Whether "GamePlay" says the menu is entered from a level: only the exact text "Game" does.</summary>
+    public static bool IsFromGame(string gamePlay) => string.Equals(gamePlay, FromGame, StringComparison.Ordinal);
+
+    /// <summary>The type a key is used with; the "Car" and older "Vehicle" families, like every unlisted key, are integers.</summary>
+    public static KeyType TypeOf(string key)
+    {
+        foreach (var k in All)
+        {
+            if (string.Equals(k.Name, key, StringComparison.Ordinal))
+            {
+                return k.Type;
+            }
+        }
+        return KeyType.Integer;
+    }
+
     /// <summary>The table of every fixed key (the "Car" and older "Vehicle" families are formed by the helpers above).</summary>
     public static readonly IReadOnlyList<SavedKey> All =
     [

@@ -57,6 +57,23 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Destroyed_objects_leave_the_draw_lists_at_the_end_of_the_frame()
+    {
+        using var f = new RenderFixture();
+        f.AddCamera(Vector3.Zero);
+        var moving = f.AddBox(new Vector3(0, 0, 10));
+        var course = f.AddBox(new Vector3(0, 0, 12), isStatic: true);
+        moving.Object.Destroy();
+        course.Object.Destroy();
+        f.Host.RunFrames(1);
+
+        f.Renderer.Prepare(Aspect);
+
+        Assert.Equal(0, f.Renderer.Stats.VisibleRenderers);
+        Assert.Empty(f.Renderer.OpaqueItems);
+    }
+
+    [Fact]
     public void Thousands_of_static_pieces_become_a_handful_of_batches()
     {
         using var f = new RenderFixture();

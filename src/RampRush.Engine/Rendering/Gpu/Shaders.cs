@@ -88,8 +88,8 @@ internal static class Shaders
                 float direct = ndl * mix(1.0, shadowFactor(ndl), shadowStrength);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(viewPos - fragPosition);
-                float spec = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.25 * direct;
-                color = base.rgb * (ambient + lightColor * direct) + lightColor * spec;
+                float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.25 * direct;
+                color = base.rgb * (ambient + lightColor * direct) + lightColor * highlight;
             }
             color += emissive;
             if (fogRange.y > fogRange.x)

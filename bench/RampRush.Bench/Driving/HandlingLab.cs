@@ -1,0 +1,167 @@
+using System.Numerics;
+using RampRush.Driving;
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Bench.Driving;
+
+/// <summary>Handling runs on a flat plain and a ramp: steady cornering grip, a full-lock swerve at speed,
+/// a handbrake turn, and a 25° ramp jump.</summary>
+public sealed class HandlingLab
+{
+    private const float Dt = 0.02f;
+    private readonly Func<GameEngine, SceneObject> _template;
+
+    public HandlingLab(Func<GameEngine, SceneObject> template) => _template = template;
+
+    public bool Trace { get; set; }
+
+    private (GameEngine, HeadlessHost, CarController) Start(float kmh, bool ramp = false)
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        var host = new HeadlessHost(engine, Dt);
+        var scene = engine.Scenes.Active;
+        var ground = scene.CreateObject("Ground");
+        ground.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 1f, 3000f);
+        if (ramp)
+        {
+            var r = scene.CreateObject("Ramp");
+            var angle = 25f * MathF.PI / 180f;
+            r.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+            // 12 m long slope whose top edge stands at z = 0.
+            r.Position = new Vector3(0f, 6f * MathF.Sin(angle) - 0.5f * MathF.Cos(angle), -6f * MathF.Cos(angle) - 0.5f * MathF.Sin(angle));
+            r.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 12f);
+        }
+        var copy = engine.Instantiate(_template(engine), new Vector3(0f, 0.5f, ramp ? -120f : -1200f), Quaternion.Identity);
+        var car = copy.GetComponent<CarController>()!;
+        host.RunFrames(20);
+        car.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        return (engine, host, car);
+    }
+
+    /// <summary>Largest steady sideways acceleration (g) holding a speed with the given steering.</summary>
+    public float CorneringG(float kmh, float steer)
+    {
+        var (engine, host, car) = Start(kmh);
+        using (engine)
+        {
+            var best = 0f;
+            for (var i = 0; i < 6f / Dt; i++)
+            {
+                var hold = car.Speed < kmh ? 0.8f : 0.2f;
+                car.ScriptedInput = new CarInput(hold, 0f, steer, 0f);
+                var before = car.Body.Velocity;
+                host.Step();
+                var a = (car.Body.Velocity - before) / Dt;
+                var side = Vector3.Transform(Vector3.UnitX, car.Body.Rotation);
+                if (i > 2f / Dt)
+                {
+                    best = MathF.Max(best, MathF.Abs(Vector3.Dot(a, side)) / 9.81f);
+                }
+                if (Up(car) < 0.5f)
+                {
+                    return -1f;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Full lock for a second at speed, then straight: the largest tilt (degrees) and the end yaw rate.</summary>
+    public (float Tilt, float YawRate, float EndSpeed) Swerve(float kmh)
+    {
+        var (engine, host, car) = Start(kmh);
+        using (engine)
+        {
+            var tilt = 0f;
+            for (var i = 0; i < 4f / Dt; i++)
+            {
+                var steer = i < 1f / Dt ? 1f : i < 1.6f / Dt ? -1f : 0f;
+                car.ScriptedInput = new CarInput(0.5f, 0f, steer, 0f);
+                host.Step();
+                tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(Up(car), -1f, 1f)) * 180f / MathF.PI);
+                if (Trace && i % 10 == 0)
+                {
+                    Console.WriteLine($"  t={i * Dt:0.0} v={car.Speed:0} yaw={car.Body.AngularVelocity.Y:0.00} tilt={tilt:0} steer={car.SteerAngle:0.0}");
+                }
+            }
+            return (tilt, MathF.Abs(car.Body.AngularVelocity.Y), car.Speed);
+        }
+    }
+
+    /// <summary>A handbrake turn from 70 km/h: degrees turned, the largest slip angle, and whether it ends upright and driving.</summary>
+    public (float Turned, float MaxSlip, bool Recovered) HandbrakeTurn()
+    {
+        var (engine, host, car) = Start(70f);
+        using (engine)
+        {
+            var maxSlip = 0f;
+            var start = Heading(car);
+            for (var i = 0; i < 5f / Dt; i++)
+            {
+                var t = i * Dt;
+                car.ScriptedInput = t < 0.2f ? new CarInput(0.3f, 0f, 0.6f, 0f)
+                    : t < 0.9f ? new CarInput(0.4f, 0f, 1f, 1f)
+                    : t < 2.2f ? new CarInput(0.7f, 0f, 0.2f, 0f)
+                    : new CarInput(0.5f, 0f, 0f, 0f);
+                host.Step();
+                var v = car.Body.Velocity;
+                var fwd = Vector3.Transform(Vector3.UnitZ, car.Body.Rotation);
+                if (v.Length() > 3f)
+                {
+                    var slip = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), fwd), -1f, 1f)) * 180f / MathF.PI;
+                    maxSlip = MathF.Max(maxSlip, slip);
+                }
+                if (Trace && i % 10 == 0)
+                {
+                    Console.WriteLine($"  t={t:0.0} v={car.Speed:0} yaw={car.Body.AngularVelocity.Y:0.00} head={Heading(car) - start:0} steer={car.SteerAngle:0.0}");
+                }
+            }
+            var turned = Heading(car) - start;
+            return (turned, maxSlip, Up(car) > 0.95f && car.GroundedWheels == 4);
+        }
+    }
+
+    /// <summary>Over a 25° ramp at a speed: airtime, the largest tilt in the air, and a clean landing.</summary>
+    public (float Air, float Tilt, bool Clean) RampJump(float kmh)
+    {
+        var (engine, host, car) = Start(kmh, ramp: true);
+        using (engine)
+        {
+            var air = 0f;
+            var tilt = 0f;
+            var took = false;
+            for (var i = 0; i < 8f / Dt; i++)
+            {
+                car.ScriptedInput = new CarInput(car.Speed < kmh ? 1f : 0.3f, 0f, 0f, 0f);
+                host.Step();
+                if (car.Body.Position.Z > 0f)
+                {
+                    took = true;
+                }
+                if (took && car.GroundedWheels == 0)
+                {
+                    air += Dt;
+                }
+                if (took)
+                {
+                    tilt = MathF.Max(tilt, PitchRoll(car));
+                }
+            }
+            return (air, tilt, Up(car) > 0.95f && car.GroundedWheels == 4);
+        }
+    }
+
+    private static float Up(CarController car) => Vector3.Transform(Vector3.UnitY, car.Body.Rotation).Y;
+
+    private static float PitchRoll(CarController car) =>
+        MathF.Acos(Math.Clamp(Up(car), -1f, 1f)) * 180f / MathF.PI;
+
+    private static float Heading(CarController car)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, car.Body.Rotation);
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace RampRush.Driving;
+
+// Input: the player's controls (or a script), pedals eased in, reverse engaged by holding the brake at a
+// standstill, steering that moves at a set rate, locks less the faster the car goes, and catches a slide.
+public sealed partial class CarController
+{
+    private const float PedalRate = 6f;
+    private const float HandbrakeRecovery = 1.8f;
+
+    private void ReadInput(float dt, in Frame f)
+    {
+        var wanted = AcceptInput ? (ScriptedInput ?? DrivingSettings.For(Engine).ReadPlayer(Engine)).Clamped() : CarInput.None;
+        _throttle = Approach(_throttle, wanted.Throttle, PedalRate * dt);
+        _brake = Approach(_brake, wanted.Brake, PedalRate * dt);
+        _handbrake = wanted.Handbrake;
+        // Rear grip comes back over half a second after the handbrake is let go, so a drift ends smoothly.
+        _handbrakeGrip = _handbrake > 0.05f
+            ? Setup.HandbrakeGrip + (1f - Setup.HandbrakeGrip) * (1f - _handbrake)
+            : Approach(_handbrakeGrip, 1f, HandbrakeRecovery * dt);
+
+        if (!_reversing && _brake > 0.1f && _throttle < 0.1f && _forwardSpeed < 0.8f)
+        {
+            _reversing = true;
+        }
+        else if (_reversing && _throttle > 0.1f && _forwardSpeed > -0.8f)
+        {
+            _reversing = false;
+        }
+
+        // The wheel comes back to centre faster than it leaves it, and swaps sides at once.
+        var returning = MathF.Abs(wanted.Steer) < MathF.Abs(_steer) || wanted.Steer * _steer < 0f;
+        // Quick hands in town, calm ones at 250 km/h.
+        var rate = Setup.SteerRate * (returning ? 1.6f : 1f) / (1f + MathF.Abs(_forwardSpeed) / 45f);
+        _steer = Approach(_steer, wanted.Steer, rate * dt);
+        var kmh = MathF.Abs(_forwardSpeed) * MsToKmh;
+        var lockDegrees = MathF.Max(Setup.MinSteerDegrees, Setup.MaxSteerDegrees / (1f + kmh / Setup.SteerHalfSpeedKmh));
+        var angle = _steer * lockDegrees * (MathF.PI / 180f);
+        var max = Setup.MaxSteerDegrees * (MathF.PI / 180f);
+        _steerAngle = Math.Clamp(SlipWindow(f, angle), -max, max);
+    }
+
+    // At speed the front wheels are kept within a little more than their peak slip of the way the front of the
+    // car is actually moving. Asking for more lock than the tyres can use only scrubs them and spins the car at
+    // 250 km/h; inside the window the driver sets how hard the car turns. In a slide the window swings with
+    // the car's motion, which turns the wheels into the slide by themselves: drifts stay catchable.
+    private float SlipWindow(in Frame f, float angle)
+    {
+        var blend = Math.Clamp((_forwardSpeed - 4f) / 8f, 0f, 1f) * (_groundedCount >= 2 ? 1f : 0f);
+        if (blend <= 0f || Setup.SlipWindow <= 0f)
+        {
+            return angle;
+        }
+        var frontAxle = f.Com + f.Forward * (Setup.Wheelbase / 2f - Setup.CenterOfMass.Z);
+        var velocity = f.Velocity + Vector3.Cross(f.Spin, frontAxle - f.Com);
+        var travel = MathF.Atan2(Vector3.Dot(velocity, f.Right), MathF.Max(0.1f, Vector3.Dot(velocity, f.Forward)));
+        var window = Setup.PeakSlipDegrees * Setup.SlipWindow * (MathF.PI / 180f);
+        var limited = Math.Clamp(angle, travel - window, travel + window);
+        return angle + (limited - angle) * blend;
+    }
+
+    private static float Approach(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+}

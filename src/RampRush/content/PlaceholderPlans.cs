@@ -1,0 +1,113 @@
+using Raylib_cs;
+using RampRush.Core;
+using RampRush.Engine.Ui;
+
+namespace RampRush.Content;
+
+/// <summary>
+/// The stand-in screens of the scene chain, until each screen's own issue replaces its plan: where each one
+/// leads, which way, and what it writes on the way, as the transition table gives them.
+/// </summary>
+internal static class PlaceholderPlans
+{
+    private const string Soon = "This screen is on its way; the road through it already works.";
+
+    private static readonly Color Blue = UiColors.Hex(0x2F6BFF);
+    private static readonly Color Violet = UiColors.Hex(0x7B4DFF);
+    private static readonly Color Teal = UiColors.Hex(0x12B5A6);
+    private static readonly Color Sunset = UiColors.Hex(0xFF7A45);
+    private static readonly Color Night = UiColors.Hex(0x1C2257);
+
+    private static readonly SavedWrite NotGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.NotFromGame);
+    private static readonly SavedWrite FromGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.FromGame);
+
+    public static IReadOnlyList<PlaceholderPlan> All { get; } =
+    [
+        new(SceneNames.MainMenu, Soon, Blue, Violet)
+        {
+            Routes = [Route("Play", SceneNames.VehicleSelection)],
+            ShownKeys = [SavedKeys.GamePlay, SavedKeys.Earning],
+        },
+        new(SceneNames.VehicleSelection, Soon, Violet, Blue)
+        {
+            Routes =
+            [
+                Route("Select the first car", SceneNames.ModeSelection, writes: [SavedWrite.Int(SavedKeys.Vehicle, 0)]),
+                Route("Back", SceneNames.MainMenu, writes: [NotGame]),
+            ],
+            BackRoute = 1,
+            ShownKeys = [SavedKeys.Vehicle, SavedKeys.Earning],
+        },
+        new(SceneNames.ModeSelection, Soon, Teal, Blue)
+        {
+            Routes =
+            [
+                Route("Free", SceneNames.GamePlay, SceneWay.LoaderThenImmediate, [Mode(GameModes.Free)]),
+                Route("Mega Ramp", SceneNames.LevelSelectionMegaRamp, writes: [Mode(GameModes.MegaRamp)]),
+                Route("Water Slide", SceneNames.LevelSelectionWaterSlide, writes: [Mode(GameModes.WaterSlide)]),
+                Route("Stunt", SceneNames.LevelSelectionStunt, writes: [Mode(GameModes.Stunt)]),
+                Route("Back", SceneNames.VehicleSelection, writes: [NotGame]),
+            ],
+            BackRoute = 4,
+            ShownKeys = [SavedKeys.Mode],
+        },
+        LevelSelection(SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp, Sunset),
+        LevelSelection(SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide, Teal),
+        LevelSelection(SceneNames.LevelSelectionStunt, GameModes.Stunt, Violet),
+        new(SceneNames.GamePlay, Soon, Night, Sunset)
+        {
+            Routes =
+            [
+                Route("Finish the run", SceneNames.GameOver, SceneWay.Immediate),
+                Route("Restart", SceneNames.GamePlay),
+                Route("Home", SceneNames.MainMenu, writes: [FromGame]),
+            ],
+            ShownKeys = [SavedKeys.Mode, SavedKeys.Vehicle, "LevelMegaRamp", "LevelWaterSlide", "LevelStunt"],
+        },
+        new(SceneNames.GameOver, Soon, Sunset, Violet)
+        {
+            Routes =
+            [
+                Route("Next level", SceneNames.GamePlay),
+                Route("Replay", SceneNames.GamePlay),
+                Route("Home", SceneNames.MainMenu, writes: [FromGame]),
+            ],
+            BackRoute = 2,
+            BackInCard = true,
+            ShownKeys = [SavedKeys.GameOver, SavedKeys.TotalEarning, SavedKeys.Time],
+        },
+        new(SceneNames.LevelSelection, "The older flow's level list.", Blue, Teal)
+        {
+            Routes =
+            [
+                Route("Play", SceneNames.GamePlay, SceneWay.Immediate),
+                Route("Main Menu", SceneNames.MainMenu, SceneWay.Immediate),
+            ],
+            BackRoute = 1,
+            HasOverlay = false,
+        },
+        new(SceneNames.Pause, "Reached from the ad-step buttons.", Night, Blue)
+        {
+            Routes = [Route("Main Menu", SceneNames.MainMenu, SceneWay.Direct)],
+            BackRoute = 0,
+            HasOverlay = false,
+        },
+    ];
+
+    private static PlaceholderPlan LevelSelection(string scene, string mode, Color top) =>
+        new(scene, Soon, top, Night)
+        {
+            Routes =
+            [
+                Route("Play level 1", SceneNames.GamePlay, writes: [SavedWrite.Int(SavedKeys.LevelKey(mode)!, 1)]),
+                Route("Back", SceneNames.ModeSelection, writes: [NotGame]),
+            ],
+            BackRoute = 1,
+            ShownKeys = [SavedKeys.Mode, SavedKeys.UnlockedKey(mode)!],
+        };
+
+    private static SavedWrite Mode(string mode) => SavedWrite.String(SavedKeys.Mode, mode);
+
+    private static PlaceholderRoute Route(string caption, string scene, SceneWay way = SceneWay.Loader, IReadOnlyList<SavedWrite>? writes = null) =>
+        new() { Caption = caption, Scene = scene, Way = way, Writes = writes ?? [] };
+}

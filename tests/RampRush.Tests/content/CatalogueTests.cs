@@ -1,0 +1,71 @@
+using RampRush.Content;
+using RampRush.Core;
+using RampRush.Tests.Core;
+
+namespace RampRush.Tests.Content;
+
+/// <summary>Every scene of the catalogue, under its exact name, builds cleanly and carries the loader it needs.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class CatalogueTests
+{
+    /// <summary>Scenes from which a transition goes through the loader; each carries its own hidden overlay.</summary>
+    private static readonly string[] WithOverlay =
+    [
+        "Main Menu", "Vehicle Selection", "Mode Selection",
+        "Level Selection Mega Ramp", "Level Selection Water Slide", "Level Selection Stunt",
+        "Game Play", "Game Over",
+    ];
+
+    public static TheoryData<string> Scenes => [.. SceneNames.All];
+
+    [Fact]
+    public void The_catalogue_holds_every_scene_name_exactly_as_written()
+    {
+        using var rig = new GameRig();
+        Assert.Equal(
+            ["Splash", .. WithOverlay, "Level Selection", "Pause"],
+            rig.Engine.Scenes.Catalogue.Names);
+        Assert.False(rig.Engine.Scenes.Catalogue.Contains("main menu"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_scene_builds_and_runs_and_carries_its_loader(string scene)
+    {
+        using var rig = new GameRig();
+        rig.Start(scene);
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(scene, rig.Scene);
+
+        var loaders = new List<LoadingManager>();
+        rig.Engine.Scenes.Active.FindComponents(loaders);
+        if (scene == SceneNames.Splash)
+        {
+            // The splash's loader is live from the start, so it has taken the instance before the wait ends.
+            Assert.True(Assert.Single(loaders).Object.ActiveInHierarchy);
+            Assert.Same(loaders[0], LoadingManager.instance);
+        }
+        else if (WithOverlay.Contains(scene))
+        {
+            var overlay = rig.Overlay;
+            Assert.NotNull(overlay);
+            Assert.False(overlay.ActiveSelf);
+            Assert.Same(overlay, Assert.Single(loaders).Object);
+            Assert.Same(overlay, rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.loadingScreen);
+        }
+        else
+        {
+            Assert.Empty(loaders);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_clear_data_option_reaches_the_splash(bool clearData)
+    {
+        using var rig = new GameRig(clearData);
+        rig.Start(SceneNames.Splash);
+        Assert.Equal(clearData, rig.Engine.Scenes.Active.FindComponent<Splash>()!.ClearData);
+    }
+}

@@ -1,0 +1,177 @@
+using Raylib_cs;
+using RampRush.Content;
+using RampRush.Core;
+using RampRush.Tests.Core;
+
+namespace RampRush.Tests.Content;
+
+/// <summary>Walking the scene chain through the stand-in screens: the ways on, the ways back, the keys written on the way.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class NavigationTests
+{
+    /// <summary>Presses a button that loads through the loader and checks the overlay came up and the scene arrived.</summary>
+    private static void PressThroughLoader(GameRig rig, string button, string destination)
+    {
+        var overlay = rig.Overlay!;
+        rig.Press(button);
+        Assert.True(overlay.ActiveSelf, $"\"{button}\" in \"{rig.Scene}\" should show the loading overlay");
+        rig.RunUntilScene(destination, maxFrames: 60);
+    }
+
+    [Fact]
+    public void The_whole_road_can_be_walked_from_the_menu_to_a_result_and_home()
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.MainMenu);
+        var prefs = rig.Engine.Prefs;
+
+        PressThroughLoader(rig, "Play", SceneNames.VehicleSelection);
+        PressThroughLoader(rig, "Select the first car", SceneNames.ModeSelection);
+        Assert.True(prefs.HasKey(SavedKeys.Vehicle));
+        Assert.Equal(0, prefs.GetInt(SavedKeys.Vehicle));
+
+        PressThroughLoader(rig, "Stunt", SceneNames.LevelSelectionStunt);
+        Assert.Equal(GameModes.Stunt, prefs.GetString(SavedKeys.Mode));
+
+        PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
+        Assert.Equal(1, prefs.GetInt("LevelStunt"));
+
+        // A finished run changes scene at the end of the same frame, with no overlay.
+        rig.Press("Finish the run");
+        Assert.False(rig.Overlay!.ActiveSelf);
+        rig.Host.Step();
+        Assert.Equal(SceneNames.GameOver, rig.Scene);
+
+        PressThroughLoader(rig, "Replay", SceneNames.GamePlay);
+        rig.Press("Finish the run");
+        rig.Host.Step();
+        PressThroughLoader(rig, "Home", SceneNames.MainMenu);
+        Assert.Equal(SavedKeys.FromGame, prefs.GetString(SavedKeys.GamePlay));
+    }
+
+    [Theory]
+    [InlineData("Mega Ramp", SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp)]
+    [InlineData("Water Slide", SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide)]
+    [InlineData("Stunt", SceneNames.LevelSelectionStunt, GameModes.Stunt)]
+    public void Each_level_mode_opens_its_own_level_selection_which_plays_its_first_level(string button, string scene, string mode)
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.ModeSelection);
+
+        PressThroughLoader(rig, button, scene);
+        Assert.Equal(mode, rig.Engine.Prefs.GetString(SavedKeys.Mode));
+        PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
+        Assert.Equal(1, rig.Engine.Prefs.GetInt(SavedKeys.LevelKey(mode)!));
+    }
+
+    [Fact]
+    public void Free_mode_goes_straight_to_the_level_at_the_end_of_the_frame_and_writes_no_level_key()
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.ModeSelection);
+
+        rig.Press("Free");
+        Assert.True(rig.Overlay!.ActiveSelf);
+        rig.Host.Step();
+
+        Assert.Equal(SceneNames.GamePlay, rig.Scene);
+        Assert.Equal(GameModes.Free, rig.Engine.Prefs.GetString(SavedKeys.Mode));
+        Assert.DoesNotContain(rig.Engine.Prefs.Keys, k => k.StartsWith(SavedKeys.Level, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.VehicleSelection, SceneNames.MainMenu, SavedKeys.NotFromGame)]
+    [InlineData(SceneNames.ModeSelection, SceneNames.VehicleSelection, SavedKeys.NotFromGame)]
+    [InlineData(SceneNames.LevelSelectionMegaRamp, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
+    [InlineData(SceneNames.LevelSelectionWaterSlide, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
+    [InlineData(SceneNames.LevelSelectionStunt, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
+    [InlineData(SceneNames.GameOver, SceneNames.MainMenu, SavedKeys.FromGame)]
+    [InlineData(SceneNames.LevelSelection, SceneNames.MainMenu, "")]
+    [InlineData(SceneNames.Pause, SceneNames.MainMenu, "")]
+    public void The_back_key_and_the_back_button_step_back_one_screen(string scene, string back, string gamePlay)
+    {
+        foreach (var useKey in new[] { true, false })
+        {
+            using var rig = new GameRig();
+            rig.Start(scene);
+            if (useKey)
+            {
+                rig.Host.Press(KeyboardKey.Escape);
+            }
+            else
+            {
+                rig.Press("Back Button");
+            }
+            rig.RunUntilScene(back, maxFrames: 60);
+            Assert.Equal(gamePlay, rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.GamePlay)]
+    public void Where_there_is_no_screen_behind_the_back_key_asks_before_quitting(string scene)
+    {
+        using var rig = new GameRig();
+        rig.Start(scene);
+        var dialog = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.exitDialog!;
+
+        rig.Host.Press(KeyboardKey.Escape);
+        rig.Host.RunFrames(2);
+        Assert.True(dialog.ActiveSelf);
+        rig.Host.Press(KeyboardKey.Escape);
+        rig.Host.RunFrames(2);
+        Assert.False(dialog.ActiveSelf);
+        rig.Host.RunFrames(30);
+        Assert.Equal(scene, rig.Scene);
+        Assert.False(rig.Engine.QuitRequested);
+
+        rig.Press("Back Button");
+        rig.Press("No");
+        Assert.False(dialog.ActiveSelf);
+        rig.Press("Back Button");
+        rig.Press("Yes");
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Once_a_load_has_started_further_presses_and_the_back_key_are_ignored()
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.VehicleSelection);
+        rig.Press("Select the first car");
+        rig.Host.Press(KeyboardKey.Escape);
+        rig.Press("Back Button");
+
+        rig.RunUntilScene(SceneNames.ModeSelection, maxFrames: 60);
+        rig.Host.RunFrames(30);
+        Assert.Equal(SceneNames.ModeSelection, rig.Scene);
+        Assert.Equal("", rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+    }
+
+    [Fact]
+    public void A_level_started_from_a_paused_screen_starts_at_normal_speed()
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.GamePlay);
+        rig.Engine.Time.TimeScale = 0.001f;
+
+        PressThroughLoader(rig, "Home", SceneNames.MainMenu);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_saved_values_a_screen_reads_are_shown_on_it()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.WaterSlide);
+        rig.Engine.Prefs.SetInt(SavedKeys.Vehicle, 3);
+        rig.Start(SceneNames.GamePlay);
+        rig.Host.Step();
+
+        var text = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.infoLabel!.Text;
+        Assert.Contains("Mode: WaterSlide", text, StringComparison.Ordinal);
+        Assert.Contains("Vehicle: 3", text, StringComparison.Ordinal);
+        Assert.Contains("LevelStunt: 0", text, StringComparison.Ordinal);
+    }
+}
