@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Content.Level;
 using RampRush.Core;
+using RampRush.Driving;
 using RampRush.Engine;
 using RampRush.Engine.Animation;
 using RampRush.Engine.Audio;
@@ -32,6 +33,7 @@ internal static class GamePlayScene
         var chaseCamera = scene.CreateObject("Chase Camera");
         chaseCamera.Tag = Camera.MainCameraTag;
         chaseCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        chaseCamera.AddComponent<ChaseCamera>();
         chaseCamera.SetActive(false);
 
         var sun = scene.CreateObject("Sun");
@@ -73,7 +75,7 @@ internal static class GamePlayScene
         manager.animationobject = intro;
 
         var uiObject = scene.CreateObject("UI Manager");
-        var ui = new UIManager { musicSource = musicSource, soundSource = soundSource };
+        var ui = new UIManager { musicSource = musicSource, soundSource = soundSource, Loading = LoadingOverlay.Add(scene, tipIndex: 2) };
         GamePlayHud.Build(scene, manager, ui);
 
         // The manager is created first when the scene goes live: it builds the level the HUD then shows.

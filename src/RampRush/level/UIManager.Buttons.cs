@@ -62,12 +62,5 @@ public sealed partial class UIManager
         isExit = false;
     }
 
-    private void LoadThroughLoader(string sceneName)
-    {
-        if (Loading is not null)
-        {
-            Loading.SetActive(true);
-        }
-        Engine.Scenes.LoadAsync(sceneName);
-    }
+    private void LoadThroughLoader(string sceneName) => SceneFlow.Go(Engine, SceneWay.Loader, sceneName, Loading);
 }

@@ -1,6 +1,6 @@
+using RampRush.Driving;
 using RampRush.Engine;
 using RampRush.Engine.Physics;
-using RampRush.Engine.Rendering;
 using RampRush.Vehicles;
 
 namespace RampRush.Level;
@@ -13,9 +13,13 @@ internal static class VehicleParts
 {
     private const float KmhPerMetrePerSecond = 3.6f;
 
-    /// <summary>The vehicle's speed in km/h, as the car controller reads it.</summary>
+    /// <summary>The vehicle's speed in km/h, as its car controller reads it (its body's, without one).</summary>
     public static float SpeedKmh(SceneObject vehicle)
     {
+        if (vehicle.GetComponent<CarController>() is { } car)
+        {
+            return car.Speed;
+        }
         var body = vehicle.GetComponent<RigidBody>();
         return body is null ? 0f : body.Velocity.Length() * KmhPerMetrePerSecond;
     }
@@ -26,40 +30,27 @@ internal static class VehicleParts
 
     public static VehicleNitro? Nitro(SceneObject vehicle) => vehicle.GetComponentInChildren<VehicleNitro>(includeInactive: true);
 
-    /// <summary>The chase camera on its object: the first component there that is not the view itself.</summary>
-    public static Component? ChaseCamera(SceneObject? rccCam)
-    {
-        if (rccCam is null)
-        {
-            return null;
-        }
-        foreach (var c in rccCam.Components)
-        {
-            if (c is not Camera)
-            {
-                return c;
-            }
-        }
-        return null;
-    }
+    public static ChaseCamera? ChaseCamera(SceneObject? rccCam) => rccCam?.GetComponent<ChaseCamera>();
 
     /// <summary>Sets the active player chase camera's distance and height, when there is one.</summary>
     public static void ApplyChaseCameraSize(GameEngine engine, float distance, float height)
     {
-        _ = engine;
-        _ = distance;
-        _ = height;
+        if (Driving.ChaseCamera.FindActive(engine) is { } camera)
+        {
+            camera.Distance = distance;
+            camera.Height = height;
+        }
     }
 
     /// <summary>Switches the driving package to its on-screen (mobile) controller type.</summary>
-    public static void UseMobileControls(GameEngine engine) => _ = engine;
+    public static void UseMobileControls(GameEngine engine) => DrivingSettings.For(engine).ControllerType = ControllerType.Mobile;
 
     /// <summary>Stops the chase camera: the view stays where it is.</summary>
     public static void FreezeChaseCamera(SceneObject? rccCam)
     {
-        if (ChaseCamera(rccCam) is { } cam)
+        if (ChaseCamera(rccCam) is { } camera)
         {
-            cam.Enabled = false;
+            camera.Enabled = false;
         }
     }
 }

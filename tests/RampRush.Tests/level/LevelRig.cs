@@ -3,6 +3,7 @@ using Raylib_cs;
 using RampRush.Ads;
 using RampRush.Content;
 using RampRush.Core;
+using RampRush.Driving;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
@@ -11,11 +12,6 @@ using RampRush.Level;
 using RampRush.Vehicles;
 
 namespace RampRush.Tests.Level;
-
-/// <summary>Stands in for the driving package's chase camera: only its enabled state matters to the level.</summary>
-internal sealed class TestChaseCamera : Component
-{
-}
 
 /// <summary>
 /// A fresh engine with the ads object, the real "Game Play" scene built on the fixture courses, a small box
@@ -38,7 +34,6 @@ internal sealed class LevelRig : IDisposable
         {
             Count(SceneNames.GamePlay);
             GamePlayScene.Build(scene, [template]);
-            scene.Find("Chase Camera")!.AddComponent<TestChaseCamera>();
         });
         foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection })
         {
@@ -78,7 +73,7 @@ internal sealed class LevelRig : IDisposable
 
     public RigidBody Body => Vehicle.GetComponent<RigidBody>()!;
 
-    public TestChaseCamera ChaseCamera => Manager.RccCam!.GetComponent<TestChaseCamera>()!;
+    public ChaseCamera ChaseCamera => Manager.RccCam!.GetComponent<ChaseCamera>()!;
 
     public string Scene => Engine.Scenes.ActiveSceneName;
 
