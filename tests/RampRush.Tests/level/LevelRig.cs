@@ -98,15 +98,22 @@ internal sealed class LevelRig : IDisposable
         return all.OrderBy(o => Vector3.DistanceSquared(o.Position, here)).First();
     }
 
-    /// <summary>Puts the vehicle inside the zone with <paramref name="tag"/> and runs two physics steps.</summary>
+    /// <summary>Puts the vehicle inside the zone with <paramref name="tag"/> and runs three physics steps (entry, then what it does).</summary>
     public SceneObject DriveInto(string tag, Vector3? velocity = null)
     {
         var zone = Zone(tag);
         Body.Position = zone.Position;
         Body.Rotation = Quaternion.Identity;
         Body.Velocity = velocity ?? Vector3.Zero;
-        Host.RunFrames(2);
+        RunSteps(3);
         return zone;
+    }
+
+    /// <summary>Runs frames until <paramref name="steps"/> physics steps have passed.</summary>
+    public void RunSteps(int steps)
+    {
+        var until = Engine.Time.PhysicsStepCount + steps;
+        Host.RunUntil(() => Engine.Time.PhysicsStepCount >= until, 60);
     }
 
     /// <summary>The key goes down for one frame, then up for one.</summary>
