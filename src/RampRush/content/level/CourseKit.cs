@@ -95,6 +95,5 @@ internal static class Palette
     public static readonly Color Finish = new(255, 200, 61, 255);
     public static readonly Color GripStripe = new(255, 214, 90, 255);
     public static readonly Color Hurdle = new(255, 92, 92, 255);
-    public static readonly Color WaterLook = new(80, 170, 255, 110);
-    public static readonly Color DeathLook = new(200, 30, 30, 60);
+    public static readonly Color WaterLook = new(80, 170, 255, 80);
 }

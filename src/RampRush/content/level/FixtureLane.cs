@@ -65,11 +65,11 @@ internal static class FixtureLane
 
         CourseKit.Ramp(lane, "Ramp", x, RampStartZ, RoadWidth, spec.RampHeight, spec.RampLength, spec.RampColor);
         var gapStart = RampStartZ + spec.RampLength;
-        CourseKit.Zone(lane, VehicleCameraConfig.DeathTag, new Vector3(x, -4f, gapStart + spec.Gap * 0.5f), new Vector3(RoadWidth + 8f, 2f, spec.Gap), Palette.DeathLook);
+        CourseKit.Zone(lane, VehicleCameraConfig.DeathTag, new Vector3(x, -4f, gapStart + spec.Gap * 0.5f), new Vector3(RoadWidth + 8f, 2f, spec.Gap));
 
         var landing = LandingStart(spec);
         CourseKit.Slab(lane, "Landing", new Vector3(x, -0.5f, landing + LandingLength * 0.5f), new Vector3(RoadWidth + 4f, 1f, LandingLength), spec.RoadColor);
-        CourseKit.Zone(lane, VehicleCameraConfig.FailedTag, new Vector3(x, -3f, FailedZ(spec)), new Vector3(RoadWidth + 8f, 4f, 6f), Palette.DeathLook);
+        CourseKit.Zone(lane, VehicleCameraConfig.FailedTag, new Vector3(x, -3f, FailedZ(spec)), new Vector3(RoadWidth + 8f, 4f, 6f));
     }
 
     /// <summary>The goal of a lane: a glowing pad with the win zone, under the parking holder.</summary>

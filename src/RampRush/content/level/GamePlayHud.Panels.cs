@@ -56,7 +56,7 @@ internal static partial class GamePlayHud
 
     private static SceneObject OutcomePanel(SceneObject canvas, string name, string title, string line, Color top, Color bottom, Vector2 rest)
     {
-        var panel = UiFactory.Panel(canvas, name, new Vector2(560, 230));
+        var panel = UiFactory.Panel(canvas, name, new Vector2(560, 196));
         panel.Object.RequireRect.SetPosition(rest.X, rest.Y);
         var band = UiFactory.Image(panel.Object, "Band", new Vector2(560, 110), top, UiPalette.PanelRadius);
         band.GradientBottom = bottom;
