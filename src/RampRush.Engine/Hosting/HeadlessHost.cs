@@ -29,14 +29,21 @@ public sealed class HeadlessHost
     public void Step()
     {
         var next = Engine.Time.FrameCount + 1;
+        // In place, without a closure: the host runs every bot and benchmark frame.
+        var kept = 0;
         for (var i = 0; i < _script.Count; i++)
         {
-            if (_script[i].Frame == next)
+            var entry = _script[i];
+            if (entry.Frame == next)
             {
-                _script[i].Apply(Engine.Input);
+                entry.Apply(Engine.Input);
+            }
+            if (entry.Frame > next)
+            {
+                _script[kept++] = entry;
             }
         }
-        _script.RemoveAll(e => e.Frame <= next);
+        _script.RemoveRange(kept, _script.Count - kept);
         Engine.RunFrame(FrameDelta);
     }
 
