@@ -65,7 +65,7 @@ internal sealed class FixtureCourses
 
     public static FixtureCourses For(GameEngine engine) => Built.GetValue(engine, e => new FixtureCourses(e));
 
-    private static ModeCourse BuildMode(GameEngine engine, string mode, LaneSpec[] lanes, float[] times)
+    private static ModeCourse BuildMode(GameEngine engine, string mode, LaneLayout[] lanes, float[] times)
     {
         var env = engine.CreateTemplate("environment_" + mode);
         var parking = engine.CreateTemplate("parking_Points_Holder_" + mode);

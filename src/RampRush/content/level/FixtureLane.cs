@@ -6,7 +6,7 @@ using RampRush.Level;
 namespace RampRush.Content.Level;
 
 /// <summary>How one short fixture level is laid out: the ramp, the gap and what stands on the way.</summary>
-internal sealed record LaneSpec(float RampHeight, float RampLength, float Gap, Color RampColor, Color RoadColor, bool Hurdles);
+internal sealed record LaneLayout(float RampHeight, float RampLength, float Gap, Color RampColor, Color RoadColor, bool Hurdles);
 
 /// <summary>
 /// One short level on its own lane: road, water, checkpoint gate, grip zones, hurdle, end point, truck zones,
@@ -26,17 +26,17 @@ internal static class FixtureLane
     public const float RampStartZ = 64f;
     public const float LandingLength = 45f;
 
-    public static float LandingStart(LaneSpec spec) => RampStartZ + spec.RampLength + spec.Gap;
+    public static float LandingStart(LaneLayout layout) => RampStartZ + layout.RampLength + layout.Gap;
 
-    public static float ParkingZ(LaneSpec spec) => LandingStart(spec) + LandingLength - 12f;
+    public static float ParkingZ(LaneLayout layout) => LandingStart(layout) + LandingLength - 12f;
 
-    public static float FailedZ(LaneSpec spec) => LandingStart(spec) + LandingLength + 6f;
+    public static float FailedZ(LaneLayout layout) => LandingStart(layout) + LandingLength + 6f;
 
-    public static void Build(SceneObject env, string name, float x, LaneSpec spec)
+    public static void Build(SceneObject env, string name, float x, LaneLayout layout)
     {
         var lane = env.CreateChild(name);
-        var roadLength = RampStartZ + spec.RampLength + 10f;
-        CourseKit.Slab(lane, "Road", new Vector3(x, -0.5f, roadLength * 0.5f - 10f), new Vector3(RoadWidth, 1f, roadLength), spec.RoadColor);
+        var roadLength = RampStartZ + layout.RampLength + 10f;
+        CourseKit.Slab(lane, "Road", new Vector3(x, -0.5f, roadLength * 0.5f - 10f), new Vector3(RoadWidth, 1f, roadLength), layout.RoadColor);
         CourseKit.Prop(lane, "Left kerb", new Vector3(x - RoadWidth * 0.5f - 0.3f, 0.05f, roadLength * 0.5f - 10f), new Vector3(0.6f, 0.1f, roadLength), Palette.Kerb);
         CourseKit.Prop(lane, "Right kerb", new Vector3(x + RoadWidth * 0.5f + 0.3f, 0.05f, roadLength * 0.5f - 10f), new Vector3(0.6f, 0.1f, roadLength), Palette.Kerb);
 
@@ -55,7 +55,7 @@ internal static class FixtureLane
         CourseKit.Zone(lane, VehicleCameraConfig.GripExitTag, new Vector3(x, 1f, GripExitZ), new Vector3(RoadWidth, 2f, 1f));
         CourseKit.Prop(lane, "Grip end stripe", new Vector3(x, 0.02f, GripExitZ), new Vector3(RoadWidth, 0.04f, 0.6f), Palette.Kerb);
 
-        if (spec.Hurdles)
+        if (layout.Hurdles)
         {
             CourseKit.Slab(lane, "Hurdle", new Vector3(x + 3.5f, 0.6f, HurdleZ), new Vector3(2.5f, 1.2f, 1f), Palette.Hurdle, VehicleCameraConfig.HurdleTag);
         }
@@ -63,20 +63,20 @@ internal static class FixtureLane
         var truckEnter = CourseKit.Zone(lane, "TruckEnter", new Vector3(x, 1.5f, TruckZ), new Vector3(RoadWidth, 3f, 1f));
         CourseKit.Zone(truckEnter, "TruckExit", new Vector3(0f, 0f, 4f), new Vector3(RoadWidth, 3f, 1f));
 
-        CourseKit.Ramp(lane, "Ramp", x, RampStartZ, RoadWidth, spec.RampHeight, spec.RampLength, spec.RampColor);
-        var gapStart = RampStartZ + spec.RampLength;
-        CourseKit.Zone(lane, VehicleCameraConfig.DeathTag, new Vector3(x, -4f, gapStart + spec.Gap * 0.5f), new Vector3(RoadWidth + 8f, 2f, spec.Gap));
+        CourseKit.Ramp(lane, "Ramp", x, RampStartZ, RoadWidth, layout.RampHeight, layout.RampLength, layout.RampColor);
+        var gapStart = RampStartZ + layout.RampLength;
+        CourseKit.Zone(lane, VehicleCameraConfig.DeathTag, new Vector3(x, -4f, gapStart + layout.Gap * 0.5f), new Vector3(RoadWidth + 8f, 2f, layout.Gap));
 
-        var landing = LandingStart(spec);
-        CourseKit.Slab(lane, "Landing", new Vector3(x, -0.5f, landing + LandingLength * 0.5f), new Vector3(RoadWidth + 4f, 1f, LandingLength), spec.RoadColor);
-        CourseKit.Zone(lane, VehicleCameraConfig.FailedTag, new Vector3(x, -3f, FailedZ(spec)), new Vector3(RoadWidth + 8f, 4f, 6f));
+        var landing = LandingStart(layout);
+        CourseKit.Slab(lane, "Landing", new Vector3(x, -0.5f, landing + LandingLength * 0.5f), new Vector3(RoadWidth + 4f, 1f, LandingLength), layout.RoadColor);
+        CourseKit.Zone(lane, VehicleCameraConfig.FailedTag, new Vector3(x, -3f, FailedZ(layout)), new Vector3(RoadWidth + 8f, 4f, 6f));
     }
 
     /// <summary>The goal of a lane: a glowing pad with the win zone, under the parking holder.</summary>
-    public static SceneObject Parking(SceneObject holder, string name, float x, LaneSpec spec)
+    public static SceneObject Parking(SceneObject holder, string name, float x, LaneLayout layout)
     {
         var point = holder.CreateChild(name);
-        var z = ParkingZ(spec);
+        var z = ParkingZ(layout);
         CourseKit.Prop(point, "Pad", new Vector3(x, 0.03f, z), new Vector3(6f, 0.06f, 6f), Palette.Finish, Palette.Finish);
         CourseKit.Gate(point, "Finish gate", x, z + 3.2f, 6f, Palette.Finish);
         CourseKit.Zone(point, VehicleCameraConfig.WinTag, new Vector3(x, 1.5f, z), new Vector3(5f, 3f, 5f));
