@@ -16,5 +16,7 @@ internal static class GameContent
         {
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
+        // The level replaces its placeholder.
+        catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, []));
     }
 }
