@@ -1,4 +1,5 @@
-using RampRush.Driving;
+using System.Globalization;
+using RampRush.Content.Vehicles;
 
 namespace RampRush.Bench.Driving;
 
@@ -7,12 +8,13 @@ public sealed class HandlingBench : IBench
 {
     public string Name => "handling";
 
-    public string Description => "cornering g, full-lock swerve at 250 km/h, handbrake turn, 25 degree ramp jumps";
+    public string Description => "[entry] cornering g, full-lock swerve at 250 km/h, handbrake turn, 25 degree ramp jumps";
 
     public int Run(string[] args)
     {
-        var setup = new CarSetup { TopSpeedKmh = 260f, PowerKw = 420f, Drive = DriveLayout.All };
-        var lab = new HandlingLab(e => ScratchCar.Make(e, setup)) { Trace = args.Contains("trace") };
+        var index = args.Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1).FirstOrDefault(n => n >= 0);
+        Console.WriteLine($"vehicle {index}: {VehicleCatalogue.Spec(index).Name}");
+        var lab = new HandlingLab(e => VehicleCatalogue.Template(e, index)) { Trace = args.Contains("trace") };
         Console.WriteLine($"corner 60 km/h half lock: {lab.CorneringG(60f, 0.5f):0.00} g");
         Console.WriteLine($"corner 120 km/h full lock: {lab.CorneringG(120f, 1f):0.00} g");
         var s = lab.Swerve(250f);

@@ -1,3 +1,4 @@
+using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Engine;
 
@@ -16,5 +17,7 @@ internal static class GameContent
         {
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
+        // The level replaces its placeholder.
+        catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
     }
 }

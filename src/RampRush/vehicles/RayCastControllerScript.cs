@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine;
+using RampRush.Level;
 using RampRush.Engine.Physics;
 
 namespace RampRush.Vehicles;
@@ -25,7 +26,6 @@ public sealed class RayCastControllerScript : Component
 
     private HandleTyreGrip? _grip;
     private RigidBody? _body;
-    private ILevelView? _level;
     private Action? _makeContactFalse;
 
     protected override void OnCreated()
@@ -50,11 +50,11 @@ public sealed class RayCastControllerScript : Component
 
     protected override void OnFrame()
     {
-        _level ??= LevelLinks.Find(Engine);
+        var config = VehicleCameraConfig.instance;
         // The vehicle's own colliders are skipped: the ray may start inside the chassis.
         if (Engine.Physics.CastRay(Object.Position, -Vector3.UnitY, Reach, _body))
         {
-            if (_level is { IsEnter: true })
+            if (config is { isEnter: true })
             {
                 SetDownforce(EntryDownforce);
                 SetConstraints(BodyConstraints.FreezeRotationZ);
@@ -62,9 +62,9 @@ public sealed class RayCastControllerScript : Component
             }
             else
             {
-                if (_level is not null)
+                if (config is not null)
                 {
-                    _level.IsEnter = false;
+                    config.isEnter = false;
                 }
                 SetDownforce(GroundDownforce);
                 SetConstraints(BodyConstraints.None);
@@ -83,10 +83,9 @@ public sealed class RayCastControllerScript : Component
     /// <summary>Clears the vehicle's slow-entry flag.</summary>
     public void MakeContactFalse()
     {
-        _level ??= LevelLinks.Find(Engine);
-        if (_level is not null)
+        if (VehicleCameraConfig.instance is { } config)
         {
-            _level.IsEnter = false;
+            config.isEnter = false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine;
+using RampRush.Level;
 
 namespace RampRush.Vehicles;
 
@@ -19,7 +20,7 @@ public sealed class SmoothFollow : Component
     protected override void OnFirstRun()
     {
         // Outside a level (or without a pivot) the scene's own target stays.
-        if (LevelLinks.Find(Engine)?.RotationCamera is { } pivot)
+        if (GamePlayManager.instance?.VehicleConfig?.RotationCamera is { } pivot)
         {
             target = pivot;
         }

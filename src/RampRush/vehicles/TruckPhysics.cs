@@ -1,4 +1,5 @@
 using RampRush.Engine;
+using RampRush.Level;
 using RampRush.Engine.Physics;
 
 namespace RampRush.Vehicles;
@@ -17,8 +18,6 @@ public sealed class TruckPhysics : Component
     private const float CloseHeight = 4f;
     private const float OpenDistance = 12f;
     private const float OpenHeight = 7.5f;
-
-    private ILevelView? _level;
 
     protected override void OnTriggerEntered(SceneObject other)
     {
@@ -44,8 +43,7 @@ public sealed class TruckPhysics : Component
 
     private void SetCamera(float distance, float height)
     {
-        _level ??= LevelLinks.Find(Engine);
-        if (ChaseHandOver.On(_level?.RccCam) is { } chase)
+        if (ChaseHandOver.On(GamePlayManager.instance?.RccCam) is { } chase)
         {
             chase.Distance = distance;
             chase.Height = height;

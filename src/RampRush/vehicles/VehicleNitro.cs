@@ -1,4 +1,5 @@
 using RampRush.Engine;
+using RampRush.Level;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using Raylib_cs;
@@ -42,8 +43,6 @@ public sealed class VehicleNitro : Component
     public float minFOV = 60f;
     public float MaxFOV = 75f;
 
-    private ILevelView? _level;
-
     protected override void OnEnabled()
     {
         m_rigidbody = GetComponent<RigidBody>();
@@ -61,8 +60,7 @@ public sealed class VehicleNitro : Component
 
     protected override void OnPhysicsStep()
     {
-        _level ??= LevelLinks.Find(Engine);
-        var nos = _level?.Nos ?? false;
+        var nos = GamePlayManager.instance?.Nos ?? false;
         var dt = Engine.Time.FixedDelta;
         if (nos && mode == Mode.Acceleration)
         {

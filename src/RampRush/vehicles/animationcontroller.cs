@@ -1,4 +1,6 @@
+using RampRush.Core;
 using RampRush.Engine;
+using RampRush.Level;
 
 namespace RampRush.Vehicles;
 
@@ -20,20 +22,20 @@ public sealed class animationcontroller : Component
     /// <summary>Intro camera off, chase camera on, following the spawned vehicle.</summary>
     public void CamPos4()
     {
-        if (LevelLinks.Find(Engine) is not { } level)
+        if (GamePlayManager.instance is not { } manager)
         {
             return;
         }
-        level.AnimationCamera?.SetActive(false);
-        level.RccCam?.SetActive(true);
-        ChaseHandOver.Follow(level.RccCam, level.ActiveVehicle);
+        manager.AnimationCamera?.SetActive(false);
+        manager.RccCam?.SetActive(true);
+        ChaseHandOver.Follow(manager.RccCam, manager.active_Vehicle);
     }
 
     /// <summary>The vehicle's nitro and pause come on, the clock starts (not in "Free") and the intro object goes.</summary>
     public void GO()
     {
-        var level = LevelLinks.Find(Engine);
-        if (level?.ActiveVehicle is { } vehicle)
+        var manager = GamePlayManager.instance;
+        if (manager?.active_Vehicle is { } vehicle)
         {
             if (vehicle.GetComponentInChildren<VehicleNitro>(includeInactive: true) is { } nitro)
             {
@@ -44,17 +46,17 @@ public sealed class animationcontroller : Component
                 pause.Enabled = true;
             }
         }
-        if (level is not null && Engine.Prefs.GetString(Core.SavedKeys.Mode, "") != Core.GameModes.Free)
+        if (manager is not null && Engine.Prefs.GetString(SavedKeys.Mode, "") != GameModes.Free)
         {
-            level.ClockRunning = true;
+            manager.istime = true;
         }
         Object.SetActive(false);
     }
 
-    private void PlaceAt(int viewpoint)
+    private static void PlaceAt(int viewpoint)
     {
-        if (LevelLinks.Find(Engine) is not { } level || level.AnimationCamera is not { } cam
-            || level.CamPos is not { } points || viewpoint >= points.ChildCount)
+        if (GamePlayManager.instance is not { AnimationCamera: { } cam } manager
+            || manager.VehicleConfig?.CamPos is not { } points || viewpoint >= points.ChildCount)
         {
             return;
         }

@@ -33,6 +33,12 @@ public sealed class CatalogueTests
     public void Each_scene_builds_and_runs_and_carries_its_loader(string scene)
     {
         using var rig = new GameRig();
+        if (scene == SceneNames.GamePlay)
+        {
+            // The level builds the saved mode; with none it sends the player to choose one.
+            rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.Stunt);
+            rig.Engine.Prefs.SetInt("LevelStunt", 1);
+        }
         rig.Start(scene);
         rig.Host.RunSeconds(1f);
         Assert.Equal(scene, rig.Scene);
@@ -51,7 +57,10 @@ public sealed class CatalogueTests
             Assert.NotNull(overlay);
             Assert.False(overlay.ActiveSelf);
             Assert.Same(overlay, Assert.Single(loaders).Object);
-            Assert.Same(overlay, rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.loadingScreen);
+            var screensOverlay = scene == SceneNames.GamePlay
+                ? RampRush.Level.UIManager.instance!.Loading
+                : rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.loadingScreen;
+            Assert.Same(overlay, screensOverlay);
         }
         else
         {

@@ -18,6 +18,9 @@ public sealed class NavigationTests
         rig.RunUntilScene(destination, maxFrames: 60);
     }
 
+    // The contact rules raise the completion flag 2 s after the win zone; the level books it on its next frame.
+    private static void FinishRun(GameRig rig) => RampRush.Level.UIManager.instance!.gamecomplete = true;
+
     [Fact]
     public void The_whole_road_can_be_walked_from_the_menu_to_a_result_and_home()
     {
@@ -37,13 +40,13 @@ public sealed class NavigationTests
         Assert.Equal(1, prefs.GetInt("LevelStunt"));
 
         // A finished run changes scene at the end of the same frame, with no overlay.
-        rig.Press("Finish the run");
+        FinishRun(rig);
         Assert.False(rig.Overlay!.ActiveSelf);
         rig.Host.Step();
         Assert.Equal(SceneNames.GameOver, rig.Scene);
 
         PressThroughLoader(rig, "Replay", SceneNames.GamePlay);
-        rig.Press("Finish the run");
+        FinishRun(rig);
         rig.Host.Step();
         PressThroughLoader(rig, "Home", SceneNames.MainMenu);
         Assert.Equal(SavedKeys.FromGame, prefs.GetString(SavedKeys.GamePlay));
@@ -109,7 +112,6 @@ public sealed class NavigationTests
 
     [Theory]
     [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.GamePlay)]
     public void Where_there_is_no_screen_behind_the_back_key_asks_before_quitting(string scene)
     {
         using var rig = new GameRig();
@@ -153,8 +155,11 @@ public sealed class NavigationTests
     public void A_level_started_from_a_paused_screen_starts_at_normal_speed()
     {
         using var rig = new GameRig();
+        rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.Free);
         rig.Start(SceneNames.GamePlay);
-        rig.Engine.Time.TimeScale = 0.001f;
+        rig.Host.Step();
+        rig.Press("Pause");
+        Assert.Equal(0.001f, rig.Engine.Time.TimeScale);
 
         PressThroughLoader(rig, "Home", SceneNames.MainMenu);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
@@ -164,14 +169,14 @@ public sealed class NavigationTests
     public void The_saved_values_a_screen_reads_are_shown_on_it()
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.WaterSlide);
-        rig.Engine.Prefs.SetInt(SavedKeys.Vehicle, 3);
-        rig.Start(SceneNames.GamePlay);
+        rig.Engine.Prefs.SetString(SavedKeys.GameOver, SavedKeys.TimeUp);
+        rig.Engine.Prefs.SetInt(SavedKeys.TotalEarning, 100);
+        rig.Start(SceneNames.GameOver);
         rig.Host.Step();
 
         var text = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.infoLabel!.Text;
-        Assert.Contains("Mode: WaterSlide", text, StringComparison.Ordinal);
-        Assert.Contains("Vehicle: 3", text, StringComparison.Ordinal);
-        Assert.Contains("LevelStunt: 0", text, StringComparison.Ordinal);
+        Assert.Contains("GameOver: TimeUp", text, StringComparison.Ordinal);
+        Assert.Contains("TotalEarning: 100", text, StringComparison.Ordinal);
+        Assert.Contains("Time: 0", text, StringComparison.Ordinal);
     }
 }

@@ -4,14 +4,14 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
-using RampRush.Vehicles;
+using RampRush.Level;
 
 namespace RampRush.Tests.Vehicles;
 
 /// <summary>
-/// A fresh engine stepping one physics step per frame (0.02 s frames), with a stand-in for the running
-/// level, a main camera and, on request, a free-floating vehicle body (no gravity, no drag) so velocities
-/// can be compared exactly.
+/// A fresh engine stepping one physics step per frame (0.02 s frames), with the level manager (built for
+/// "Free" with nothing to spawn, so the test places what it needs), a main camera and, on request, a
+/// free-floating vehicle body with its camera record (no gravity, no drag) so velocities compare exactly.
 /// </summary>
 internal sealed class FeelFixture : IDisposable
 {
@@ -22,7 +22,8 @@ internal sealed class FeelFixture : IDisposable
         Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine, Frame);
         Scene = Engine.Scenes.Active;
-        Level = Scene.CreateObject("Level").AddComponent<LevelStandIn>();
+        Engine.Prefs.SetString("Mode", "Free");
+        Manager = Scene.CreateObject("Game Play Manager").AddComponent<GamePlayManager>();
         var cam = Scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         MainCamera = cam.AddComponent(new Camera { FieldOfView = 60f });
@@ -34,7 +35,10 @@ internal sealed class FeelFixture : IDisposable
 
     public Scene Scene { get; }
 
-    public LevelStandIn Level { get; }
+    public GamePlayManager Manager { get; }
+
+    /// <summary>The camera record of the last vehicle made.</summary>
+    public VehicleCameraConfig Config => VehicleCameraConfig.instance!;
 
     public Camera MainCamera { get; }
 
@@ -45,29 +49,11 @@ internal sealed class FeelFixture : IDisposable
         car.Position = new Vector3(0f, 5f, 0f);
         car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.6f, 4f) });
         var body = car.AddComponent(new RigidBody { Mass = 1200f, UseGravity = false, LinearDrag = 0f, AngularDrag = 0f, CanSleep = false });
+        car.AddComponent(new VehicleCameraConfig { automatic = false });
+        Manager.active_Vehicle = car;
         Host.RunFrames(1);
         return body;
     }
 
     public void Dispose() => Engine.Dispose();
-}
-
-/// <summary>Stands in for the level manager and the spawned vehicle's camera record.</summary>
-internal sealed class LevelStandIn : Component, ILevelView
-{
-    public bool Nos { get; set; }
-
-    public SceneObject? RccCam { get; set; }
-
-    public SceneObject? AnimationCamera { get; set; }
-
-    public SceneObject? ActiveVehicle { get; set; }
-
-    public bool ClockRunning { get; set; }
-
-    public bool IsEnter { get; set; }
-
-    public SceneObject? CamPos { get; set; }
-
-    public SceneObject? RotationCamera { get; set; }
 }

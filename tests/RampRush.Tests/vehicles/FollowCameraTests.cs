@@ -25,10 +25,11 @@ public class FollowCameraTests
     public void Smooth_follow_takes_the_vehicles_pivot_and_settles_behind_and_above_it_looking_at_it()
     {
         using var f = new FeelFixture();
-        var pivot = f.Scene.CreateObject("RotationCamera");
+        var vehicle = f.FloatingBody().Object;
+        var pivot = vehicle.CreateChild("RotationCamera");
         pivot.Position = new Vector3(10f, 1f, 5f);
         pivot.Rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
-        f.Level.RotationCamera = pivot;
+        f.Config.RotationCamera = pivot;
         var cam = f.Scene.CreateObject("Follow Camera");
         var follow = cam.AddComponent<SmoothFollow>();
 

@@ -4,6 +4,7 @@ using RampRush.Driving;
 using RampRush.Engine;
 using RampRush.Engine.Animation;
 using RampRush.Engine.Physics;
+using RampRush.Level;
 using RampRush.Vehicles;
 
 namespace RampRush.Tests.Vehicles;
@@ -16,6 +17,7 @@ public class IntroTests
         public IntroBed(string mode)
         {
             F = new FeelFixture();
+            // Read when the intro ends, long after the manager was set up.
             F.Engine.Prefs.SetString("Mode", mode);
             var vehicle = F.Scene.CreateObject("Vehicle");
             vehicle.Position = new Vector3(3f, 0.6f, 7f);
@@ -37,10 +39,10 @@ public class IntroTests
             var rcc = F.Scene.CreateObject("RCC Camera");
             Chase = rcc.AddComponent<ChaseCamera>();
             rcc.SetActive(false);
-            F.Level.ActiveVehicle = vehicle;
-            F.Level.CamPos = camPos;
-            F.Level.AnimationCamera = AnimationCamera;
-            F.Level.RccCam = rcc;
+            vehicle.AddComponent(new VehicleCameraConfig { automatic = false, CamPos = camPos });
+            F.Manager.active_Vehicle = vehicle;
+            F.Manager.AnimationCamera = AnimationCamera;
+            F.Manager.RccCam = rcc;
 
             Intro = F.Scene.CreateObject("Intro");
             Intro.AddComponent<animationcontroller>();
@@ -91,7 +93,7 @@ public class IntroTests
         bed.RunTo(2f * IntroAnimation.ShotSeconds + 0.05f);
         bed.AssertCameraAt(2);
         Assert.False(bed.Nitro.Enabled);
-        Assert.False(bed.F.Level.ClockRunning);
+        Assert.False(bed.F.Manager.istime);
 
         bed.RunTo(3f * IntroAnimation.ShotSeconds + 0.05f);
         Assert.False(bed.AnimationCamera.ActiveSelf);
@@ -102,7 +104,7 @@ public class IntroTests
         bed.RunTo(IntroAnimation.Length + 0.05f);
         Assert.True(bed.Nitro.Enabled);
         Assert.True(bed.Pause.Enabled);
-        Assert.True(bed.F.Level.ClockRunning);
+        Assert.True(bed.F.Manager.istime);
         Assert.False(bed.Intro.ActiveSelf);
     }
 
@@ -116,7 +118,7 @@ public class IntroTests
 
         Assert.True(bed.Nitro.Enabled);
         Assert.True(bed.Pause.Enabled);
-        Assert.False(bed.F.Level.ClockRunning);
+        Assert.False(bed.F.Manager.istime);
         Assert.False(bed.Intro.ActiveSelf);
     }
 
@@ -130,7 +132,7 @@ public class IntroTests
 
         Assert.Equal(at, bed.AnimationCamera.Position);
         Assert.False(bed.Nitro.Enabled);
-        Assert.False(bed.F.Level.ClockRunning);
+        Assert.False(bed.F.Manager.istime);
         Assert.True(bed.Intro.ActiveSelf);
     }
 

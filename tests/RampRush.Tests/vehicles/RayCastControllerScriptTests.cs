@@ -60,7 +60,7 @@ public class RayCastControllerScriptTests
         var (f, body, grip) = Rig();
         using var _ = f;
         f.Host.RunFrames(1);
-        f.Level.IsEnter = true;
+        f.Config.isEnter = true;
         f.Engine.Time.TimeScale = 0.001f;
 
         f.Host.RunFrames(2);
@@ -69,11 +69,11 @@ public class RayCastControllerScriptTests
 
         // Frames of 0.02 s: 2.9 s after the first frame that saw the flag it is still up.
         f.Host.RunFrames(143);
-        Assert.True(f.Level.IsEnter);
+        Assert.True(f.Config.isEnter);
         Assert.Equal(600000f, grip.downforce);
 
         f.Host.RunFrames(8);
-        Assert.False(f.Level.IsEnter);
+        Assert.False(f.Config.isEnter);
         f.Host.RunFrames(1);
         Assert.Equal(150000f, grip.downforce);
         Assert.Equal(BodyConstraints.None, body.Constraints);
@@ -84,11 +84,11 @@ public class RayCastControllerScriptTests
     {
         var (f, _, _) = Rig();
         using var __ = f;
-        f.Level.IsEnter = true;
+        f.Config.isEnter = true;
         f.Host.RunFrames(2);
 
         RayCastControllerScript.instance!.MakeContactFalse();
 
-        Assert.False(f.Level.IsEnter);
+        Assert.False(f.Config.isEnter);
     }
 }

@@ -15,7 +15,7 @@ public class TruckPhysicsTests
             F = new FeelFixture();
             var rcc = F.Scene.CreateObject("RCC Camera");
             Chase = rcc.AddComponent<ChaseCamera>();
-            F.Level.RccCam = rcc;
+            F.Manager.RccCam = rcc;
             // An entry zone at z = 20 with its exit zone at z = 60 as its child, the exit not yet armed.
             Entry = Zone(null, TruckPhysics.EnterTag, 20f, armed: true);
             Exit = Zone(Entry, TruckPhysics.ExitTag, 60f, armed: false);

@@ -26,7 +26,7 @@ public class VehicleNitroTests
         using var _ = f;
         var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
         body.Velocity = new Vector3(0f, 0f, speed);
-        f.Level.Nos = true;
+        f.Manager.Nos = true;
 
         f.Host.RunFrames(1);
 
@@ -43,7 +43,7 @@ public class VehicleNitroTests
         using var _ = f;
         var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        f.Level.Nos = true;
+        f.Manager.Nos = true;
 
         f.Host.RunFrames(50);
 
@@ -56,7 +56,7 @@ public class VehicleNitroTests
     {
         var (f, _) = Rig();
         using var __ = f;
-        f.Level.Nos = true;
+        f.Manager.Nos = true;
 
         f.Host.RunSeconds(1f);
         Assert.Equal(70f, f.MainCamera.FieldOfView, 2);
@@ -65,7 +65,7 @@ public class VehicleNitroTests
         // Not clamped: it may pass the bound by less than one step's change.
         Assert.InRange(f.MainCamera.FieldOfView, 75f, 75.2f);
 
-        f.Level.Nos = false;
+        f.Manager.Nos = false;
         f.Host.RunSeconds(0.5f);
         Assert.InRange(f.MainCamera.FieldOfView, 69.9f, 70.2f);
 
@@ -93,7 +93,7 @@ public class VehicleNitroTests
         var (f, nitro) = Rig();
         using var _ = f;
         nitro.Enabled = false;
-        f.Level.Nos = true;
+        f.Manager.Nos = true;
 
         f.Host.RunSeconds(1f);
 
@@ -123,7 +123,7 @@ public class VehicleNitroTests
     {
         var (f, nitro) = Rig(VehicleNitro.Mode.Impulse);
         using var _ = f;
-        f.Level.Nos = true;
+        f.Manager.Nos = true;
 
         f.Host.RunSeconds(1f);
 

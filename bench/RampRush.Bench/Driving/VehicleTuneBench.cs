@@ -1,0 +1,54 @@
+using System.Globalization;
+using RampRush.Content.Vehicles;
+
+namespace RampRush.Bench.Driving;
+
+/// <summary>
+/// A tuning aid: for each vehicle, the engine power that gives its target 0–100 km/h time (by bisection),
+/// and its cornering grip at 80 km/h; prints what the catalogue's figures would be.
+/// </summary>
+public sealed class VehicleTuneBench : IBench
+{
+    private static readonly float[] Targets =
+        [8.6f, 7.7f, 6.6f, 5.7f, 6.1f, 4.9f, 4.6f, 4.35f, 4.1f, 4.2f, 3.6f, 3.35f, 3.1f, 6.2f, 5.7f, 5.2f, 8.95f, 8.45f, 7.95f];
+
+    public string Name => "vehicle-tune";
+
+    public string Description => "tuning aid: power for each vehicle's target 0-100 km/h time, cornering g at 80 km/h";
+
+    public int Run(string[] args)
+    {
+        for (var i = 0; i < VehicleCatalogue.Count; i++)
+        {
+            var spec = VehicleCatalogue.Spec(i);
+            var lo = spec.Setup.PowerKw * 0.3f;
+            var hi = spec.Setup.PowerKw * 3f;
+            var time = 0f;
+            for (var k = 0; k < 14; k++)
+            {
+                var mid = (lo + hi) / 2f;
+                time = Time(spec, mid);
+                if (float.IsNaN(time) || time > Targets[i])
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+            var power = (lo + hi) / 2f;
+            var tuned = spec with { Setup = spec.Setup with { PowerKw = power } };
+            var g = new HandlingLab(e => VehicleRig.Build(e, tuned)).CorneringG(80f, 1f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i} {spec.Name}: target {Targets[i]:0.00} s -> power {power:0} kW (was {spec.Setup.PowerKw:0}), got {Time(spec, power):0.00} s, corner {g:0.00} g"));
+        }
+        return 0;
+    }
+
+    private static float Time(VehicleSpec spec, float power)
+    {
+        var tuned = spec with { Setup = spec.Setup with { PowerKw = power } };
+        return new DriveTrial(e => VehicleRig.Build(e, tuned)).ZeroToHundred();
+    }
+}

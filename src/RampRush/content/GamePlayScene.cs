@@ -1,0 +1,114 @@
+using System.Numerics;
+using RampRush.Content.Level;
+using RampRush.Core;
+using RampRush.Driving;
+using RampRush.Engine;
+using RampRush.Engine.Animation;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Level;
+
+namespace RampRush.Content;
+
+/// <summary>
+/// Builds "Game Play": the level manager with every mode's course and tables, the cameras and the intro, the
+/// level's music and sounds, and the HUD with its controller. The manager builds the chosen level when the
+/// scene goes live.
+/// </summary>
+internal static class GamePlayScene
+{
+    /// <summary>When the intro's events fire, seconds after it starts.</summary>
+    public static readonly (float Time, string Operation)[] IntroEvents =
+        [(0f, "CamPos1"), (1.2f, "CamPos2"), (2.4f, "CamPos3"), (3.6f, "CamPos4"), (3.8f, "GO")];
+
+    public static void Build(Scene scene, IReadOnlyList<SceneObject> vehicles)
+    {
+        var engine = scene.Engine;
+        var courses = FixtureCourses.For(engine);
+
+        var introCamera = scene.CreateObject("Intro Camera");
+        introCamera.Tag = Camera.MainCameraTag;
+        introCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        var chaseCamera = scene.CreateObject("Chase Camera");
+        chaseCamera.Tag = Camera.MainCameraTag;
+        chaseCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        chaseCamera.AddComponent<ChaseCamera>();
+        chaseCamera.SetActive(false);
+
+        var sun = scene.CreateObject("Sun");
+        sun.LocalRotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
+        sun.AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
+
+        var sounds = LevelSounds.For(engine);
+        var music = scene.CreateObject("Music");
+        var musicSource = music.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.6f });
+        var warning = scene.CreateObject("Time Warning");
+        warning.AddComponent(new AudioSource { Clip = sounds.Warning, Loop = true, Enabled = false });
+        var effects = scene.CreateObject("Sound Effects");
+        var soundSource = effects.AddComponent(new AudioSource { PlayOnEnable = false });
+
+        var managerObject = scene.CreateObject("Game Play Manager");
+        var manager = new GamePlayManager
+        {
+            directionalLight = sun,
+            vehicleList = [.. vehicles],
+            AnimationCamera = introCamera,
+            RccCam = chaseCamera,
+            TimeAudio = warning,
+            musicaudio = music,
+            EnvFreeMode = courses.FreeYard,
+            SpawnPoint = Point(scene, "SpawnPoint", FixtureCourses.FreeSpawn),
+            DeathStatesPrefabs = [courses.MegaRamp.DeathStates!, courses.WaterSlide.DeathStates!, courses.Stunt.DeathStates!],
+        };
+        Wire(scene, manager, GameModes.MegaRamp, courses.MegaRamp);
+        Wire(scene, manager, GameModes.WaterSlide, courses.WaterSlide);
+        Wire(scene, manager, GameModes.Stunt, courses.Stunt);
+
+        var intro = scene.CreateObject("Intro");
+        var clip = new AnimationClip("intro");
+        foreach (var (time, operation) in IntroEvents)
+        {
+            clip.AddEvent(time, operation);
+        }
+        intro.AddComponent(new AnimationPlayer { Clip = clip, Enabled = false });
+        manager.animationobject = intro;
+
+        var uiObject = scene.CreateObject("UI Manager");
+        var ui = new UIManager { musicSource = musicSource, soundSource = soundSource, Loading = LoadingOverlay.Add(scene, tipIndex: 2) };
+        GamePlayHud.Build(scene, manager, ui);
+
+        // The manager is created first when the scene goes live: it builds the level the HUD then shows.
+        managerObject.AddComponent(manager);
+        uiObject.AddComponent(ui);
+    }
+
+    private static void Wire(Scene scene, GamePlayManager manager, string mode, ModeCourse course)
+    {
+        var holder = scene.CreateObject("spawn_Points_Holder_" + mode);
+        for (var i = 0; i < course.Spawns.Count; i++)
+        {
+            var point = holder.CreateChild("Spawn " + (i + 1));
+            point.SetPositionAndRotation(course.Spawns[i].Position, course.Spawns[i].Rotation);
+        }
+        switch (mode)
+        {
+            case GameModes.MegaRamp:
+                (manager.spawn_Points_Holder_MegaRamp, manager.parking_Points_Holder_MegaRamp, manager.environment_MegaRamp, manager.Time_MegaRamp) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
+                break;
+            case GameModes.WaterSlide:
+                (manager.spawn_Points_Holder_WaterSlide, manager.parking_Points_Holder_WaterSlide, manager.environment_WaterSlide, manager.Time_Waterslide) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
+                break;
+            default:
+                (manager.spawn_Points_Holder_Stunt, manager.parking_Points_Holder_Stunt, manager.environment_Stunt, manager.Time_Stunt) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
+                break;
+        }
+    }
+
+    private static SceneObject Point(Scene scene, string name, (Vector3 Position, Quaternion Rotation) pose)
+    {
+        var point = scene.CreateObject(name);
+        point.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return point;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Content.Level;
+
+/// <summary>Pieces for the level courses: solid slabs and ramps, tagged trigger zones, props without collision.</summary>
+internal static class CourseKit
+{
+    /// <summary>A solid, static slab whose top face is at <paramref name="topY"/>.</summary>
+    public static SceneObject Slab(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, string? tag = null)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = centre;
+        o.AddComponent(new BoxCollider { Size = size });
+        AddLook(o, MeshShapes.Box(size), color);
+        if (tag is not null)
+        {
+            o.Tag = tag;
+        }
+        return o;
+    }
+
+    /// <summary>A solid ramp rising along +Z from <paramref name="startZ"/> to <paramref name="height"/> over <paramref name="length"/>.</summary>
+    public static SceneObject Ramp(SceneObject parent, string name, float x, float startZ, float width, float height, float length, Color color)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = new Vector3(x, height * 0.5f, startZ + length * 0.5f);
+        var mesh = MeshShapes.Wedge(new Vector3(width, height, length));
+        o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+        AddLook(o, mesh, color);
+        return o;
+    }
+
+    /// <summary>A trigger volume whose object carries <paramref name="tag"/>; optionally drawn as a see-through box.</summary>
+    public static SceneObject Zone(SceneObject parent, string tag, Vector3 centre, Vector3 size, Color? look = null)
+    {
+        var o = parent.CreateChild(tag + " zone");
+        o.Tag = tag;
+        o.LocalPosition = centre;
+        o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        if (look is { } colour)
+        {
+            o.AddComponent(new MeshRenderer
+            {
+                Mesh = MeshShapes.Box(size),
+                Material = new MeshMaterial(colour) { Transparent = colour.A < 255, Unlit = true },
+                CastsShadows = false,
+            });
+        }
+        return o;
+    }
+
+    /// <summary>A drawn piece without collision (stripes, posts, banners).</summary>
+    public static SceneObject Prop(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, Color? glow = null)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = centre;
+        var material = new MeshMaterial(color);
+        if (glow is { } emissive)
+        {
+            material.Emissive = emissive;
+        }
+        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = material, IsStatic = true });
+        return o;
+    }
+
+    /// <summary>A gate of two posts and a banner across the track at <paramref name="z"/>.</summary>
+    public static void Gate(SceneObject parent, string name, float x, float z, float width, Color banner)
+    {
+        var half = width * 0.5f + 0.4f;
+        Prop(parent, name + " left post", new Vector3(x - half, 2f, z), new Vector3(0.4f, 4f, 0.4f), Palette.Post);
+        Prop(parent, name + " right post", new Vector3(x + half, 2f, z), new Vector3(0.4f, 4f, 0.4f), Palette.Post);
+        Prop(parent, name + " banner", new Vector3(x, 4.2f, z), new Vector3(width + 1.2f, 0.8f, 0.2f), banner, banner);
+    }
+
+    private static void AddLook(SceneObject o, MeshData mesh, Color color) =>
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = true });
+}
+
+/// <summary>The courses' colours.</summary>
+internal static class Palette
+{
+    public static readonly Color Asphalt = new(70, 76, 92, 255);
+    public static readonly Color Kerb = new(236, 240, 246, 255);
+    public static readonly Color Grass = new(104, 178, 92, 255);
+    public static readonly Color RampOrange = new(255, 138, 31, 255);
+    public static readonly Color RampBlue = new(61, 139, 253, 255);
+    public static readonly Color Slide = new(64, 190, 236, 255);
+    public static readonly Color StuntRed = new(232, 72, 72, 255);
+    public static readonly Color Post = new(40, 44, 56, 255);
+    public static readonly Color Checkpoint = new(46, 204, 113, 255);
+    public static readonly Color Finish = new(255, 200, 61, 255);
+    public static readonly Color GripStripe = new(255, 214, 90, 255);
+    public static readonly Color Hurdle = new(255, 92, 92, 255);
+    public static readonly Color WaterLook = new(80, 170, 255, 80);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Ui;
+using RampRush.Engine.Ui.Kit;
+using RampRush.Engine.Ui.Text;
+using RampRush.Level;
+
+namespace RampRush.Content.Level;
+
+internal static partial class GamePlayHud
+{
+    /// <summary>Where the outcome panels wait before they slide in: above and below the screen, off-centre.</summary>
+    public static readonly Vector2 CompleteRest = new(0, -760);
+    public static readonly Vector2 FailedRest = new(0, 760);
+
+    internal sealed record Overlays(SceneObject Pause, SceneObject Exit, SceneObject Complete, SceneObject Failed, UiButton Resume);
+
+    private static Overlays BuildOverlays(Scene scene, UIManager ui, GamePlayManager manager)
+    {
+        var canvas = UiFactory.Canvas(scene, "HUD Panels", sortOrder: 20).Object;
+
+        var complete = OutcomePanel(canvas, "Level Complete", "LEVEL COMPLETE!", "+$100 earned", UiPalette.Success, UiPalette.SuccessDeep, CompleteRest);
+        var failed = OutcomePanel(canvas, "Level Failed", "CRASHED!", "Better luck next run", UiPalette.Danger, UiPalette.DangerDeep, FailedRest);
+
+        var pause = canvas.CreateChild("Pause Menu");
+        pause.MakeRect().Stretch();
+        UiFactory.Backdrop(pause);
+        var card = UiFactory.Panel(pause, "Card", new Vector2(440, 470));
+        Title(card.Object, "PAUSED", 40, 34);
+        var resume = MenuButton(card.Object, "Resume", "RESUME", UiButtonStyle.Success, 120);
+        resume.Bind(ui, nameof(UIManager.ResumeFun));
+        MenuButton(card.Object, "Restart", "RESTART", UiButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
+        MenuButton(card.Object, "Home", "HOME", UiButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
+        MenuButton(card.Object, "More Games", "MORE GAMES", UiButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
+        pause.SetActive(false);
+
+        var exit = canvas.CreateChild("Exit Dialog");
+        exit.MakeRect().Stretch();
+        UiFactory.Backdrop(exit);
+        var dialog = UiFactory.Panel(exit, "Card", new Vector2(520, 280));
+        Title(dialog.Object, "QUIT THE GAME?", 34, 40);
+        var note = UiFactory.Label(dialog.Object, "Note", "This run will not be saved.", 20, UiPalette.InkMuted);
+        note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 96);
+        var yes = UiFactory.Button(dialog.Object, "Yes", "QUIT", new Vector2(200, 70), UiButtonStyle.Danger);
+        yes.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-110, -34);
+        yes.Bind(ui, nameof(UIManager.Yes));
+        var no = UiFactory.Button(dialog.Object, "No", "KEEP DRIVING", new Vector2(200, 70), UiButtonStyle.Success, 22);
+        no.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(110, -34);
+        no.Bind(ui, nameof(UIManager.No));
+        exit.SetActive(false);
+
+        return new Overlays(pause, exit, complete, failed, resume);
+    }
+
+    private static SceneObject OutcomePanel(SceneObject canvas, string name, string title, string line, Color top, Color bottom, Vector2 rest)
+    {
+        var panel = UiFactory.Panel(canvas, name, new Vector2(560, 196));
+        panel.Object.RequireRect.SetPosition(rest.X, rest.Y);
+        var band = UiFactory.Image(panel.Object, "Band", new Vector2(560, 110), top, UiPalette.PanelRadius);
+        band.GradientBottom = bottom;
+        band.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        var heading = UiFactory.Label(band.Object, "Title", title, 46, UiPalette.OnAccent, FontWeight.Bold);
+        heading.ShadowColor = new Color(0, 0, 0, 70);
+        var sub = UiFactory.Label(panel.Object, "Line", line, 26, UiPalette.Ink, FontWeight.SemiBold);
+        sub.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 138);
+        return panel.Object;
+    }
+
+    private static void Title(SceneObject card, string text, float size, float y)
+    {
+        var title = UiFactory.Label(card, "Title", text, size, UiPalette.Ink, FontWeight.Bold);
+        title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);
+    }
+
+    private static UiButton MenuButton(SceneObject card, string name, string caption, UiButtonStyle style, float y)
+    {
+        var button = UiFactory.Button(card, name, caption, new Vector2(320, 68), style);
+        button.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);
+        return button;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Effects;
+using RampRush.Engine;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Ui;
+using RampRush.Engine.Ui.Kit;
+using RampRush.Engine.Ui.Text;
+using RampRush.Level;
+
+namespace RampRush.Content.Level;
+
+/// <summary>
+/// The level's HUD: clock chip top-centre, lives chip top-left, pause top-right, speedometer bottom-right with
+/// the nitro and respawn buttons, the driving controls group, and the outcome panels, pause menu and quit
+/// dialog. Buttons are bound to the level's components; the builder holds no rule.
+/// </summary>
+internal static partial class GamePlayHud
+{
+    public static readonly Color Chip = new(18, 22, 36, 190);
+    public static readonly Color ChipEdge = new(255, 255, 255, 40);
+
+    public static void Build(Scene scene, GamePlayManager manager, UIManager ui)
+    {
+        var canvas = UiFactory.Canvas(scene, "HUD", sortOrder: 10).Object;
+
+        var clock = ChipBox(canvas, "Clock", new Vector2(230, 84));
+        clock.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 18);
+        Caption(clock, "TIME", 12);
+        var time = UiFactory.Label(clock, "Time", "0:0 Sec", 38, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(220, 50));
+        time.Object.RequireRect.SetPosition(0, 10);
+        time.ShadowColor = new Color(0, 0, 0, 120);
+        time.Object.AddComponent(new bubbleEffectBig { Enabled = false });
+
+        var lives = ChipBox(canvas, "Lives", new Vector2(170, 64));
+        lives.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(22, 22);
+        var heart = UiFactory.Image(lives, "Life icon", new Vector2(36, 36), UiPalette.Danger, 18f);
+        heart.GradientBottom = UiPalette.DangerDeep;
+        heart.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(16, 0);
+        UiFactory.Label(heart.Object, "Plus", "+", 28, UiPalette.OnAccent, FontWeight.Bold).Object.RequireRect.SetPosition(0, -1);
+        var livesCaption = UiFactory.Label(lives, "Caption", "LIVES", 13, new Color(255, 255, 255, 170), FontWeight.SemiBold);
+        livesCaption.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, -12);
+        var livesText = UiFactory.Label(lives, "Count", manager.countdeath.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(40, 36));
+        livesText.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, 10);
+
+        var pause = RoundButton(canvas, "Pause", "II", UiButtonStyle.Plain, 64);
+        pause.Object.RequireRect.SetAnchor(new Vector2(1f, 0f), new Vector2(1f, 0f)).SetPosition(-22, 22);
+        pause.Bind(ui, nameof(UIManager.pauseFunction));
+
+        var controlsObject = UiFactory.Box(canvas, "Controls", Vector2.Zero);
+        controlsObject.RequireRect.Stretch();
+        var controls = controlsObject.AddComponent<UiCanvasGroup>();
+
+        var speed = BuildSpeedometer(canvas);
+        var nitro = RoundButton(controlsObject, "Nitro", "NITRO", UiButtonStyle.Primary, 112, 22);
+        nitro.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-300, -30);
+        nitro.PointerDown.Add(manager.NosDown);
+        nitro.PointerUp.Add(manager.NosUp);
+        var respawn = RoundButton(controlsObject, "Respawn", "RESET", UiButtonStyle.Secondary, 84, 18);
+        respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-330, -160);
+        respawn.Bind(manager, nameof(GamePlayManager.Respawn));
+
+        var hint = UiFactory.Label(canvas, "Keys", "Shift nitro  ·  R reset  ·  Tab pause  ·  Esc quit", 14, new Color(255, 255, 255, 150), FontWeight.Medium);
+        hint.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -10);
+        hint.ShadowColor = new Color(0, 0, 0, 140);
+
+        var overlays = BuildOverlays(scene, ui, manager);
+
+        manager.Timetext = time;
+        manager.Deathtxt = livesText;
+        manager.Bars = [clock, lives];
+        ui.controls = controls;
+        ui.pauseMenu = overlays.Pause;
+        ui.exitpanel = overlays.Exit;
+        ui.gameComplete = overlays.Complete;
+        ui.gameFailed = overlays.Failed;
+
+        var shortcuts = canvas.AddComponent<HudShortcuts>();
+        shortcuts.nitroButton = nitro;
+        shortcuts.respawnButton = respawn;
+        shortcuts.pauseButton = pause;
+        shortcuts.resumeButton = overlays.Resume;
+        _ = speed;
+    }
+
+    private static Speedometer BuildSpeedometer(SceneObject canvas)
+    {
+        var card = ChipBox(canvas, "Speedometer", new Vector2(220, 120));
+        card.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-24, -30);
+        var value = UiFactory.Label(card, "Speed", "0", 56, UiPalette.OnAccent, FontWeight.Bold, TextAlign.End, new Vector2(130, 64));
+        value.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(14, 12);
+        value.ShadowColor = new Color(0, 0, 0, 120);
+        var unit = UiFactory.Label(card, "Unit", "km/h", 18, new Color(255, 255, 255, 180), FontWeight.SemiBold, TextAlign.Start, new Vector2(60, 24));
+        unit.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(150, 44);
+        var bar = UiFactory.Slider(card, "Bar", 190, withHandle: false, accent: UiPalette.Primary);
+        bar.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -18);
+        var meter = card.AddComponent<Speedometer>();
+        meter.speedText = value;
+        meter.speedBar = bar;
+        return meter;
+    }
+
+    private static SceneObject ChipBox(SceneObject parent, string name, Vector2 size)
+    {
+        var chip = UiFactory.Image(parent, name, size, Chip, 20f);
+        chip.OutlineWidth = 1.5f;
+        chip.OutlineColor = ChipEdge;
+        chip.Shadow = new UiShadow(new Vector2(0, 6), 18f, new Color(0, 0, 0, 90));
+        return chip.Object;
+    }
+
+    private static void Caption(SceneObject parent, string text, float y)
+    {
+        var label = UiFactory.Label(parent, "Caption", text, 13, new Color(255, 255, 255, 170), FontWeight.SemiBold);
+        label.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y - 6);
+    }
+
+    private static UiButton RoundButton(SceneObject parent, string name, string caption, UiButtonStyle style, float diameter, float fontSize = 24f)
+    {
+        var button = UiFactory.Button(parent, name, caption, new Vector2(diameter, diameter), style, fontSize);
+        if (button.Target is UiImage image)
+        {
+            image.CornerRadius = diameter * 0.5f;
+        }
+        return button;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Content.Vehicles;
+
+/// <summary>The meshes of one vehicle: the painted body with its trim and glass, the lamps, and one wheel of each side.</summary>
+internal sealed record VehicleMeshes(MeshData Body, MeshData HeadLamps, MeshData TailLamps, MeshData LeftWheel, MeshData RightWheel);
+
+/// <summary>
+/// Builds a vehicle's low-poly model from its look: origin at the middle of the wheelbase at axle height,
+/// the ground a wheel radius below. Built once per vehicle and shared by every engine (meshes reach the GPU
+/// lazily, at their first draw).
+/// </summary>
+internal static partial class VehicleModel
+{
+    private static readonly Lazy<VehicleMeshes>[] Cache = MakeCache();
+
+    internal static readonly Color Glass = new(38, 52, 70, 255);
+    internal static readonly Color Trim = new(28, 30, 34, 255);
+    internal static readonly Color Chrome = new(205, 210, 218, 255);
+    internal static readonly Color Tyre = new(26, 26, 28, 255);
+
+    public static VehicleMeshes For(VehicleSpec spec) => Cache[spec.Index].Value;
+
+    private static Lazy<VehicleMeshes>[] MakeCache()
+    {
+        var cache = new Lazy<VehicleMeshes>[VehicleSpecs.Count];
+        for (var i = 0; i < cache.Length; i++)
+        {
+            var index = i;
+            cache[i] = new Lazy<VehicleMeshes>(() => Build(VehicleSpecs.All[index]));
+        }
+        return cache;
+    }
+
+    private static VehicleMeshes Build(VehicleSpec spec)
+    {
+        var look = spec.Look;
+        var r = spec.Setup.WheelRadius;
+        var body = new ModelKit();
+        var head = new ModelKit();
+        var tail = new ModelKit();
+        var floor = -r + look.Clearance;
+        switch (look.Shape)
+        {
+            case BodyShape.Wedge or BodyShape.Hyper:
+                Supercar(body, head, tail, look, floor);
+                break;
+            case BodyShape.Monster:
+                MonsterTruck(body, head, tail, look, floor, spec.Setup);
+                break;
+            case BodyShape.Bus:
+                Bus(body, head, tail, look, floor);
+                break;
+            case BodyShape.BoxTruck or BodyShape.Tractor:
+                Truck(body, head, tail, look, floor);
+                break;
+            default:
+                RoadCar(body, head, tail, look, floor);
+                break;
+        }
+        var name = spec.Name;
+        return new VehicleMeshes(body.Build(name + " body"), head.Build(name + " headlamps"), tail.Build(name + " taillamps"),
+            Wheel(look, spec.Setup.WheelRadius, outwardX: -1f).Build(name + " left wheel"),
+            Wheel(look, spec.Setup.WheelRadius, outwardX: 1f).Build(name + " right wheel"));
+    }
+
+    // A tyre with a coloured rim, spokes and a hub on its outer face (towards +x for a right wheel).
+    private static ModelKit Wheel(VehicleLook look, float r, float outwardX)
+    {
+        var kit = new ModelKit();
+        var width = MathF.Max(0.22f, r * 0.7f);
+        kit.Cylinder(Vector3.Zero, r, width, Vector3.UnitX, VehicleModel.Tyre, 18);
+        // Tread blocks break the tyre's outline as it rolls.
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.Tau / 12f;
+            var centre = new Vector3(0f, MathF.Sin(a) * r, MathF.Cos(a) * r);
+            kit.Box(centre, new Vector3(width * 0.9f, r * 0.12f, r * 0.2f), new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
+        }
+        var face = outwardX * (width / 2f + 0.005f);
+        kit.Cylinder(new Vector3(face * 0.96f, 0f, 0f), r * 0.64f, 0.02f, Vector3.UnitX, new Color(20, 20, 22, 255), 18);
+        kit.Cylinder(new Vector3(face, 0f, 0f), r * 0.2f, 0.04f, Vector3.UnitX, look.Rim, 10);
+        for (var i = 0; i < look.Spokes; i++)
+        {
+            var a = i * MathF.Tau / look.Spokes;
+            var centre = new Vector3(face, MathF.Sin(a) * r * 0.38f, MathF.Cos(a) * r * 0.38f);
+            kit.Box(centre, new Vector3(0.03f, r * 0.12f, r * 0.5f), look.Rim, -a * 180f / MathF.PI + 90f);
+        }
+        kit.Cylinder(new Vector3(face * 1.01f, 0f, 0f), r * 0.62f, 0.015f, Vector3.UnitX, UiShade(look.Rim, 0.55f), 18);
+        return kit;
+    }
+
+    internal static Color UiShade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using RampRush.Driving;
+using RampRush.Engine;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Level;
+using RampRush.Vehicles;
+
+namespace RampRush.Content.Vehicles;
+
+/// <summary>
+/// Builds one vehicle template with the rig the level expects: rigid body and car controller, the model and
+/// wheels, <see cref="VehicleCameraConfig"/> with its three intro viewpoints under "CamPos", the
+/// "RotationCamera" pivot and the "waterParticles" spray, the hidden "AfterBurner" flame, and the driving-feel
+/// components (nitro and pause disabled until the intro ends, tyre grip until a grip zone).
+/// </summary>
+internal static class VehicleRig
+{
+    public const string PlayerTag = "Player";
+
+    private static readonly string[] WheelNames = ["Wheel RL", "Wheel FL", "Wheel RR", "Wheel FR"];
+
+    public static SceneObject Build(GameEngine engine, VehicleSpec spec)
+    {
+        var setup = spec.Setup;
+        var look = spec.Look;
+        var meshes = VehicleModel.For(spec);
+        var root = engine.CreateTemplate(spec.Name);
+        root.Tag = PlayerTag;
+        AddColliders(root, spec);
+        root.AddComponent<RigidBody>();
+        var controller = root.AddComponent<CarController>();
+        controller.Setup = setup;
+
+        var model = root.CreateChild("Model");
+        model.AddComponent(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Raylib_cs.Color.White) });
+        var lamps = model.CreateChild("Head Lamps");
+        lamps.AddComponent(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Raylib_cs.Color(255, 246, 214, 255)), CastsShadows = false });
+        var tail = model.CreateChild("Tail Lamps");
+        tail.AddComponent(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Raylib_cs.Color(235, 30, 40, 255)), CastsShadows = false });
+        for (var i = 0; i < WheelPositions.Count; i++)
+        {
+            var wheel = root.CreateChild(WheelNames[i]);
+            var mount = setup.WheelMount(i);
+            wheel.LocalPosition = mount - new Vector3(0f, setup.SuspensionTravel, 0f);
+            var mesh = WheelPositions.IsLeft(i) ? meshes.LeftWheel : meshes.RightWheel;
+            wheel.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(Raylib_cs.Color.White) });
+            controller.WheelModels[i] = wheel;
+        }
+
+        var config = root.AddComponent<VehicleCameraConfig>();
+        config.CamPos = Viewpoints(root, look);
+        config.RotationCamera = root.CreateChild("RotationCamera");
+        config.RotationCamera.LocalPosition = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
+        config.rotationspeed = 30f;
+        config.waterParticles = Spray(root, spec);
+
+        var nitro = root.AddComponent<VehicleNitro>();
+        nitro.AfterBurner = AfterBurner(root, spec);
+        nitro.minFOV = 60f;
+        nitro.MaxFOV = spec.Category == VehicleCategory.Heavy ? 70f : 78f;
+        nitro.Enabled = false;
+        root.AddComponent<RigidbodyPause>().Enabled = false;
+        root.AddComponent<HandleTyreGrip>().Enabled = false;
+        root.AddComponent<RayCastControllerScript>();
+        root.AddComponent<TruckPhysics>();
+        return root;
+    }
+
+    private static MeshMaterial Lamp(Raylib_cs.Color colour) => new(colour) { Emissive = colour, Unlit = true };
+
+    // The body's box (cabin included) sits a little above the wheels' lowest reach, so the suspension's
+    // bump stops catch a hard landing before the body touches the ground; it slides rather than sticks.
+    private static void AddColliders(SceneObject root, VehicleSpec spec)
+    {
+        var look = spec.Look;
+        var setup = spec.Setup;
+        var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.06f);
+        var top = -setup.WheelRadius + look.Clearance + look.BodyHeight + (look.Shape is BodyShape.Bus or BodyShape.BoxTruck or BodyShape.Tractor ? 0f : look.CabinHeight * 0.8f);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(look.Width, MathF.Max(0.3f, top - bottom), look.Length);
+        box.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
+        box.Friction = 0.2f;
+    }
+
+    // Three intro viewpoints, each looking at the vehicle: low front corner, side, high behind.
+    private static SceneObject Viewpoints(SceneObject root, VehicleLook look)
+    {
+        var camPos = root.CreateChild("CamPos");
+        var size = MathF.Max(look.Length, 3f);
+        var centre = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
+        Vector3[] spots =
+        [
+            new(size * 0.55f, 0.5f, size * 0.75f),
+            new(-size * 0.9f, size * 0.25f, -size * 0.1f),
+            new(0f, size * 0.45f, -size * 1.3f),
+        ];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var view = camPos.CreateChild("View" + i);
+            view.LocalPosition = spots[i];
+            view.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(centre - spots[i]), Vector3.UnitY);
+        }
+        return camPos;
+    }
+
+    private static SceneObject Spray(SceneObject root, VehicleSpec spec)
+    {
+        var spray = root.CreateChild("waterParticles");
+        spray.LocalPosition = new Vector3(0f, -spec.Setup.WheelRadius + 0.2f, -spec.Look.Length / 2f + 0.3f);
+        spray.AddComponent(new ParticleSystem { Settings = ParticleSettings.Spray, Emitting = false });
+        return spray;
+    }
+
+    private static SceneObject AfterBurner(SceneObject root, VehicleSpec spec)
+    {
+        var flame = root.CreateChild("AfterBurner");
+        var look = spec.Look;
+        var y = spec.Category == VehicleCategory.Heavy ? -spec.Setup.WheelRadius + look.Clearance + 0.3f : -spec.Setup.WheelRadius + look.Clearance + 0.15f;
+        flame.LocalPosition = new Vector3(look.Width * 0.25f, y, -look.Length / 2f - 0.1f);
+        flame.AddComponent(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        var second = flame.CreateChild("AfterBurner Left");
+        second.LocalPosition = new Vector3(-look.Width * 0.5f, 0f, 0f);
+        second.AddComponent(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        flame.SetActive(false);
+        return flame;
+    }
+}

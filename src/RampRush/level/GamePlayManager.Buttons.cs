@@ -1,0 +1,103 @@
+using System.Numerics;
+using RampRush.Core;
+using RampRush.Effects;
+using RampRush.Engine;
+using RampRush.Platform;
+
+namespace RampRush.Level;
+
+public sealed partial class GamePlayManager
+{
+    /// <summary>Respawn button: costs a life; the last one ends the run as "Crash".</summary>
+    public void Respawn()
+    {
+        // Once the run is booked the scene is on its way out; a further press must not book it again.
+        if (_runBooked)
+        {
+            return;
+        }
+        countdeath -= 1;
+        WriteLives();
+        if (countdeath >= 1)
+        {
+            if (active_Vehicle is not null && VehicleParts.Body(active_Vehicle) is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+            }
+            PutAtRespawnPose();
+        }
+        else
+        {
+            VehicleParts.FreezeChaseCamera(RccCam);
+            BookRunEnd(SavedKeys.Crash);
+        }
+        if (countdeath == 1)
+        {
+            PulseLives();
+        }
+    }
+
+    /// <summary>Puts the vehicle back at its respawn pose with no speed, without costing a life (the contact rules took it).</summary>
+    public void RespawnDeath()
+    {
+        if (active_Vehicle is null)
+        {
+            return;
+        }
+        if (VehicleParts.Body(active_Vehicle) is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+        PutAtRespawnPose();
+    }
+
+    /// <summary>Nitro button pressed: thrust on and the exhaust flame shown.</summary>
+    public void NosDown()
+    {
+        Nos = true;
+        SetAfterBurner(true);
+    }
+
+    /// <summary>Nitro button released.</summary>
+    public void NosUp()
+    {
+        Nos = false;
+        SetAfterBurner(false);
+    }
+
+    /// <summary>Opens the maker's page in the store.</summary>
+    public void MoreGameLink() => Engine.Device.OpenUrl(StoreAddresses.DeveloperPage);
+
+    /// <summary>Writes the lives left into the lives label.</summary>
+    internal void WriteLives()
+    {
+        if (Deathtxt is not null)
+        {
+            Deathtxt.Text = LivesText(countdeath);
+        }
+    }
+
+    /// <summary>Adds the pulsing highlight to the lives label: the last life.</summary>
+    internal void PulseLives() => Deathtxt?.Object.AddComponent<bubbleEffectBig>();
+
+    private static readonly string[] SmallNumbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    private static string LivesText(int lives) =>
+        (uint)lives < (uint)SmallNumbers.Length ? SmallNumbers[lives] : lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void PutAtRespawnPose()
+    {
+        if (active_Vehicle is not null && VehicleConfig is { } config)
+        {
+            active_Vehicle.SetPositionAndRotation(config.TempPos, config.TempRot);
+        }
+    }
+
+    private void SetAfterBurner(bool shown)
+    {
+        if (active_Vehicle is not null && VehicleParts.Nitro(active_Vehicle)?.AfterBurner is { } flame)
+        {
+            flame.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using RampRush.Core;
+using RampRush.Engine;
+using RampRush.Engine.Animation;
+using RampRush.Engine.Routines;
+
+namespace RampRush.Level;
+
+public sealed partial class GamePlayManager
+{
+    private const float IntroWaitSeconds = 3f;
+
+    /// <summary>The spawned vehicle's rule component, or null when nothing was built.</summary>
+    public VehicleCameraConfig? VehicleConfig =>
+        active_Vehicle is null ? null : active_Vehicle.GetComponent<VehicleCameraConfig>() ?? active_Vehicle.GetComponentInChildren<VehicleCameraConfig>(true);
+
+    private void SetUp()
+    {
+        var mode = Engine.Prefs.GetString(SavedKeys.Mode, "");
+        switch (mode)
+        {
+            case GameModes.Free:
+                SetUpFree();
+                break;
+            case GameModes.MegaRamp:
+                SetUpLevel(mode, spawn_Points_Holder_MegaRamp, parking_Points_Holder_MegaRamp, environment_MegaRamp, Time_MegaRamp, 0);
+                break;
+            case GameModes.WaterSlide:
+                SetUpLevel(mode, spawn_Points_Holder_WaterSlide, parking_Points_Holder_WaterSlide, environment_WaterSlide, Time_Waterslide, 1);
+                break;
+            case GameModes.Stunt:
+                SetUpLevel(mode, spawn_Points_Holder_Stunt, parking_Points_Holder_Stunt, environment_Stunt, Time_Stunt, 2);
+                break;
+            default:
+                // Only the mode screen stores a mode; an unknown one means the player never chose, so send them there.
+                Engine.Log.Error($"saved \"Mode\" is \"{mode}\", none of Free, MegaRamp, WaterSlide, Stunt: nothing built, back to \"{SceneNames.ModeSelection}\"");
+                Engine.Scenes.LoadAsync(SceneNames.ModeSelection);
+                break;
+        }
+        PlaceIntroCamera();
+    }
+
+    private void SetUpFree()
+    {
+        BuiltMode = GameModes.Free;
+        for (var i = 0; i < 2 && i < Bars.Count; i++)
+        {
+            Bars[i].SetActive(false);
+        }
+        if (EnvFreeMode is not null)
+        {
+            Engine.Instantiate(EnvFreeMode);
+        }
+        if (SpawnPoint is not null)
+        {
+            SpawnVehicle(SpawnPoint);
+        }
+    }
+
+    private void SetUpLevel(string mode, SceneObject? spawnHolder, SceneObject? parkingHolder, SceneObject? environment, List<float> times, int deathIndex)
+    {
+        parking_Points = [];
+        spawn_Points = [];
+        var levelKey = SavedKeys.LevelKey(mode)!;
+        var levels = Math.Min(Math.Min(spawnHolder?.ChildCount ?? 0, parkingHolder?.ChildCount ?? 0), times.Count);
+        if (levels == 0)
+        {
+            Engine.Log.Error($"\"{mode}\" has no levels in this scene (spawn points, parking points or times missing): nothing built");
+            return;
+        }
+        BuiltMode = mode;
+        levelNum = Engine.Prefs.GetInt(levelKey, 0);
+        if (levelNum < 1 || levelNum > levels)
+        {
+            // The result screen reads the same key, so it must name the level actually built.
+            Engine.Log.Warning($"saved \"{levelKey}\" = {levelNum} is outside 1..{levels}: building level 1");
+            levelNum = 1;
+            Engine.Prefs.SetInt(levelKey, levelNum);
+        }
+
+        if (environment is not null)
+        {
+            Engine.Instantiate(environment);
+        }
+        if (deathIndex < DeathStatesPrefabs.Count)
+        {
+            Engine.Instantiate(DeathStatesPrefabs[deathIndex]);
+        }
+        tempLevel = Engine.Instantiate(parkingHolder!);
+        for (var i = 0; i < levels; i++)
+        {
+            spawn_Points.Add(spawnHolder!.GetChild(i));
+            var parking = tempLevel.GetChild(i);
+            parking_Points.Add(parking);
+            parking.SetActive(false);
+        }
+        parking_Points[levelNum - 1].SetActive(true);
+        SpawnVehicle(spawn_Points[levelNum - 1]);
+        LevelTime = times[levelNum - 1];
+        PrepareClockLabels(LevelTime);
+    }
+
+    /// <summary>Copies the chosen vehicle at <paramref name="spawn"/> and makes that pose its respawn pose.</summary>
+    private void SpawnVehicle(SceneObject spawn)
+    {
+        if (vehicleList.Count == 0)
+        {
+            Engine.Log.Error("the level has no vehicle templates: no vehicle spawned");
+            return;
+        }
+        var v = Engine.Prefs.GetInt(SavedKeys.Vehicle, 0);
+        if (v < 0 || v >= vehicleList.Count)
+        {
+            Engine.Log.Warning($"saved \"Vehicle\" = {v} is outside 0..{vehicleList.Count - 1}: spawning the first vehicle");
+            v = 0;
+        }
+        active_Vehicle = Engine.Instantiate(vehicleList[v], spawn.Position, spawn.Rotation);
+        active_Vehicle.SetActive(true);
+        if (VehicleConfig is { } config)
+        {
+            config.TempPos = spawn.Position;
+            config.TempRot = spawn.Rotation;
+        }
+    }
+
+    private void PlaceIntroCamera()
+    {
+        var viewpoints = VehicleConfig?.CamPos;
+        if (AnimationCamera is not null && viewpoints is { ChildCount: > 0 })
+        {
+            var first = viewpoints.GetChild(0);
+            AnimationCamera.SetPositionAndRotation(first.Position, first.Rotation);
+        }
+    }
+
+    private IEnumerator<Wait> IntroWait()
+    {
+        yield return Wait.ForRealSeconds(IntroWaitSeconds);
+        if (animationobject?.GetComponent<AnimationPlayer>() is { } intro)
+        {
+            intro.Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using RampRush.Ads;
+using RampRush.Core;
+using RampRush.Engine;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Ui;
+
+namespace RampRush.Level;
+
+/// <summary>
+/// The HUD controller of "Game Play": pause, resume, restart, home and the quit dialog with their time scales,
+/// the saved sound and music choices, and the booking of a run the contact rules ended. Reached through
+/// <see cref="instance"/>.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    /// <summary>The time scale of the pause menu, the quit dialog and the failure panel; never 0, so real-time waits and tweens run on.</summary>
+    public const float PausedTimeScale = 0.001f;
+
+    public static UIManager? instance;
+
+    public SceneObject? Loading;
+    public SceneObject? pauseMenu;
+    public SceneObject? gameComplete;
+    public SceneObject? gameFailed;
+    public SceneObject? exitpanel;
+    public SceneObject? sideCamera;
+
+    /// <summary>The on-screen driving controls; hidden when a run ends.</summary>
+    public UiCanvasGroup? controls;
+
+    public bool isPause;
+
+    /// <summary>Failure flag, raised 2 s after a failure.</summary>
+    public bool gameOver;
+
+    /// <summary>Completion flag, raised 2 s after the win zone.</summary>
+    public bool gamecomplete;
+
+    private int totalearning;
+    public AudioSource? soundSource;
+    public AudioSource? musicSource;
+    private bool isExit;
+
+    /// <summary>True while the quit dialog is open.</summary>
+    public bool IsExitOpen => isExit;
+
+    /// <summary>The cash booked for the last completed run.</summary>
+    public int BookedEarning => totalearning;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (Engine.Device.Platform is RunningPlatform.Android or RunningPlatform.IPhone)
+        {
+            VehicleParts.UseMobileControls(Engine);
+        }
+    }
+
+    protected override void OnFirstRun()
+    {
+        AdsLoader.instance?.ShowBanner_TopLeft();
+        var musicOn = Engine.Prefs.GetInt(SavedKeys.Music, 0) == 0;
+        var soundOn = Engine.Prefs.GetInt(SavedKeys.Sound, 0) == 0;
+        musicSource?.Object.SetActive(musicOn);
+        soundSource?.Object.SetActive(soundOn);
+        Engine.Device.KeepScreenOn = true;
+        Engine.Time.TimeScale = 1f;
+    }
+
+    protected override void OnFrame()
+    {
+        GameCalculation();
+        if (Engine.Input.BackPressed)
+        {
+            BackKey();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void BackKey()
+    {
+        if (!isPause && !isExit)
+        {
+            Engine.Time.TimeScale = PausedTimeScale;
+            exitpanel?.SetActive(true);
+            isExit = true;
+        }
+        else if (isPause)
+        {
+            ResumeFun();
+        }
+        else
+        {
+            No();
+        }
+    }
+}

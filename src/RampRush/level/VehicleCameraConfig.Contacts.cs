@@ -1,0 +1,123 @@
+using RampRush.Core;
+using RampRush.Engine;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Level;
+
+/// <summary>What the level's zones and obstacles do to the vehicle, recognised by the exact tag of the zone's object.</summary>
+public sealed partial class VehicleCameraConfig
+{
+    public const string WaterTag = "Water";
+    public const string CheckPointTag = "CheckPoint";
+    public const string GripEnterTag = "GripEnter";
+    public const string GripExitTag = "GripExit";
+    public const string EndPointTag = "EndPoint";
+    public const string DeathTag = "Death";
+    public const string FailedTag = "Failed";
+    public const string WinTag = "Win";
+    public const string HurdleTag = "Hurdle";
+
+    /// <summary>A grip zone entered below this speed (km/h) also raises <see cref="isEnter"/>.</summary>
+    public const float SlowGripKmh = 40f;
+
+    /// <summary>True once the level is won: no later failure can end the run.</summary>
+    public bool IsWon => conditiocheck;
+
+    protected override void OnTriggerEntered(SceneObject other)
+    {
+        var tag = other.Tag;
+        if (tag == WaterTag)
+        {
+            waterParticles?.SetActive(true);
+        }
+        switch (tag)
+        {
+            case CheckPointTag:
+                // The checkpoint counts once: its object goes, its pose becomes the respawn pose.
+                other.SetActive(false);
+                TempPos = other.Position;
+                TempRot = other.Rotation;
+                break;
+            case GripEnterTag:
+                SetGrip(true);
+                if (VehicleParts.SpeedKmh(Object) < SlowGripKmh)
+                {
+                    isEnter = true;
+                }
+                break;
+            case GripExitTag:
+                SetGrip(false);
+                if (VehicleParts.Body(Object) is { } body)
+                {
+                    body.Constraints = BodyConstraints.None;
+                }
+                Rotate = true;
+                if (Engine.Prefs.GetString(SavedKeys.Mode, "") == GameModes.WaterSlide)
+                {
+                    waterParticles?.SetActive(false);
+                }
+                break;
+            case EndPointTag:
+                break;
+            case DeathTag:
+                LoseLife();
+                break;
+            case FailedTag:
+                VehicleParts.FreezeChaseCamera(GamePlayManager.instance?.RccCam);
+                if (!conditiocheck)
+                {
+                    StartFailure();
+                }
+                break;
+            case WinTag:
+                StartSuccess();
+                conditiocheck = true;
+                break;
+        }
+    }
+
+    protected override void OnCollided(SceneObject other)
+    {
+        if (other.Tag == HurdleTag)
+        {
+            LoseLife();
+        }
+    }
+
+    private void SetGrip(bool on)
+    {
+        if (VehicleParts.Grip(Object) is { } grip)
+        {
+            grip.Enabled = on;
+        }
+    }
+
+    /// <summary>A death zone or a hurdle: one life, then back to the respawn pose or, with none left, the failure.</summary>
+    private void LoseLife()
+    {
+        var manager = GamePlayManager.instance;
+        // With no life left the run is already ending; the count must not go below zero.
+        if (manager is null || manager.countdeath <= 0)
+        {
+            return;
+        }
+        manager.countdeath -= 1;
+        manager.WriteLives();
+        if (manager.countdeath > 0)
+        {
+            manager.RespawnDeath();
+        }
+        else
+        {
+            VehicleParts.FreezeChaseCamera(manager.RccCam);
+            if (!conditiocheck)
+            {
+                StartFailure();
+            }
+        }
+        if (manager.countdeath == 1)
+        {
+            manager.PulseLives();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using RampRush.Engine;
+using RampRush.Engine.Tweening;
+using RampRush.Engine.Ui;
+
+namespace RampRush.Level;
+
+public sealed partial class VehicleCameraConfig
+{
+    /// <summary>Seconds of real time the outcome panel shows before the run is booked.</summary>
+    public const float OutcomeDelaySeconds = 2f;
+
+    private const float PanelSlideSeconds = 1f;
+
+    private void StartFailure()
+    {
+        if (UIManager.instance is not { } ui)
+        {
+            return;
+        }
+        SlideIn(ui.gameFailed);
+        HideControls(ui.controls);
+        Engine.Tweens.Delay(OutcomeDelaySeconds, GameFailed, realTime: true, owner: Object);
+    }
+
+    private void StartSuccess()
+    {
+        if (UIManager.instance is not { } ui)
+        {
+            return;
+        }
+        SlideIn(ui.gameComplete);
+        HideControls(ui.controls);
+        Engine.Tweens.Delay(OutcomeDelaySeconds, GameComplete, realTime: true, owner: Object);
+    }
+
+    private void GameFailed()
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.gameOver = true;
+        }
+    }
+
+    private void GameComplete()
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.gamecomplete = true;
+        }
+    }
+
+    // Panels wait away from the centre and spring in on real time, so they arrive even while paused.
+    private void SlideIn(SceneObject? panel)
+    {
+        if (panel?.Rect is not null)
+        {
+            Engine.Tweens.MoveAnchored(panel, Vector2.Zero, PanelSlideSeconds).Ease(Ease.Spring).RealTime();
+        }
+    }
+
+    private static void HideControls(UiCanvasGroup? controls)
+    {
+        if (controls is not null)
+        {
+            controls.Alpha = 0f;
+            controls.Interactable = false;
+            controls.BlocksPointer = false;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using RampRush.Engine;
+
+namespace RampRush.Level;
+
+/// <summary>
+/// The vehicle's rule component and its record: respawn pose, intro viewpoints, chase-camera size and the
+/// pivot spun after the finish. The level setup writes the respawn pose; checkpoints move it.
+/// </summary>
+public sealed partial class VehicleCameraConfig : Component
+{
+    /// <summary>The most recently created config: the spawned vehicle's.</summary>
+    public static VehicleCameraConfig? instance;
+
+    public bool automatic = true;
+    public float distance = 10f;
+    public float height = 5f;
+    public bool Rotate;
+    public float rotationspeed;
+    public Vector3 TempPos;
+    public Quaternion TempRot = Quaternion.Identity;
+    public SceneObject? RotationCamera;
+    public SceneObject? waterParticles;
+    public SceneObject? CamPos;
+    private bool conditiocheck;
+    public bool isEnter;
+
+    protected override void OnCreated() => instance = this;
+}

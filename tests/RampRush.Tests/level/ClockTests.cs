@@ -1,0 +1,91 @@
+using Raylib_cs;
+using RampRush.Core;
+using RampRush.Effects;
+using RampRush.Level;
+using RampRush.Tests.Ads;
+
+namespace RampRush.Tests.Level;
+
+[Collection(AdsStaticsCollection.Name)]
+public sealed class ClockTests
+{
+    [Theory]
+    [InlineData(125.3f, "2:5 Sec")]
+    [InlineData(59.7f, "0:60 Sec")]
+    [InlineData(9.2f, "0:9 Sec")]
+    [InlineData(60.2f, "1:0 Sec")]
+    [InlineData(37.5f, "0:38 Sec")]
+    [InlineData(36.5f, "0:36 Sec")]
+    [InlineData(0.3f, "0:0 Sec")]
+    [InlineData(600f, "10:0 Sec")]
+    public void The_label_reads_minutes_and_rounded_seconds(float secondsLeft, string expected) =>
+        Assert.Equal(expected, GamePlayManager.ClockLabel(secondsLeft));
+
+    [Fact]
+    public void Under_ten_seconds_the_clock_turns_red_pulses_and_beeps_and_the_music_stops()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1);
+        var m = rig.Manager;
+        var pulse = m.Timetext!.GetComponent<bubbleEffectBig>()!;
+        m.LevelTime = 10.5f;
+        m.istime = true;
+        rig.Host.RunSeconds(0.4f);
+        Assert.False(pulse.Enabled);
+        Assert.NotEqual(Color.Red, m.Timetext.Color);
+        Assert.True(LevelAudio.IsSourceEnabled(m.musicaudio));
+        Assert.False(LevelAudio.IsSourceEnabled(m.TimeAudio));
+        rig.Host.RunSeconds(0.2f);
+        Assert.True(m.LevelTime < GamePlayManager.WarningSeconds);
+        Assert.True(pulse.Enabled);
+        Assert.Equal(Color.Red, m.Timetext.Color);
+        Assert.True(LevelAudio.IsSourceEnabled(m.TimeAudio));
+        Assert.False(LevelAudio.IsSourceEnabled(m.musicaudio));
+        Assert.Equal("0:10 Sec", m.Timetext.Text);
+    }
+
+    [Fact]
+    public void Time_up_is_booked_once_and_the_result_screen_loads_in_the_background()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 2, before: e =>
+        {
+            e.Prefs.SetInt(SavedKeys.TotalEarning, 500);
+            e.Prefs.SetInt(SavedKeys.Time, 41);
+            e.Prefs.SetInt(SavedKeys.Earning, 250);
+        });
+        rig.Manager.LevelTime = 0.05f;
+        rig.Manager.istime = true;
+        rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 60);
+        Assert.Equal(SceneNames.GameOver, rig.Scene);
+        Assert.Equal(1, rig.Builds[SceneNames.GameOver]);
+        Assert.Equal(SavedKeys.TimeUp, rig.Outcome);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Time));
+        Assert.Equal(250, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+    }
+
+    [Fact]
+    public void The_level_keeps_running_while_the_result_screen_loads()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        rig.Manager.LevelTime = 0.01f;
+        rig.Manager.istime = true;
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.True(rig.Manager.TimeUpHandled);
+        Assert.Equal(SceneNames.GamePlay, rig.Scene);
+    }
+
+    [Fact]
+    public void Paused_time_all_but_stops_the_clock()
+    {
+        using var rig = new LevelRig(GameModes.WaterSlide, 1);
+        rig.Manager.istime = true;
+        var before = rig.Manager.LevelTime;
+        rig.Ui.pauseFunction();
+        rig.Host.RunSeconds(5f);
+        Assert.InRange(before - rig.Manager.LevelTime, 0f, 0.01f);
+        rig.Ui.ResumeFun();
+        rig.Host.RunSeconds(1f);
+        Assert.InRange(before - rig.Manager.LevelTime, 0.95f, 1.05f);
+    }
+}

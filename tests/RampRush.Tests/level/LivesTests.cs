@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Core;
+using RampRush.Effects;
+using RampRush.Engine.Ui;
+using RampRush.Level;
+using RampRush.Tests.Ads;
+
+namespace RampRush.Tests.Level;
+
+[Collection(AdsStaticsCollection.Name)]
+public sealed class LivesTests
+{
+    [Fact]
+    public void Three_presses_of_respawn_put_the_vehicle_back_twice_then_end_the_run_as_a_crash()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 2, before: e => e.Prefs.SetInt(SavedKeys.TotalEarning, 900));
+        var home = rig.Config.TempPos;
+        var lives = rig.Manager.Deathtxt!.Object;
+
+        rig.Body.Position = home + new Vector3(0, 0.5f, 30f);
+        rig.Body.Velocity = new Vector3(0, 0, 20f);
+        rig.Host.Step();
+        rig.Manager.Respawn();
+        rig.Host.Step();
+        Assert.Equal("2", rig.LivesLabel);
+        Assert.True(Vector3.Distance(home, rig.Vehicle.Position) < 0.5f);
+        Assert.True(rig.Body.Velocity.Length() < 0.5f);
+        Assert.Null(lives.GetComponent<bubbleEffectBig>());
+
+        rig.Manager.Respawn();
+        Assert.Equal("1", rig.LivesLabel);
+        Assert.NotNull(lives.GetComponent<bubbleEffectBig>());
+
+        rig.Body.Position = home + new Vector3(0, 0.5f, 20f);
+        rig.Host.Step();
+        var before = rig.Vehicle.Position;
+        rig.Manager.Respawn();
+        Assert.Equal("0", rig.LivesLabel);
+        Assert.False(rig.ChaseCamera.Enabled);
+        Assert.Equal(SavedKeys.Crash, rig.Outcome);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Time));
+        Assert.True(Vector3.Distance(before, rig.Vehicle.Position) < 0.5f, "the last press must not move the vehicle");
+
+        // A press while the result screen loads books nothing more.
+        rig.Manager.Respawn();
+        Assert.Equal(0, rig.Lives);
+        rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 60);
+        Assert.Equal(1, rig.Builds[SceneNames.GameOver]);
+    }
+
+    [Fact]
+    public void Nitro_held_shows_the_flame_and_sets_the_flag_released_clears_both()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        var flame = rig.Vehicle.Find("AfterBurner")!;
+        rig.Manager.NosDown();
+        Assert.True(rig.Manager.Nos);
+        Assert.True(flame.ActiveSelf);
+        rig.Manager.NosUp();
+        Assert.False(rig.Manager.Nos);
+        Assert.False(flame.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_drive_the_hud_buttons_and_a_hidden_controls_group_ignores_them()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        rig.Host.Hold(HudShortcuts.NitroKey);
+        rig.Host.Step();
+        Assert.True(rig.Manager.Nos);
+        rig.Host.Release(HudShortcuts.NitroKey);
+        rig.Host.Step();
+        Assert.False(rig.Manager.Nos);
+
+        rig.Press(HudShortcuts.RespawnKey);
+        Assert.Equal(2, rig.Lives);
+
+        rig.Press(HudShortcuts.PauseKey);
+        Assert.True(rig.Ui.isPause);
+        rig.Press(HudShortcuts.PauseKey);
+        Assert.False(rig.Ui.isPause);
+
+        rig.Ui.controls!.Interactable = false;
+        rig.Press(HudShortcuts.RespawnKey);
+        rig.Host.Hold(HudShortcuts.NitroKey);
+        rig.Host.Step();
+        Assert.Equal(2, rig.Lives);
+        Assert.False(rig.Manager.Nos);
+    }
+
+    [Fact]
+    public void The_speedometer_reads_the_vehicle_in_kmh()
+    {
+        using var rig = new LevelRig(GameModes.Free);
+        var meter = rig.Engine.Scenes.Active.FindComponent<Speedometer>()!;
+        rig.Body.UseGravity = false;
+        rig.Body.Position += new Vector3(0, 3f, 0);
+        rig.Body.Velocity = new Vector3(0, 0, 25f);
+        rig.Host.Step();
+        Assert.Equal("90", meter.speedText!.Text);
+    }
+
+    [Fact]
+    public void More_games_opens_the_makers_store_page()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        rig.Manager.MoreGameLink();
+        var url = Assert.Single(rig.Engine.Device.OpenedUrls);
+        Assert.StartsWith("https://", url, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_lives_label_starts_at_three_in_white()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        Assert.Equal("3", rig.LivesLabel);
+        Assert.Equal(Color.White, ((UiLabel)rig.Manager.Deathtxt!).Color);
+    }
+}
