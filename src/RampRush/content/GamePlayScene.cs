@@ -8,6 +8,8 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Level;
+using RampRush.Menus;
+using RampRush.Vehicles;
 
 namespace RampRush.Content;
 
@@ -18,10 +20,6 @@ namespace RampRush.Content;
 /// </summary>
 internal static class GamePlayScene
 {
-    /// <summary>When the intro's events fire, seconds after it starts.</summary>
-    public static readonly (float Time, string Operation)[] IntroEvents =
-        [(0f, "CamPos1"), (1.2f, "CamPos2"), (2.4f, "CamPos3"), (3.6f, "CamPos4"), (3.8f, "GO")];
-
     public static void Build(Scene scene, IReadOnlyList<SceneObject> vehicles)
     {
         var engine = scene.Engine;
@@ -38,7 +36,7 @@ internal static class GamePlayScene
 
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
-        sun.AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
+        var sunLight = sun.AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
 
         var sounds = LevelSounds.For(engine);
         var music = scene.CreateObject("Music");
@@ -66,13 +64,16 @@ internal static class GamePlayScene
         Wire(scene, manager, GameModes.Stunt, courses.Stunt);
 
         var intro = scene.CreateObject("Intro");
-        var clip = new AnimationClip("intro");
-        foreach (var (time, operation) in IntroEvents)
-        {
-            clip.AddEvent(time, operation);
-        }
-        intro.AddComponent(new AnimationPlayer { Clip = clip, Enabled = false });
+        intro.AddComponent<animationcontroller>();
+        intro.AddComponent(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
         manager.animationobject = intro;
+
+        scene.CreateObject("Quality Settings").AddComponent(new CheckQualitySettingsOnGamePlay
+        {
+            directionalLight = sunLight,
+            soundSource = effects,
+            musicSource = music,
+        });
 
         var uiObject = scene.CreateObject("UI Manager");
         var ui = new UIManager { musicSource = musicSource, soundSource = soundSource, Loading = LoadingOverlay.Add(scene, tipIndex: 2) };
