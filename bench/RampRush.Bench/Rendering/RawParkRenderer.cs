@@ -32,7 +32,7 @@ internal sealed unsafe class RawParkRenderer : IDisposable
     private readonly int _shadowMapLoc;
     private float _angle;
 
-    public RawParkRenderer(List<(MeshData Mesh, MeshMaterial Material)> batches, MeshData vehicleBody, int shadowSize, int width, int height)
+    public RawParkRenderer(List<(MeshData Mesh, MeshMaterial Material)> batches, MeshData vehicleBody, int shadowSize, bool smoothEdges, int width, int height)
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
@@ -91,6 +91,8 @@ internal sealed unsafe class RawParkRenderer : IDisposable
         Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "saturation"), 1.1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_bright, Raylib.GetShaderLocation(_bright, "threshold"), 0.72f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "bloomTexel"), new Vector2(4f / width, 4f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "sceneTexel"), new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, Raylib.GetShaderLocation(_post, "smoothEdges"), smoothEdges ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     private static void Set(Shader s, string name, Vector3 v) =>

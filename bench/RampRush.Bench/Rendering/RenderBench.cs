@@ -10,7 +10,8 @@ namespace RampRush.Bench.Rendering;
 /// The demo park with 3,000 static course boxes and one moving vehicle at 1280×720, quality 2, in a
 /// window: engine frames against raylib drawing the same meshes alone, alternating blocks of frames.
 /// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up, "--from X,Y,Z --at X,Y,Z" from a fixed spot);
-/// "--quality N" picks another level.
+/// "--quality N" picks another level. The raw path smooths edges in its post pass when the level does;
+/// "--raw-unsmoothed" leaves that out of the raw path, so the ratio then includes the smoothing's own cost.
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -64,7 +65,8 @@ public sealed class RenderBench : IBench
         var batches = new List<(MeshData Mesh, MeshMaterial Material)>();
         engine.Renderer.CollectStaticBatches(batches);
         var body = park.Vehicle.Find("Body")!.GetComponent<MeshRenderer>()!.Mesh!;
-        using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, Width, Height);
+        var rawSmooths = engine.Renderer.Quality.Antialiasing && !args.Contains("--raw-unsmoothed");
+        using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, rawSmooths, Width, Height);
         for (var i = 0; i < 120; i++)
         {
             raw.Frame(FrameDelta, Width, Height);
@@ -95,7 +97,7 @@ public sealed class RenderBench : IBench
         var engineMedian = BenchReport.Median(engineTimes);
         var rawMedian = BenchReport.Median(rawTimes);
         var perFrame = allocated / (double)engineTimes.Count;
-        Console.WriteLine($"quality {engine.Renderer.Quality.Level} ({engine.Renderer.Quality.Name}), {batches.Count} static batches, last frame: {stats}");
+        Console.WriteLine($"quality {engine.Renderer.Quality.Level} ({engine.Renderer.Quality.Name}), raw edge smoothing {(rawSmooths ? "on" : "off")}, {batches.Count} static batches, last frame: {stats}");
         Console.WriteLine("| path | median ms | p99 ms |");
         Console.WriteLine($"| engine | {engineMedian:0.00} | {BenchReport.Percentile(engineTimes, 99):0.00} |");
         Console.WriteLine($"| raw raylib | {rawMedian:0.00} | {BenchReport.Percentile(rawTimes, 99):0.00} |");

@@ -1,8 +1,9 @@
 namespace RampRush.Engine.Rendering;
 
 /// <summary>
-/// What one engine quality level means. Anti-aliasing is fixed when the window opens; everything else
-/// takes effect on the next drawn frame.
+/// What one engine quality level means. <see cref="Antialiasing"/> asks for 4× MSAA on the window (fixed
+/// when the window opens) and for edge smoothing in the post-processing pass, whose off-screen target has
+/// no multisampling (this half switches on the next frame, like everything else).
 /// </summary>
 public sealed record QualitySettings(
     int Level,

@@ -3,7 +3,8 @@ using Raylib_cs;
 
 namespace RampRush.Engine.Rendering;
 
-// Post-processing: the view drawn into a target, a quarter-size bright pass, then one full-screen pass.
+// Post-processing: the view drawn into a target, a quarter-size bright pass, then one full-screen pass
+// (edge smoothing when the quality level has anti-aliasing, bloom, tone mapping, vignette).
 public sealed partial class RenderSystem
 {
     private RenderTexture2D _sceneTarget;
@@ -12,7 +13,7 @@ public sealed partial class RenderSystem
     private int _targetHeight;
     private Shader _bright;
     private Shader _post;
-    private int _thresholdLoc, _bloomTexLoc, _bloomTexelLoc, _exposureLoc, _bloomStrengthLoc, _vignetteLoc, _saturationLoc;
+    private int _thresholdLoc, _bloomTexLoc, _bloomTexelLoc, _exposureLoc, _bloomStrengthLoc, _vignetteLoc, _saturationLoc, _sceneTexelLoc, _smoothEdgesLoc;
 
     private void EnsureTargets(int width, int height)
     {
@@ -27,6 +28,8 @@ public sealed partial class RenderSystem
             _bloomStrengthLoc = Loc(_post, "bloomStrength");
             _vignetteLoc = Loc(_post, "vignette");
             _saturationLoc = Loc(_post, "saturation");
+            _sceneTexelLoc = Loc(_post, "sceneTexel");
+            _smoothEdgesLoc = Loc(_post, "smoothEdges");
         }
         if (width == _targetWidth && height == _targetHeight)
         {
@@ -58,6 +61,8 @@ public sealed partial class RenderSystem
         Raylib.SetShaderValue(_post, _bloomStrengthLoc, post.BloomStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_post, _vignetteLoc, post.Vignette, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_post, _saturationLoc, post.Saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_post, _sceneTexelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_post, _smoothEdgesLoc, Quality.Antialiasing ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_post, _bloomTexelLoc, new Vector2(1f / _bloomTarget.Texture.Width, 1f / _bloomTarget.Texture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(_post, _bloomTexLoc, _bloomTarget.Texture);
         Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);

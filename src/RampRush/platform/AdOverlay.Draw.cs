@@ -1,207 +1,130 @@
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Engine.Ui;
+using RampRush.Engine.Ui.Text;
 
 namespace RampRush.Platform;
 
-// The raylib half: a full-screen product card with a countdown ring and close "X", a skip button on rewarded
-// videos, and banner strips. Window thread only; allocates nothing per frame.
+// The drawing half: a full-screen product card with a countdown ring and close "X", a skip button on rewarded
+// videos, and banner strips, all in canvas units through the UI painter. Window thread only; allocates
+// nothing per frame.
 public sealed partial class AdOverlay
 {
-    private const int StarPoints = 10;
+    private const float Degrees = MathF.PI / 180f;
+    private const string Stars = "\u2605\u2605\u2605\u2605\u2605";
+    private const string Rating = "4.8";
+    private const string Downloads = "\u2022  10M+ downloads";
+    private static readonly string[] Chips = ["Free", "Editors' choice", "Top 10"];
     private static readonly Color Ink = new(18, 20, 28, 255);
     private static readonly Color White = new(255, 255, 255, 255);
     private static readonly Color BadgeYellow = new(255, 204, 0, 255);
     private static readonly Color TestRed = new(230, 40, 60, 255);
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-    private readonly Vector2[] _star = new Vector2[StarPoints + 2];
-    private float _scale = 1f;
 
-    /// <summary>Draws the banners and the full-screen ad over the whole window.</summary>
-    public void Draw()
+    /// <summary>Draws the banners and the full-screen ad over the whole canvas.</summary>
+    public void Draw(UiPainter painter)
     {
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _scale = AdOverlayLayout.Scale(screen);
-        var canvas = AdOverlayLayout.CanvasSize(screen);
+        var canvas = painter.CanvasSize;
         for (var i = 0; i < _screen.Banners.Count; i++)
         {
             var b = _screen.Banners[i];
             if (b.Visible)
             {
-                DrawBanner(b, AdOverlayLayout.Banner(b, canvas));
+                DrawBanner(painter, b, AdOverlayLayout.Banner(b, canvas));
             }
         }
         if (_screen.Current is { } ad)
         {
-            DrawFullScreen(ad, canvas, screen);
+            DrawFullScreen(painter, ad, canvas);
         }
     }
 
-    private void DrawFullScreen(FullScreenAd ad, Vector2 canvas, Vector2 screen)
+    private static void DrawFullScreen(UiPainter painter, FullScreenAd ad, Vector2 canvas)
     {
         var p = ad.Product;
-        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, p.Background);
-        // Bold diagonal stripes and a glow behind the product.
-        var stripe = new Color(255, 255, 255, 18);
-        for (var k = -2; k < 12; k++)
+        painter.RoundedRect(Vector2.Zero, canvas, 0f, Lighten(p.Background, 0.12f), Darken(p.Background, 0.38f));
+        // Broad diagonal stripes that fade out towards the bottom.
+        painter.BeginTurn(canvas / 2f, 28f * Degrees);
+        var stripe = new Color(255, 255, 255, 20);
+        for (var sx = -700f; sx < canvas.X + 700f; sx += 170f)
         {
-            Raylib.DrawRectanglePro(new Rectangle(S(k * 170f), S(-120f), S(70f), S(canvas.Y + 400f)), Vector2.Zero, -28f, stripe);
+            painter.RoundedRect(new Vector2(sx, -700f), new Vector2(70f, canvas.Y + 1400f), 0f, stripe, new Color(255, 255, 255, 0));
         }
-        var card = AdOverlayLayout.Card(canvas);
-        var glow = new Color((int)p.Accent.R, p.Accent.G, p.Accent.B, 70);
-        Raylib.DrawCircleGradient((int)S(card.X + 210f), (int)S(card.Centre.Y), S(330f), glow, new Color(0, 0, 0, 0));
-        Raylib.DrawRectangleRounded(R(card), 0.12f, 12, new Color(0, 0, 0, 70));
+        painter.EndTurn();
 
-        // Product badge.
+        var card = AdOverlayLayout.Card(canvas);
         var logo = new Vector2(card.X + 210f, card.Centre.Y);
-        Raylib.DrawCircleV(V(logo + new Vector2(0, 8)), S(138f), new Color(0, 0, 0, 60));
-        Raylib.DrawCircleV(V(logo), S(134f), p.Accent);
-        Raylib.DrawCircleV(V(logo), S(114f), p.Background);
-        TextCentred(p.Badge, logo, 112f, p.Accent, bold: true);
+        painter.Shadow(logo - new Vector2(190f), new Vector2(380f), 190f, 260f, UiColors.WithAlpha(p.Accent, 0.3f));
+        painter.Shadow(card.Min + new Vector2(0f, 18f), card.Size, 36f, 70f, new Color(0, 0, 0, 90));
+        painter.RoundedRect(card.Min, card.Size, 36f, new Color(0, 0, 0, 60), new Color(0, 0, 0, 100));
+        painter.RoundedOutline(card.Min, card.Size, 36f, 1.5f, new Color(255, 255, 255, 36));
+
+        // Product badge: an accent ring round the product's initials.
+        painter.Shadow(logo - new Vector2(134f, 124f), new Vector2(268f), 134f, 40f, new Color(0, 0, 0, 110));
+        Disc(painter, logo, 134f, Lighten(p.Accent, 0.3f), p.Accent);
+        Disc(painter, logo, 112f, Lighten(p.Background, 0.15f), Darken(p.Background, 0.2f));
+        TextCentred(painter, p.Badge, logo, 104f, FontWeight.Bold, p.Accent);
 
         // Name, tagline, rating.
         var left = card.X + 400f;
-        Text(p.Name, new Vector2(left, card.Y + 78f), FitSize(p.Name, 64f, card.X + card.Width - 40f - left), White, bold: true);
-        Text(p.Tagline, new Vector2(left, card.Y + 170f), 32f, p.Accent, bold: false);
-        for (var i = 0; i < 5; i++)
+        var nameSize = FitSize(p.Name, 64f, card.X + card.Width - 48f - left);
+        painter.Text(p.Name, new Vector2(left, card.Y + 92f), nameSize, FontWeight.Bold, new Color(0, 0, 0, 90));
+        painter.Text(p.Name, new Vector2(left, card.Y + 88f), nameSize, FontWeight.Bold, White);
+        painter.Text(p.Tagline, new Vector2(left, card.Y + 178f), 32f, FontWeight.SemiBold, p.Accent);
+        painter.Text(Stars, new Vector2(left, card.Y + 250f), 36f, FontWeight.Regular, BadgeYellow);
+        var x = left + UiPainter.MeasureText(Stars, 36f) + 16f;
+        painter.Text(Rating, new Vector2(x, card.Y + 256f), 28f, FontWeight.Bold, White);
+        x += UiPainter.MeasureText(Rating, 28f, FontWeight.Bold) + 12f;
+        painter.Text(Downloads, new Vector2(x, card.Y + 256f), 28f, FontWeight.Medium, new Color(255, 255, 255, 190));
+        x = left;
+        for (var i = 0; i < Chips.Length; i++)
         {
-            Star(new Vector2(left + 22f + i * 50f, card.Y + 262f), 21f, BadgeYellow);
+            x += Chip(painter, Chips[i], new Vector2(x, card.Y + 318f)) + 10f;
         }
-        Text("4.8  |  10M+", new Vector2(left + 262f, card.Y + 248f), 30f, White, bold: false);
 
-        // Call to action, gently pulsing.
-        var cta = AdOverlayLayout.ActionButton(canvas);
-        var pulse = 1f + 0.035f * MathF.Sin(ad.ElapsedSeconds * 6f);
-        var grown = new CanvasRect(cta.Centre.X - cta.Width * pulse / 2f, cta.Centre.Y - cta.Height * pulse / 2f, cta.Width * pulse, cta.Height * pulse);
-        Raylib.DrawRectangleRounded(R(new CanvasRect(grown.X, grown.Y + 8f, grown.Width, grown.Height)), 0.5f, 16, new Color(0, 0, 0, 80));
-        Raylib.DrawRectangleRounded(R(grown), 0.5f, 16, p.Accent);
-        TextCentred(p.CallToAction, cta.Centre, 40f, Ink, bold: true);
+        DrawAction(painter, ad, AdOverlayLayout.ActionButton(canvas));
 
         // "Ad" mark and network, top left.
-        Raylib.DrawRectangleRounded(R(new CanvasRect(28f, 28f, 58f, 36f)), 0.4f, 8, BadgeYellow);
-        TextCentred("Ad", new Vector2(57f, 46f), 24f, Ink, bold: true);
-        Text(ad.Network, new Vector2(100f, 34f), 24f, new Color(255, 255, 255, 190), bold: false);
+        Pill(painter, new CanvasRect(28f, 28f, 58f, 36f), "Ad", 22f, BadgeYellow, Ink);
+        TextLeft(painter, ad.Network, new Vector2(100f, 46f), 22f, FontWeight.Medium, new Color(255, 255, 255, 200));
         if (ad.TestMode)
         {
-            Raylib.DrawRectangleRounded(R(new CanvasRect(250f, 28f, 128f, 36f)), 0.4f, 8, TestRed);
-            TextCentred("TEST AD", new Vector2(314f, 46f), 20f, White, bold: true);
+            Pill(painter, new CanvasRect(250f, 28f, 128f, 36f), "TEST AD", 18f, TestRed, White);
         }
 
-        DrawCorner(ad, AdOverlayLayout.CloseButton(canvas));
+        DrawCorner(painter, ad, AdOverlayLayout.CloseButton(canvas));
         if (ad.Kind == FullScreenAdKind.RewardedVideo)
         {
-            DrawRewardParts(ad, canvas);
+            DrawRewardParts(painter, ad, canvas);
         }
     }
 
-    /// <summary>Countdown ring until the ad may close, then a clear white close "X".</summary>
-    private void DrawCorner(FullScreenAd ad, CanvasRect close)
+    /// <summary>The call to action, gently pulsing.</summary>
+    private static void DrawAction(UiPainter painter, FullScreenAd ad, CanvasRect cta)
     {
-        var c = V(close.Centre);
-        if (ad.CanClose)
-        {
-            Raylib.DrawCircleV(c + new Vector2(0, S(3f)), S(36f), new Color(0, 0, 0, 90));
-            Raylib.DrawCircleV(c, S(34f), White);
-            var arm = S(13f);
-            Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), S(6f), Ink);
-            Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), S(6f), Ink);
-            return;
-        }
-        Raylib.DrawCircleV(c, S(36f), new Color(0, 0, 0, 120));
-        Raylib.DrawRing(c, S(27f), S(34f), 0f, 360f, 48, new Color(255, 255, 255, 50));
-        Raylib.DrawRing(c, S(27f), S(34f), -90f, -90f + 360f * ad.CountdownFraction, 48, White);
-        var n = Math.Clamp((int)MathF.Ceiling(ad.SecondsLeft), 0, 9);
-        TextCentred(Digits[n], close.Centre, 30f, White, bold: true);
+        var accent = ad.Product.Accent;
+        var pulse = 1f + 0.035f * MathF.Sin(ad.ElapsedSeconds * 6f);
+        var size = cta.Size * pulse;
+        var min = cta.Centre - size / 2f;
+        painter.Shadow(min + new Vector2(0f, 12f), size, size.Y / 2f, 36f, new Color(0, 0, 0, 100));
+        painter.RoundedRect(min, size, size.Y / 2f, Lighten(accent, 0.25f), Darken(accent, 0.06f));
+        // A soft highlight along the top half.
+        painter.RoundedRect(min + new Vector2(size.Y * 0.3f, 5f), new Vector2(size.X - size.Y * 0.6f, size.Y * 0.4f), size.Y * 0.2f, new Color(255, 255, 255, 70), new Color(255, 255, 255, 0));
+        // The words keep one size: each text size is its own font atlas.
+        TextCentred(painter, ad.Product.CallToAction, cta.Centre, 36f, FontWeight.Bold, Ink);
     }
 
-    private void DrawRewardParts(FullScreenAd ad, Vector2 canvas)
+    /// <summary>A small glassy label; returns its width.</summary>
+    private static float Chip(UiPainter painter, string text, Vector2 min)
     {
-        // Progress along the bottom edge.
-        var done = Math.Clamp(ad.ElapsedSeconds / FullScreenAd.RewardAfterSeconds, 0f, 1f);
-        Raylib.DrawRectangleRec(R(new CanvasRect(0f, canvas.Y - 10f, canvas.X, 10f)), new Color(0, 0, 0, 110));
-        Raylib.DrawRectangleRec(R(new CanvasRect(0f, canvas.Y - 10f, canvas.X * done, 10f)), ad.Product.Accent);
-
-        var pill = new CanvasRect(canvas.X / 2f - 230f, 28f, 460f, 48f);
-        Raylib.DrawRectangleRounded(R(pill), 0.5f, 12, new Color(0, 0, 0, 130));
-        TextCentred(ad.RewardEarned ? "Reward earned!" : "Watch to the end for your reward", pill.Centre, 24f, White, bold: !ad.RewardEarned ? false : true);
-
-        if (!ad.CanSkip)
-        {
-            return;
-        }
-        var skip = AdOverlayLayout.SkipButton(canvas);
-        Raylib.DrawRectangleRounded(R(skip), 0.35f, 12, new Color(0, 0, 0, 150));
-        Raylib.DrawRectangleRoundedLinesEx(R(skip), 0.35f, 12, S(2f), new Color(255, 255, 255, 200));
-        TextCentred("SKIP", skip.Centre - new Vector2(18f, 0f), 32f, White, bold: true);
-        var tip = V(skip.Centre + new Vector2(62f, 0f));
-        var h = S(13f);
-        Raylib.DrawTriangle(tip + new Vector2(-h, -h), tip + new Vector2(-h, h), tip + new Vector2(h * 0.6f, 0f), White);
+        var size = new Vector2(UiPainter.MeasureText(text, 19f, FontWeight.SemiBold) + 32f, 36f);
+        painter.RoundedRect(min, size, 18f, new Color(255, 255, 255, 34), new Color(255, 255, 255, 18));
+        painter.RoundedOutline(min, size, 18f, 1f, new Color(255, 255, 255, 46));
+        TextCentred(painter, text, min + size / 2f, 19f, FontWeight.SemiBold, new Color(255, 255, 255, 225));
+        return size.X;
     }
 
-    private void DrawBanner(BannerAd b, CanvasRect r)
-    {
-        var p = b.Product;
-        Raylib.DrawRectangleRounded(R(new CanvasRect(r.X + 2f, r.Y + 4f, r.Width, r.Height)), 0.25f, 8, new Color(0, 0, 0, 90));
-        Raylib.DrawRectangleRounded(R(r), 0.25f, 8, p.Background);
-        var logo = new CanvasRect(r.X + 8f, r.Y + 8f, r.Height - 16f, r.Height - 16f);
-        Raylib.DrawRectangleRounded(R(logo), 0.3f, 8, p.Accent);
-        TextCentred(p.Badge, logo.Centre, 22f, p.Background, bold: true);
-        Text(p.Name, new Vector2(logo.X + logo.Width + 12f, r.Y + 9f), 22f, White, bold: true);
-        Text(p.Tagline, new Vector2(logo.X + logo.Width + 12f, r.Y + 36f), 15f, new Color(255, 255, 255, 200), bold: false);
-        var open = new CanvasRect(r.X + r.Width - 96f, r.Y + 14f, 84f, r.Height - 28f);
-        Raylib.DrawRectangleRounded(R(open), 0.5f, 8, p.Accent);
-        TextCentred("OPEN", open.Centre, 18f, Ink, bold: true);
-        Raylib.DrawRectangleRec(R(new CanvasRect(r.X + r.Width - 30f, r.Y, 22f, 14f)), BadgeYellow);
-        TextCentred("Ad", new Vector2(r.X + r.Width - 19f, r.Y + 7f), 10f, Ink, bold: false);
-    }
+    private static Color Lighten(Color c, float t) => UiColors.Lerp(c, new Color(255, 255, 255, (int)c.A), t);
 
-    private void Star(Vector2 centre, float radius, Color colour)
-    {
-        var c = V(centre);
-        _star[0] = c;
-        // Clockwise on screen (y down) is what raylib's fan draws as front-facing here.
-        for (var i = 0; i <= StarPoints; i++)
-        {
-            var angle = -MathF.PI / 2f - i * MathF.PI * 2f / StarPoints;
-            var r = S(i % 2 == 0 ? radius : radius * 0.45f);
-            _star[i + 1] = c + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
-        }
-        Raylib.DrawTriangleFan(_star, _star.Length, colour);
-    }
-
-    private float S(float canvasUnits) => canvasUnits * _scale;
-
-    private Vector2 V(Vector2 canvas) => canvas * _scale;
-
-    private Rectangle R(CanvasRect r) => new(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
-
-    private void Text(string text, Vector2 at, float size, Color colour, bool bold)
-    {
-        var font = Raylib.GetFontDefault();
-        var px = S(size);
-        var spacing = px / 10f;
-        var pos = V(at);
-        // Small text stays crisp; only headline sizes get the heavy treatment.
-        if (bold && size >= 28f)
-        {
-            // The built-in font is thin: a drop shadow and a one-pixel double strike make it read as bold.
-            Raylib.DrawTextEx(font, text, pos + new Vector2(S(2f), S(3f)), px, spacing, new Color(0, 0, 0, 110));
-            Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Max(1f, S(1.2f)), 0f), px, spacing, colour);
-        }
-        Raylib.DrawTextEx(font, text, pos, px, spacing, colour);
-    }
-
-    /// <summary>The largest size up to <paramref name="size"/> at which the text fits <paramref name="width"/> canvas units.</summary>
-    private float FitSize(string text, float size, float width)
-    {
-        var px = S(size);
-        var w = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, px, px / 10f).X / _scale;
-        return w <= width ? size : MathF.Max(12f, size * width / w);
-    }
-
-    private void TextCentred(string text, Vector2 centre, float size, Color colour, bool bold)
-    {
-        var px = S(size);
-        var measured = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, px, px / 10f) / _scale;
-        Text(text, centre - measured / 2f, size, colour, bold);
-    }
+    private static Color Darken(Color c, float t) => UiColors.Lerp(c, new Color(0, 0, 0, (int)c.A), t);
 }

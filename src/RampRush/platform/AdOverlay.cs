@@ -4,7 +4,7 @@ namespace RampRush.Platform;
 
 /// <summary>
 /// The ads as the player meets them: above every canvas, taking the pointer first. This half is the pointer handling
-/// and runs headless too; <c>AdOverlay.Draw.cs</c> is the raylib half, window thread only.
+/// and runs headless too; <c>AdOverlay.Draw.cs</c> and <c>AdOverlay.Parts.cs</c> draw through the UI painter, window thread only.
 /// </summary>
 public sealed partial class AdOverlay
 {

@@ -10,8 +10,7 @@ internal sealed class AdOverlayHook(GameEngine engine, AdOverlay ads) : IUiOverl
 
     public bool IsVisible => ads.IsVisible;
 
-    // The ad screens scale themselves to the window, like the canvas does.
-    public void Draw(UiPainter painter) => ads.Draw();
+    public void Draw(UiPainter painter) => ads.Draw(painter);
 
     public bool HandlePointer(in UiPointer pointer)
     {

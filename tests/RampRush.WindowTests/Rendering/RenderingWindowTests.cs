@@ -134,4 +134,61 @@ public class RenderingWindowTests
         Raylib.UnloadImage(on);
         Raylib.UnloadImage(off);
     }
+
+    [SkippableFact]
+    public void With_post_processing_a_diagonal_edge_is_smoothed_only_at_quality_levels_with_anti_aliasing()
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(0, 0, -5), Vector3.Zero);
+        var black = new Color(0, 0, 0, 255);
+        var camera = cam.GetComponent<Camera>()!;
+        camera.SkyTopColor = camera.SkyHorizonColor = camera.SkyGroundColor = black;
+        cam.AddComponent(new PostProcessing { BloomStrength = 0f, Vignette = 0f, Saturation = 1f });
+        // A white slab tilted 20° whose top edge runs through the middle of the view, over a black sky.
+        var slab = Add(e, MeshShapes.Box(new Vector3(20, 20, 1)), Color.White, Vector3.Zero);
+        slab.Material!.Unlit = true;
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        slab.Object.LocalRotation = tilt;
+        slab.Object.LocalPosition = Vector3.Transform(new Vector3(0, -10, 0), tilt);
+
+        e.Renderer.QualityLevel = 0;
+        var jagged = RenderWindow.Render(e);
+        e.Renderer.QualityLevel = 2;
+        var smooth = RenderWindow.Render(e);
+
+        var hardCount = InBetweenPixels(jagged);
+        var smoothCount = InBetweenPixels(smooth);
+        // The edge crosses every column once, so smoothing leaves in-between pixels all along it.
+        Assert.True(hardCount < 20, $"{hardCount} in-between pixels without anti-aliasing");
+        Assert.True(smoothCount > RenderWindow.Width / 2, $"only {smoothCount} in-between pixels with anti-aliasing");
+        // Smoothing blends along the edge only: the slab's inside and the sky keep their colours.
+        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 300)), Brightness(Raylib.GetImageColor(smooth, 320, 300)));
+        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 40)), Brightness(Raylib.GetImageColor(smooth, 320, 40)));
+        Raylib.UnloadImage(jagged);
+        Raylib.UnloadImage(smooth);
+    }
+
+    private static int InBetweenPixels(Image image)
+    {
+        // Sky near the top, slab near the bottom; count what lies clearly between the two.
+        var dark = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, 20));
+        var light = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, RenderWindow.Height - 20));
+        Assert.True(light > dark + 150, $"slab {light} vs sky {dark}: the scene did not draw as planned");
+        var low = dark + (light - dark) * 0.2f;
+        var high = light - (light - dark) * 0.2f;
+        var count = 0;
+        for (var y = 0; y < RenderWindow.Height; y++)
+        {
+            for (var x = 0; x < RenderWindow.Width; x++)
+            {
+                var b = Brightness(Raylib.GetImageColor(image, x, y));
+                if (b > low && b < high)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using RampRush.Ads;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Ui;
 using RampRush.Platform;
 
 namespace RampRush.WindowTests.Platform;
@@ -23,6 +24,8 @@ public sealed class AdOverlayWindowTests
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(1280, 720, "ads overlay");
         }
+        var fonts = new UiFontCache();
+        UiPainter? painter = null;
         try
         {
             Directory.CreateDirectory(ShotDir);
@@ -31,21 +34,24 @@ public sealed class AdOverlayWindowTests
             engine.Device.InternetOverride = true;
             AdsBootstrap.Install(engine);
             var sdks = AdPlatform.For(engine);
+            painter = new UiPainter(engine.Ui, fonts);
             host.RunSeconds(2.5f);
             var close = AdOverlayLayout.CloseButton(new Vector2(1280, 720)).Centre;
 
             AdsLoader.instance!.ShowBanner_Bottom();
             AdsLoader.instance.ShowNetworkA_Only();
             host.RunSeconds(1.5f);
-            var before = Shot(sdks.Overlay, "interstitial-countdown.png", close);
+            var before = Shot(painter, sdks.Overlay, "interstitial-countdown.png", close);
             host.RunSeconds(1.6f);
-            var after = Shot(sdks.Overlay, "interstitial-closeable.png", close);
+            var after = Shot(painter, sdks.Overlay, "interstitial-closeable.png", close);
             Assert.True(sdks.Screen.PressClose());
-            Shot(sdks.Overlay, "banner.png", close);
+            Shot(painter, sdks.Overlay, "banner.png", close);
 
             AdsLoader.instance.FreeCash();
             host.RunSeconds(2f);
-            Shot(sdks.Overlay, "rewarded-countdown.png", close);
+            Shot(painter, sdks.Overlay, "rewarded-countdown.png", close);
+            host.RunSeconds(3.5f);
+            Shot(painter, sdks.Overlay, "rewarded-earned.png", close);
 
             // The X is a white disc with a dark cross; before it, the ring's centre shows the dimmed backdrop.
             Assert.True(IsWhite(after), $"close button {after}");
@@ -53,6 +59,8 @@ public sealed class AdOverlayWindowTests
         }
         finally
         {
+            painter?.Release();
+            fonts.Release();
             if (ownWindow)
             {
                 Raylib.CloseWindow();
@@ -63,12 +71,13 @@ public sealed class AdOverlayWindowTests
     private static bool IsWhite(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
 
     /// <summary>Draws one frame of the overlay, saves it, and returns the colour just off the close button's centre.</summary>
-    private static Color Shot(AdOverlay overlay, string name, Vector2 close)
+    private static Color Shot(UiPainter painter, AdOverlay overlay, string name, Vector2 close)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(40, 120, 60, 255));
-        overlay.Draw();
-        Rlgl.DrawRenderBatchActive();
+        painter.Begin();
+        overlay.Draw(painter);
+        painter.End();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.Combine(ShotDir, name));
         // Between the cross's arms: white on the X, the ring's dark centre before it.

@@ -171,6 +171,8 @@ internal static class Shaders
         uniform float bloomStrength;
         uniform float vignette;
         uniform float saturation;
+        uniform vec2 sceneTexel;
+        uniform int smoothEdges;
         out vec4 finalColor;
 
         vec3 filmic(vec3 x)
@@ -178,9 +180,40 @@ internal static class Shaders
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 
+        float luma(vec3 c)
+        {
+            return dot(c, vec3(0.299, 0.587, 0.114));
+        }
+
+        // The scene target cannot be multisampled, so edges are smoothed here instead: find the edge
+        // direction from the four diagonal neighbours and blend a few taps along it (the FXAA idea).
+        vec3 smoothed(vec2 uv, vec3 m)
+        {
+            float nw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
+            float ne = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
+            float sw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
+            float se = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // Flat areas (most of the screen) stop here after four extra reads.
+            if (hi - lo < max(0.04, hi * 0.125))
+                return m;
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float bias = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + bias), vec2(-8.0), vec2(8.0)) * sceneTexel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lf = luma(far);
+            // The wide blend crossed into another edge: keep the narrow one.
+            return (lf < lo || lf > hi) ? near : far;
+        }
+
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
+            if (smoothEdges != 0)
+                c = smoothed(fragTexCoord, c);
             vec3 bloom = vec3(0.0);
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
