@@ -8,7 +8,7 @@ internal static class GameContent
 {
     public static void Register(GameEngine engine, GameOptions options)
     {
-        _ = options;
         engine.Scenes.Catalogue.Add(SceneNames.Splash, scene => scene.CreateObject("Splash"));
+        TestTrack.Register(engine, options.Vehicle);
     }
 }

@@ -71,8 +71,8 @@ internal static partial class VehicleModel
     {
         var l = look.Length;
         var w = look.Width;
-        body.Box(new Vector3(0f, floor + 0.12f, l / 2f + 0.02f), new Vector3(w - 0.04f, 0.22f, 0.16f), look.Accent);
-        body.Box(new Vector3(0f, floor + 0.12f, -l / 2f - 0.02f), new Vector3(w - 0.04f, 0.22f, 0.16f), look.Accent);
+        body.Box(new Vector3(0f, floor + 0.1f, l / 2f + 0.02f), new Vector3(w - 0.06f, 0.14f, 0.12f), look.Accent);
+        body.Box(new Vector3(0f, floor + 0.1f, -l / 2f - 0.02f), new Vector3(w - 0.06f, 0.14f, 0.12f), look.Accent);
         body.Box(new Vector3(0f, floor + look.BodyHeight * 0.55f, l / 2f + 0.005f), new Vector3(w * 0.42f, look.BodyHeight * 0.28f, 0.04f), Trim);
         // Side skirts.
         body.Pair(new Vector3(w / 2f + 0.005f, floor + 0.06f, 0f), new Vector3(0.04f, 0.1f, l * 0.55f), look.Accent);

@@ -72,12 +72,15 @@ internal static partial class VehicleModel
         var kit = new ModelKit();
         var width = MathF.Max(0.22f, r * 0.7f);
         kit.Cylinder(Vector3.Zero, r, width, Vector3.UnitX, VehicleModel.Tyre, 18);
-        // Tread blocks break the tyre's outline as it rolls.
-        for (var i = 0; i < 12; i++)
+        // Tread blocks break the tyre's outline as it rolls: chunky lugs on a monster truck, a fine tread on the rest.
+        var lugs = look.Shape == BodyShape.Monster;
+        var blocks = lugs ? 12 : 18;
+        for (var i = 0; i < blocks; i++)
         {
-            var a = i * MathF.Tau / 12f;
+            var a = i * MathF.Tau / blocks;
             var centre = new Vector3(0f, MathF.Sin(a) * r, MathF.Cos(a) * r);
-            kit.Box(centre, new Vector3(width * 0.9f, r * 0.12f, r * 0.2f), new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
+            var size = lugs ? new Vector3(width * 0.9f, r * 0.12f, r * 0.2f) : new Vector3(width * 0.8f, r * 0.05f, r * 0.09f);
+            kit.Box(centre, size, new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
         }
         var face = outwardX * (width / 2f + 0.005f);
         kit.Cylinder(new Vector3(face * 0.96f, 0f, 0f), r * 0.64f, 0.02f, Vector3.UnitX, new Color(20, 20, 22, 255), 18);

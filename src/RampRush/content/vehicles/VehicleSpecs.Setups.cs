@@ -144,7 +144,9 @@ internal static partial class VehicleSpecs
             BodyShape.Monster => look.Length * 0.62f,
             _ => look.Length * 0.6f,
         };
-        var track = look.Width - (look.Shape == BodyShape.Monster ? -0.2f : radius * 0.55f);
+        // Tyres flush with the body's sides (a monster truck's stand out past them).
+        var tyre = MathF.Max(0.22f, radius * 0.7f);
+        var track = look.Shape == BodyShape.Monster ? look.Width + 0.2f : look.Width - tyre * 0.85f;
         return new CarSetup
         {
             WheelRadius = radius,

@@ -51,13 +51,13 @@ internal static partial class VehicleSpecs
         // ---- heavy ----
         Heavy(16, "City Bus", 12000, new(16, 7, 30, 20),
             new VehicleLook { Shape = BodyShape.Bus, Paint = Hex(0xF2B705), Accent = Hex(0x262A33), Length = 10.5f, Width = 2.5f, BodyHeight = 2.6f, Clearance = 0.35f },
-            mass: 7000, kw: 830, top: 125, grip: 0.9f, radius: 0.55f),
+            mass: 7000, kw: 830, top: 125, grip: 0.9f, radius: 0.6f),
         Heavy(17, "Hauler Truck", 16000, new(22, 15, 33, 24),
             new VehicleLook { Shape = BodyShape.BoxTruck, Paint = Hex(0xD64545), Accent = Hex(0xEDEDED), Length = 8.2f, Width = 2.45f, BodyHeight = 2.7f, Clearance = 0.4f },
-            mass: 6500, kw: 640, top: 135, grip: 0.92f, radius: 0.55f),
+            mass: 6500, kw: 640, top: 135, grip: 0.92f, radius: 0.6f),
         Heavy(18, "Road King", 22000, new(28, 23, 37, 30),
             new VehicleLook { Shape = BodyShape.Tractor, Paint = Hex(0x2E4A9E), Accent = Hex(0xC9CED6), Length = 6.8f, Width = 2.45f, BodyHeight = 2.1f, Clearance = 0.45f, RoofLights = true },
-            mass: 6000, kw: 645, top: 145, grip: 0.95f, radius: 0.56f),
+            mass: 6000, kw: 645, top: 145, grip: 0.95f, radius: 0.6f),
     ];
 
     private static Color Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
