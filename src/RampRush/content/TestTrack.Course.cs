@@ -85,22 +85,25 @@ internal static partial class TestTrack
         o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
     }
 
+    // A gentle hump across the road, a hand's height tall: the suspension should soak it up at speed.
     private static void Bump(Scene scene, Vector3 at)
     {
+        const float Radius = 1.4f;
+        const float Rise = 0.12f;
         var o = scene.CreateObject("Bump");
-        o.Position = at + new Vector3(0f, -0.35f, 0f);
+        o.Position = at + new Vector3(0f, Rise - Radius, 0f);
         o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Cylinder(0.55f, RoadWidth, 16, Kerb), IsStatic = true });
+        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Cylinder(Radius, RoadWidth, 32, Kerb), IsStatic = true, CastsShadows = false });
         var capsule = o.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.55f;
-        capsule.Height = RoadWidth + 1.1f;
+        capsule.Radius = Radius;
+        capsule.Height = RoadWidth + Radius * 2f;
     }
 
     private static void Loop(Scene scene, Vector3 entry)
     {
         var o = scene.CreateObject("Loop");
         o.Position = entry;
-        var mesh = MeshShapes.Loop(13f, RoadWidth, 0.6f, 12f, 64, LoopColour);
+        var mesh = MeshShapes.Loop(12f, RoadWidth, 0.6f, 12f, 128, LoopColour);
         o.AddComponent(new MeshRenderer { Mesh = mesh, IsStatic = true });
         o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
         // The loop leaves the car 12 m to the right: a road carries it on.

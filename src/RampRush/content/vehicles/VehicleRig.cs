@@ -75,12 +75,12 @@ internal static class VehicleRig
     {
         var look = spec.Look;
         var setup = spec.Setup;
-        var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.06f);
+        var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.14f);
         var top = -setup.WheelRadius + look.Clearance + look.BodyHeight + (look.Shape is BodyShape.Bus or BodyShape.BoxTruck or BodyShape.Tractor ? 0f : look.CabinHeight * 0.8f);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(look.Width, MathF.Max(0.3f, top - bottom), look.Length);
         box.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
-        box.Friction = 0.2f;
+        box.Friction = 0.1f;
     }
 
     // Three intro viewpoints, each looking at the vehicle: low front corner, side, high behind.

@@ -26,10 +26,10 @@ internal static partial class VehicleSpecs
         Car(2, "Coupe Sport", 5000, new(63, 44, 74, 52),
             new VehicleLook { Shape = BodyShape.Coupe, Paint = Hex(0xF2C230), Length = 4.3f, Width = 1.82f, CabinHeight = 0.48f, CabinLength = 1.7f, CabinOffset = -0.3f, Stripes = true },
             mass: 1300, kw: 130, top: 200, DriveLayout.Rear, grip: 1.06f, radius: 0.33f),
-        Car(3, "Rally Hatch", 7500, new(59, 58, 81, 64),
+        Car(3, "Rally Hatch", 10000, new(59, 58, 81, 64),
             new VehicleLook { Shape = BodyShape.Hatch, Paint = Hex(0x2D7D46), Accent = Hex(0xF4F4F4), Length = 4.0f, Width = 1.82f, CabinLength = 1.95f, CabinOffset = -0.3f, Spoiler = true, Scoop = true, Clearance = 0.2f },
             mass: 1250, kw: 144, top: 195, DriveLayout.All, grip: 1.12f, radius: 0.33f),
-        Car(4, "Muscle GT", 10000, new(78, 58, 63, 40),
+        Car(4, "Muscle GT", 7500, new(78, 58, 63, 40),
             new VehicleLook { Shape = BodyShape.Muscle, Paint = Hex(0xC8202F), Accent = Hex(0x111111), Length = 4.8f, Width = 1.92f, BodyHeight = 0.66f, CabinHeight = 0.5f, CabinLength = 1.8f, CabinOffset = -0.45f, Stripes = true, Scoop = true },
             mass: 1600, kw: 330, top: 225, DriveLayout.Rear, grip: 1.0f, radius: 0.35f),
 
