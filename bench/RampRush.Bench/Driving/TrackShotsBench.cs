@@ -23,7 +23,8 @@ public sealed class TrackShotsBench : IBench
     {
         var folder = args.Length > 0 ? args[0] : "track-shots";
         Directory.CreateDirectory(folder);
-        var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        var controls = args.Contains("controls");
+        var only = args.Skip(1).Where(a => a != "controls").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
         using var engine = new GameEngine(new EngineOptions { Headless = false, LogToConsole = false });
         using var host = new WindowHost(engine, "RampRush track shots");
         host.Open();
@@ -37,6 +38,24 @@ public sealed class TrackShotsBench : IBench
             }
         };
         var failures = 0;
+        if (controls)
+        {
+            // The on-screen controls of each mode over the track, with the gas held and the wheel or stick turned.
+            engine.Scenes.Catalogue.Add("Test Track controls", s => TestTrack.Build(s, 3));
+            engine.Scenes.LoadNow("Test Track controls");
+            host.Step(1f / 60f);
+            var settings = DrivingSettings.For(engine);
+            settings.ControllerType = ControllerType.Mobile;
+            for (var mode = 0; mode < 4; mode++)
+            {
+                settings.TrySetMobileInputMode(mode);
+                Run(host, 20, null);
+                settings.Mobile.Gas = true;
+                Run(host, 40, Path.Combine(folder, $"controls-{mode}.png"));
+                settings.Mobile.Gas = false;
+            }
+            settings.ControllerType = ControllerType.Desktop;
+        }
         for (var i = 0; i < VehicleCatalogue.Count; i++)
         {
             if (only.Count > 0 && !only.Contains(i))
@@ -85,14 +104,14 @@ public sealed class TrackShotsBench : IBench
             var p = car.Object.Position;
             var f2 = car.Object.Forward;
             var r = car.Object.Right;
-            var size = VehicleCatalogue.Spec(i).Look.Length;
+            var size = VehicleCatalogue.Entry(i).Look.Length;
             camera.Object.Position = p + f2 * size * 0.8f + r * size * 0.7f + Vector3.UnitY * size * 0.3f;
             camera.Object.LookAt(p + Vector3.UnitY * 0.5f);
             Run(host, 1, Path.Combine(folder, $"{i:00}-model.png"));
             var ok = airborne && upright;
             failures += ok ? 0 : 1;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i} {VehicleCatalogue.Spec(i).Name}: airborne off the ramp {airborne}, largest tilt {maxTilt:0} deg, upright after {upright}, speed {car.Speed:0} km/h"));
+                $"{i} {VehicleCatalogue.Entry(i).Name}: airborne off the ramp {airborne}, largest tilt {maxTilt:0} deg, upright after {upright}, speed {car.Speed:0} km/h"));
         }
         BenchReport.Summary(Name, ("failures", failures));
         return failures == 0 ? 0 : 1;

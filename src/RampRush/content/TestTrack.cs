@@ -32,7 +32,7 @@ internal static partial class TestTrack
         MainStraight(scene);
         BankedTurn(scene);
         var template = VehicleCatalogue.Template(engine, vehicle);
-        var lift = VehicleCatalogue.Spec(Math.Clamp(vehicle, 0, VehicleCatalogue.Count - 1)).Setup.WheelRadius;
+        var lift = VehicleCatalogue.Entry(Math.Clamp(vehicle, 0, VehicleCatalogue.Count - 1)).Setup.WheelRadius;
         // Copied under an object of the scene being built (a plain copy would land in the scene still open).
         var holder = scene.CreateObject("Vehicles");
         var car = engine.Instantiate(template, Start + new Vector3(0f, lift, 0f), Quaternion.Identity, holder);
@@ -45,11 +45,11 @@ internal static partial class TestTrack
         cameraObject.AddComponent<PostProcessing>();
         var chase = cameraObject.AddComponent<ChaseCamera>();
         chase.Car = controller;
-        var spec = VehicleCatalogue.Spec(vehicle);
+        var entry = VehicleCatalogue.Entry(vehicle);
         // The level's camera sizing: 2.75 × the vehicle's largest half-extent behind, 0.6 × above.
-        var extent = MathF.Max(spec.Look.Length, spec.Look.Width) / 2f;
+        var extent = MathF.Max(entry.Look.Length, entry.Look.Width) / 2f;
         chase.Distance = 2.75f * extent;
-        chase.Height = MathF.Max(0.6f * extent, 1f) + spec.Look.Clearance;
+        chase.Height = MathF.Max(0.6f * extent, 1f) + entry.Look.Clearance;
         Hud(scene, controller);
     }
 

@@ -23,7 +23,7 @@ public sealed class TestTrackTests
         Assert.True(engine.Scenes.LoadNow(TestTrack.SceneName));
         host.RunSeconds(1.5f);
         var car = engine.FindComponent<CarController>()!;
-        Assert.Same(car.Setup, VehicleCatalogue.Spec(vehicle).Setup);
+        Assert.Same(car.Setup, VehicleCatalogue.Entry(vehicle).Setup);
         Assert.Equal(4, car.GroundedWheels);
         var camera = ChaseCamera.FindActive(engine)!;
         Assert.Same(car, camera.Car);

@@ -17,23 +17,23 @@ public sealed class VehicleCatalogueTests
     [Fact]
     public void There_are_nineteen_entries_in_four_groups_by_number()
     {
-        Assert.Equal(19, VehicleSpecs.All.Count);
-        for (var i = 0; i < VehicleSpecs.All.Count; i++)
+        Assert.Equal(19, VehicleTable.All.Count);
+        for (var i = 0; i < VehicleTable.All.Count; i++)
         {
-            var spec = VehicleSpecs.All[i];
-            Assert.Equal(i, spec.Index);
+            var entry = VehicleTable.All[i];
+            Assert.Equal(i, entry.Index);
             var expected = i <= 4 ? VehicleCategory.Street : i <= 12 ? VehicleCategory.Super : i <= 15 ? VehicleCategory.Monster : VehicleCategory.Heavy;
-            Assert.Equal(expected, spec.Category);
+            Assert.Equal(expected, entry.Category);
         }
-        Assert.Equal(19, VehicleSpecs.All.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(19, VehicleTable.All.Select(s => s.Name).Distinct().Count());
     }
 
     [Fact]
     public void Entry_zero_is_free_and_prices_rise_with_quality_within_each_group()
     {
-        Assert.Equal(0, VehicleSpecs.All[0].Price);
-        Assert.All(VehicleSpecs.All.Skip(1), s => Assert.True(s.Price > 0));
-        foreach (var group in VehicleSpecs.All.GroupBy(s => s.Category))
+        Assert.Equal(0, VehicleTable.All[0].Price);
+        Assert.All(VehicleTable.All.Skip(1), s => Assert.True(s.Price > 0));
+        foreach (var group in VehicleTable.All.GroupBy(s => s.Category))
         {
             var byPrice = group.OrderBy(s => s.Price).ToList();
             for (var i = 1; i < byPrice.Count; i++)
@@ -47,17 +47,17 @@ public sealed class VehicleCatalogueTests
     [Fact]
     public void Ratings_are_on_the_0_to_100_scale_and_follow_the_handling_data()
     {
-        foreach (var spec in VehicleSpecs.All)
+        foreach (var entry in VehicleTable.All)
         {
-            var r = spec.Ratings;
+            var r = entry.Ratings;
             foreach (var value in new[] { r.Speed, r.Acceleration, r.Handling, r.Grip })
             {
                 Assert.InRange(value, 0, 100);
             }
-            Assert.InRange(spec.Setup.TopSpeedKmh, 110f, 260f);
+            Assert.InRange(entry.Setup.TopSpeedKmh, 110f, 260f);
             // Speed and grip ratings are read straight off the top speed and the tyres' friction.
-            Assert.InRange(r.Speed, (int)((spec.Setup.TopSpeedKmh - 100f) / 1.6f) - 2, (int)((spec.Setup.TopSpeedKmh - 100f) / 1.6f) + 2);
-            Assert.InRange(r.Grip, (int)((spec.Setup.Grip - 0.8f) / 0.005f) - 2, (int)((spec.Setup.Grip - 0.8f) / 0.005f) + 2);
+            Assert.InRange(r.Speed, (int)((entry.Setup.TopSpeedKmh - 100f) / 1.6f) - 2, (int)((entry.Setup.TopSpeedKmh - 100f) / 1.6f) + 2);
+            Assert.InRange(r.Grip, (int)((entry.Setup.Grip - 0.8f) / 0.005f) - 2, (int)((entry.Setup.Grip - 0.8f) / 0.005f) + 2);
         }
     }
 
@@ -67,14 +67,14 @@ public sealed class VehicleCatalogueTests
     public void Acceleration_ratings_follow_the_measured_0_to_100_times()
     {
         var times = new List<(int Rating, float Seconds, string Name)>();
-        foreach (var spec in VehicleSpecs.All)
+        foreach (var entry in VehicleTable.All)
         {
             using var engine = NewEngine();
             var host = new HeadlessHost(engine, 0.02f);
             var ground = engine.Scenes.Active.CreateObject("Ground");
             ground.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 1000f);
-            var car = engine.Instantiate(VehicleCatalogue.Template(engine, spec.Index), new Vector3(0f, 0.6f, -450f), Quaternion.Identity)
+            var car = engine.Instantiate(VehicleCatalogue.Template(engine, entry.Index), new Vector3(0f, 0.6f, -450f), Quaternion.Identity)
                 .GetComponent<CarController>()!;
             host.RunFrames(25);
             car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
@@ -86,7 +86,7 @@ public sealed class VehicleCatalogueTests
             }
             var seconds = steps * 0.02f;
             Assert.InRange(seconds, 3f, 9f);
-            times.Add((spec.Ratings.Acceleration, seconds, spec.Name));
+            times.Add((entry.Ratings.Acceleration, seconds, entry.Name));
         }
         foreach (var a in times)
         {
@@ -103,10 +103,10 @@ public sealed class VehicleCatalogueTests
     [Fact]
     public void Every_model_is_its_own()
     {
-        var bodies = VehicleSpecs.All.Select(s => VehicleModel.For(s).Body).ToList();
+        var bodies = VehicleTable.All.Select(s => VehicleModel.For(s).Body).ToList();
         var shapes = bodies.Select(b => (b.VertexCount, b.Bounds.Extents)).ToList();
         Assert.True(shapes.Distinct().Count() == 19, string.Join("; ", shapes.Select((x, i) => $"{i}: {x}")));
-        Assert.Equal(19, VehicleSpecs.All.Select(s => (s.Look.Paint, s.Look.Shape)).Distinct().Count());
+        Assert.Equal(19, VehicleTable.All.Select(s => (s.Look.Paint, s.Look.Shape)).Distinct().Count());
         Assert.All(bodies, b => Assert.True(b.VertexCount > 100, $"{b.Name} is too plain"));
     }
 
@@ -166,5 +166,5 @@ public sealed class VehicleCatalogueTests
             VehicleCatalogue.Templates(other)[3].GetComponent<CarController>()!.Setup);
     }
 
-    private static int Quality(VehicleSpec s) => s.Ratings.Speed + s.Ratings.Acceleration + s.Ratings.Handling + s.Ratings.Grip;
+    private static int Quality(VehicleEntry s) => s.Ratings.Speed + s.Ratings.Acceleration + s.Ratings.Handling + s.Ratings.Grip;
 }

@@ -21,23 +21,23 @@ internal static partial class VehicleModel
     internal static readonly Color Chrome = new(205, 210, 218, 255);
     internal static readonly Color Tyre = new(26, 26, 28, 255);
 
-    public static VehicleMeshes For(VehicleSpec spec) => Cache[spec.Index].Value;
+    public static VehicleMeshes For(VehicleEntry entry) => Cache[entry.Index].Value;
 
     private static Lazy<VehicleMeshes>[] MakeCache()
     {
-        var cache = new Lazy<VehicleMeshes>[VehicleSpecs.Count];
+        var cache = new Lazy<VehicleMeshes>[VehicleTable.Count];
         for (var i = 0; i < cache.Length; i++)
         {
             var index = i;
-            cache[i] = new Lazy<VehicleMeshes>(() => Build(VehicleSpecs.All[index]));
+            cache[i] = new Lazy<VehicleMeshes>(() => Build(VehicleTable.All[index]));
         }
         return cache;
     }
 
-    private static VehicleMeshes Build(VehicleSpec spec)
+    private static VehicleMeshes Build(VehicleEntry entry)
     {
-        var look = spec.Look;
-        var r = spec.Setup.WheelRadius;
+        var look = entry.Look;
+        var r = entry.Setup.WheelRadius;
         var body = new ModelKit();
         var head = new ModelKit();
         var tail = new ModelKit();
@@ -48,7 +48,7 @@ internal static partial class VehicleModel
                 Supercar(body, head, tail, look, floor);
                 break;
             case BodyShape.Monster:
-                MonsterTruck(body, head, tail, look, floor, spec.Setup);
+                MonsterTruck(body, head, tail, look, floor, entry.Setup);
                 break;
             case BodyShape.Bus:
                 Bus(body, head, tail, look, floor);
@@ -60,10 +60,10 @@ internal static partial class VehicleModel
                 RoadCar(body, head, tail, look, floor);
                 break;
         }
-        var name = spec.Name;
+        var name = entry.Name;
         return new VehicleMeshes(body.Build(name + " body"), head.Build(name + " headlamps"), tail.Build(name + " taillamps"),
-            Wheel(look, spec.Setup.WheelRadius, outwardX: -1f).Build(name + " left wheel"),
-            Wheel(look, spec.Setup.WheelRadius, outwardX: 1f).Build(name + " right wheel"));
+            Wheel(look, entry.Setup.WheelRadius, outwardX: -1f).Build(name + " left wheel"),
+            Wheel(look, entry.Setup.WheelRadius, outwardX: 1f).Build(name + " right wheel"));
     }
 
     // A tyre with a coloured rim, spokes and a hub on its outer face (towards +x for a right wheel).

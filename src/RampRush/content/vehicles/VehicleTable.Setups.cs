@@ -5,9 +5,9 @@ using RampRush.Driving;
 namespace RampRush.Content.Vehicles;
 
 // Handling recipes per group: the numbers every car of a group shares, and the few that set them apart.
-internal static partial class VehicleSpecs
+internal static partial class VehicleTable
 {
-    private static VehicleSpec Car(int index, string name, int price, VehicleRatings ratings, VehicleLook look,
+    private static VehicleEntry Car(int index, string name, int price, VehicleRatings ratings, VehicleLook look,
         float mass, float kw, float top, DriveLayout drive, float grip, float radius)
     {
         var setup = Chassis(look, radius, travel: 0.24f, hz: 1.9f, comHeight: 0.08f) with
@@ -22,10 +22,10 @@ internal static partial class VehicleSpecs
             MaxSteerDegrees = 35f,
             SteerHalfSpeedKmh = 50f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Super(int index, string name, int price, VehicleRatings ratings, Color paint, BodyShape shape,
+    private static VehicleEntry Super(int index, string name, int price, VehicleRatings ratings, Color paint, BodyShape shape,
         float mass, float kw, float top, DriveLayout drive, float grip, bool spoiler)
     {
         var hyper = shape == BodyShape.Hyper;
@@ -65,10 +65,10 @@ internal static partial class VehicleSpecs
             CenterOfMass = new Vector3(0f, 0.02f, drive == DriveLayout.Rear ? -0.3f : -0.05f),
             RearGrip = drive == DriveLayout.Rear ? 1.1f : 1.06f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Monster(int index, string name, int price, VehicleRatings ratings, Color paint, float mass, float kw, float top, float grip)
+    private static VehicleEntry Monster(int index, string name, int price, VehicleRatings ratings, Color paint, float mass, float kw, float top, float grip)
     {
         var look = new VehicleLook
         {
@@ -108,10 +108,10 @@ internal static partial class VehicleSpecs
             PeakSlipDegrees = 9f,
             SlideGrip = 0.85f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Heavy(int index, string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius)
+    private static VehicleEntry Heavy(int index, string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius)
     {
         var setup = Chassis(look, radius, travel: 0.26f, hz: 1.5f, comHeight: 0.45f) with
         {
@@ -135,7 +135,7 @@ internal static partial class VehicleSpecs
             PeakSlipDegrees = 8f,
             Stability = 0.9f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
     // Wheels at the body's corners, the suspension set so the wheel centres sit at the origin at rest.

@@ -8,13 +8,13 @@ namespace RampRush.Content.Vehicles;
 /// The 19 vehicles, entries 0 to 18. Prices rise with quality (entry 0 is free); ratings follow the figures
 /// the vehicles bench measures (top speed, 0–100 km/h, cornering, grip).
 /// </summary>
-internal static partial class VehicleSpecs
+internal static partial class VehicleTable
 {
     public const int Count = 19;
 
-    public static IReadOnlyList<VehicleSpec> All { get; } = Build();
+    public static IReadOnlyList<VehicleEntry> All { get; } = Build();
 
-    private static VehicleSpec[] Build() =>
+    private static VehicleEntry[] Build() =>
     [
         // ---- street ----
         Car(0, "Rookie Hatch", 0, new(41, 13, 71, 40),
