@@ -23,12 +23,21 @@ internal static class GameCommandLine
             }
         });
         var clearData = new Option<bool>("--clear-data") { Description = "Delete every saved key at boot, as on a first run" };
+        var vehicle = new Option<int>("--vehicle") { Description = "Vehicle to drive on the test track: catalogue entry 0 to 18", DefaultValueFactory = _ => 0 };
+        vehicle.HelpName = "N";
+        vehicle.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 0 or > 18)
+            {
+                r.AddError("--vehicle must be a catalogue entry from 0 to 18");
+            }
+        });
         var tour = new Option<string?>("--tour") { Description = "Open every scene in the window, save DIR/<scene name>.png, exit non-zero naming any scene that failed" };
         tour.HelpName = "DIR";
 
         var root = new RootCommand("RampRush: a 3D stunt-driving game")
         {
-            dataDir, scene, headless, frames, platform, quality, clearData, tour,
+            dataDir, scene, headless, frames, platform, quality, clearData, vehicle, tour,
         };
         root.SetAction(parse =>
         {
@@ -46,6 +55,7 @@ internal static class GameCommandLine
                 },
                 Quality = parse.GetValue(quality),
                 ClearData = parse.GetValue(clearData),
+                Vehicle = parse.GetValue(vehicle),
                 TourDir = parse.GetValue(tour),
             };
             return GameApp.Run(options);

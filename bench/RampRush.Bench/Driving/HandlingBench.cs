@@ -13,7 +13,7 @@ public sealed class HandlingBench : IBench
     public int Run(string[] args)
     {
         var index = args.Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1).FirstOrDefault(n => n >= 0);
-        Console.WriteLine($"vehicle {index}: {VehicleCatalogue.Spec(index).Name}");
+        Console.WriteLine($"vehicle {index}: {VehicleCatalogue.Entry(index).Name}");
         var lab = new HandlingLab(e => VehicleCatalogue.Template(e, index)) { Trace = args.Contains("trace") };
         Console.WriteLine($"corner 60 km/h half lock: {lab.CorneringG(60f, 0.5f):0.00} g");
         Console.WriteLine($"corner 120 km/h full lock: {lab.CorneringG(120f, 1f):0.00} g");

@@ -31,7 +31,7 @@ public sealed class VehicleBench : IBench
             {
                 continue;
             }
-            var spec = VehicleCatalogue.Spec(i);
+            var entry = VehicleCatalogue.Entry(i);
             var index = i;
             var trial = new DriveTrial(e => VehicleCatalogue.Template(e, index));
             var zero = trial.ZeroToHundred();
@@ -39,11 +39,11 @@ public sealed class VehicleBench : IBench
             var brake = trial.BrakingDistance();
             var drop = trial.Drop();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {i} | {spec.Name} | {spec.Category} | {spec.Ratings.Acceleration} | {zero:0.00} | {top:0} | {brake:0.0} | {drop.Bounce:0.00} | {(drop.WheelsDown ? "yes" : "NO")} | {drop.MaxTilt:0} |"));
+                $"| {i} | {entry.Name} | {entry.Category} | {entry.Ratings.Acceleration} | {zero:0.00} | {top:0} | {brake:0.0} | {drop.Bounce:0.00} | {(drop.WheelsDown ? "yes" : "NO")} | {drop.MaxTilt:0} |"));
             worstZero = MathF.Max(worstZero, zero);
             bestZero = MathF.Min(bestZero, zero);
             allDown &= drop.WheelsDown;
-            rows.Add((spec.Ratings.Acceleration, zero));
+            rows.Add((entry.Ratings.Acceleration, zero));
         }
         rows.Sort((a, b) => a.Rating.CompareTo(b.Rating));
         foreach (var row in rows)

@@ -20,14 +20,14 @@ public sealed class VehicleTuneBench : IBench
     {
         for (var i = 0; i < VehicleCatalogue.Count; i++)
         {
-            var spec = VehicleCatalogue.Spec(i);
-            var lo = spec.Setup.PowerKw * 0.3f;
-            var hi = spec.Setup.PowerKw * 3f;
+            var entry = VehicleCatalogue.Entry(i);
+            var lo = entry.Setup.PowerKw * 0.3f;
+            var hi = entry.Setup.PowerKw * 3f;
             var time = 0f;
             for (var k = 0; k < 14; k++)
             {
                 var mid = (lo + hi) / 2f;
-                time = Time(spec, mid);
+                time = Time(entry, mid);
                 if (float.IsNaN(time) || time > Targets[i])
                 {
                     lo = mid;
@@ -38,17 +38,17 @@ public sealed class VehicleTuneBench : IBench
                 }
             }
             var power = (lo + hi) / 2f;
-            var tuned = spec with { Setup = spec.Setup with { PowerKw = power } };
+            var tuned = entry with { Setup = entry.Setup with { PowerKw = power } };
             var g = new HandlingLab(e => VehicleRig.Build(e, tuned)).CorneringG(80f, 1f);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i} {spec.Name}: target {Targets[i]:0.00} s -> power {power:0} kW (was {spec.Setup.PowerKw:0}), got {Time(spec, power):0.00} s, corner {g:0.00} g"));
+                $"{i} {entry.Name}: target {Targets[i]:0.00} s -> power {power:0} kW (was {entry.Setup.PowerKw:0}), got {Time(entry, power):0.00} s, corner {g:0.00} g"));
         }
         return 0;
     }
 
-    private static float Time(VehicleSpec spec, float power)
+    private static float Time(VehicleEntry entry, float power)
     {
-        var tuned = spec with { Setup = spec.Setup with { PowerKw = power } };
+        var tuned = entry with { Setup = entry.Setup with { PowerKw = power } };
         return new DriveTrial(e => VehicleRig.Build(e, tuned)).ZeroToHundred();
     }
 }

@@ -3,9 +3,10 @@ using RampRush.Engine.Physics;
 
 namespace RampRush.Driving;
 
-// Stability help on the ground: the car may turn only somewhat faster than its tyres can bend its path.
-// A swerve at 250 km/h then stays a swerve instead of a spin; a pulled handbrake (and the moment after it)
-// switches the help off so drifts are the driver's.
+// Stability help on the ground: the car may turn only a little faster than the driver steers it, and never
+// much faster than its tyres can bend its path. A swerve at 250 km/h stays a swerve instead of a spin; a
+// pulled handbrake (and the moment after it) switches the help off so the slide is the driver's, and
+// centring the wheel afterwards straightens the car out.
 public sealed partial class CarController
 {
     private const float YawMargin = 1.35f;
@@ -14,12 +15,16 @@ public sealed partial class CarController
     {
         CarryDrift(f, dt);
         var speed = f.Velocity.Length();
-        if (Setup.Stability <= 0f || _groundedCount < 3 || speed < 8f || _handbrakeGrip < 0.98f || _reversing)
+        if (Setup.Stability <= 0f || _groundedCount < 3 || speed < 5f || _handbrakeGrip < 0.98f || _reversing)
         {
             return;
         }
         var yaw = Vector3.Dot(f.Spin, f.Up);
-        var limit = Setup.Grip * 9.81f / speed * YawMargin + 0.15f;
+        // The turn the driver asks for (a car rolling round its steering lock), never more than the tyres can
+        // hold: a centred wheel straightens the car out of a slide, a wheel held into it keeps the slide going.
+        var asked = speed * MathF.Tan(_steer * _lock) / MathF.Max(Setup.Wheelbase, 0.5f);
+        var grip = Setup.Grip * 9.81f / speed * YawMargin;
+        var limit = MathF.Min(grip, MathF.Abs(asked) * 1.25f) + 0.2f;
         var excess = yaw - Math.Clamp(yaw, -limit, limit);
         if (excess == 0f)
         {

@@ -36,7 +36,8 @@ public sealed partial class CarController
         _steer = Approach(_steer, wanted.Steer, rate * dt);
         var kmh = MathF.Abs(_forwardSpeed) * MsToKmh;
         var lockDegrees = MathF.Max(Setup.MinSteerDegrees, Setup.MaxSteerDegrees / (1f + kmh / Setup.SteerHalfSpeedKmh));
-        var angle = _steer * lockDegrees * (MathF.PI / 180f);
+        _lock = lockDegrees * (MathF.PI / 180f);
+        var angle = _steer * _lock;
         var max = Setup.MaxSteerDegrees * (MathF.PI / 180f);
         _steerAngle = Math.Clamp(SlipWindow(f, angle), -max, max);
     }

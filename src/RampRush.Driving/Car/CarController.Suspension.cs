@@ -9,6 +9,9 @@ public sealed partial class CarController
 {
     private const int BumpIterations = 6;
 
+    // Approach speeds below this share of the car's speed are the ground curving, not a landing.
+    private const float GlancingShare = 0.2f;
+
     private void SenseGround(in Frame f)
     {
         var r = Setup.WheelRadius;
@@ -60,6 +63,17 @@ public sealed partial class CarController
             return;
         }
         var inverseMass = 1f / Setup.Mass;
+        var speedBefore = v.Length();
+        var steepest = 0f;
+        for (var i = 0; i < _wheels.Length; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            if (wheel.Grounded && wheel.Extension < 0.02f && speedBefore > 1f)
+            {
+                var closing = -Vector3.Dot(v + Vector3.Cross(w, wheel.Point - f.Com), wheel.Normal);
+                steepest = MathF.Max(steepest, closing / speedBefore);
+            }
+        }
         for (var pass = 0; pass < BumpIterations; pass++)
         {
             for (var i = 0; i < _wheels.Length; i++)
@@ -73,8 +87,8 @@ public sealed partial class CarController
                 var arm = wheel.Point - f.Com;
                 var ground = wheel.Ground is { } g ? Vector3.Dot(g.GetPointVelocity(wheel.Point), n) : 0f;
                 var approach = Vector3.Dot(v + Vector3.Cross(w, arm), n) - ground;
-                // Push back out of the ground gently; never faster than 2 m/s.
-                var bias = MathF.Min(2f, MathF.Max(0f, -wheel.Extension) * 0.25f / dt);
+                // Push back out of the ground within a few steps (a loop's curve keeps closing on the wheels), never faster than 3 m/s.
+                var bias = MathF.Min(3f, MathF.Max(0f, -wheel.Extension) * 0.5f / dt);
                 var effective = EffectiveMass(f, arm, n, inverseMass);
                 var old = wheel.BumpImpulse;
                 wheel.BumpImpulse = MathF.Max(0f, old + (bias - approach) * effective);
@@ -89,6 +103,16 @@ public sealed partial class CarController
             {
                 Body.ApplyForceAt(_wheels[i].Normal * _wheels[i].BumpImpulse, _wheels[i].Point, ForceKind.Impulse);
             }
+        }
+        // Riding a curve (a loop, the facets of a course mesh) the ground meets the wheels at a glancing angle
+        // every step; stopping that approach each step would bleed the car's speed away. Then the path bends
+        // and the speed is kept. A steep approach is a landing, and the bump stops soak it up.
+        var speedAfter = v.Length();
+        if (steepest < GlancingShare && speedAfter > 1f && speedAfter < speedBefore)
+        {
+            var restore = v / speedAfter * (speedBefore - speedAfter);
+            Body.ApplyForce(restore, ForceKind.VelocityChange);
+            v += restore;
         }
     }
 

@@ -35,7 +35,8 @@ public sealed partial class CarController
         var cos = MathF.Cos(_steerAngle);
         var sin = MathF.Sin(_steerAngle);
         var brakePedal = _reversing ? _throttle : _brake;
-        var holding = brakePedal < 0.05f && _throttle < 0.05f && MathF.Abs(_forwardSpeed) < 0.6f;
+        var driveRequest = _reversing ? _brake : _throttle;
+        var holding = brakePedal < 0.05f && driveRequest < 0.05f && MathF.Abs(_forwardSpeed) < 0.6f;
         for (var i = 0; i < _wheels.Length; i++)
         {
             ref var wheel = ref _wheels[i];
@@ -71,6 +72,10 @@ public sealed partial class CarController
             lateral = ClampMagnitude(lateral, MathF.Abs(sliding) * stop);
 
             var longitudinal = driveForce * DriveShare(i) * (drivenGrounded > 0 ? DrivenShareBoost(drivenGrounded) : 0f);
+            // Traction control: the engine may use only the grip the cornering leaves, so the throttle
+            // never spins the driven wheels out of a corner (or into an endless donut).
+            var spare = MathF.Sqrt(MathF.Max(0f, limit * limit - lateral * lateral));
+            longitudinal = ClampMagnitude(longitudinal, MathF.Max(spare, limit * 0.25f));
             var brake = BrakeForce(i, brakePedal, holding);
             if (!front && _handbrake > 0.05f)
             {

@@ -33,6 +33,7 @@ public sealed partial class CarController : Component
     private Vector3 _inverseInertia;
     private float _steer;
     private float _steerAngle;
+    private float _lock;
     private float _throttle;
     private float _brake;
     private float _handbrake;

@@ -80,7 +80,7 @@ public static partial class MobileControls
             for (var i = 0; i < 3; i++)
             {
                 MobileControlsLook.Stroke(face.Object, "Groove" + i, new Vector2(size.X * 0.56f, 7f),
-                    new Vector2(0f, -size.Y * 0.16f + i * 18f), 0f, new Raylib_cs.Color(255, 255, 255, 90));
+                    new Vector2(0f, -size.Y * 0.3f + i * 16f), 0f, new Raylib_cs.Color(255, 255, 255, 90));
             }
         }
         var label = face.Object.CreateChild("Label").AddComponent<UiLabel>();

@@ -19,5 +19,7 @@ internal static class GameContent
         }
         // The level replaces its placeholder.
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        // Any vehicle can be driven here (--vehicle N); not part of the player's road.
+        TestTrack.Register(engine, options.Vehicle);
     }
 }

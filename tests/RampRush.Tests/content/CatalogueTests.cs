@@ -23,7 +23,7 @@ public sealed class CatalogueTests
     {
         using var rig = new GameRig();
         Assert.Equal(
-            ["Splash", .. WithOverlay, "Level Selection", "Pause"],
+            ["Splash", .. WithOverlay, "Level Selection", "Pause", "Test Track"],
             rig.Engine.Scenes.Catalogue.Names);
         Assert.False(rig.Engine.Scenes.Catalogue.Contains("main menu"));
     }

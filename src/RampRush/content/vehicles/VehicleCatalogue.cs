@@ -11,15 +11,15 @@ internal static class VehicleCatalogue
 {
     private static readonly ConditionalWeakTable<GameEngine, SceneObject[]> PerEngine = new();
 
-    public static int Count => VehicleSpecs.Count;
+    public static int Count => VehicleTable.Count;
 
     public static IReadOnlyList<SceneObject> Templates(GameEngine engine) =>
         PerEngine.GetValue(engine, static e =>
         {
-            var templates = new SceneObject[VehicleSpecs.Count];
+            var templates = new SceneObject[VehicleTable.Count];
             for (var i = 0; i < templates.Length; i++)
             {
-                templates[i] = VehicleRig.Build(e, VehicleSpecs.All[i]);
+                templates[i] = VehicleRig.Build(e, VehicleTable.All[i]);
             }
             return templates;
         });
@@ -27,7 +27,7 @@ internal static class VehicleCatalogue
     /// <summary>The template of entry <paramref name="index"/>; an entry outside 0..18 falls back to entry 0 with a log line.</summary>
     public static SceneObject Template(GameEngine engine, int index)
     {
-        if ((uint)index >= (uint)VehicleSpecs.Count)
+        if ((uint)index >= (uint)VehicleTable.Count)
         {
             engine.Log.Warning($"vehicle {index} does not exist; using vehicle 0");
             index = 0;
@@ -35,5 +35,5 @@ internal static class VehicleCatalogue
         return Templates(engine)[index];
     }
 
-    public static VehicleSpec Spec(int index) => VehicleSpecs.All[Math.Clamp(index, 0, VehicleSpecs.Count - 1)];
+    public static VehicleEntry Entry(int index) => VehicleTable.All[Math.Clamp(index, 0, VehicleTable.Count - 1)];
 }

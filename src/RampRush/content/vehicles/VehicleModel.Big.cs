@@ -32,6 +32,21 @@ internal static partial class VehicleModel
         }
         body.Box(new Vector3(0f, floor + 0.15f, l / 2f + 0.05f), new Vector3(w - 0.1f, 0.3f, 0.14f), Chrome);
         body.Box(new Vector3(0f, deck + look.CabinHeight + 0.14f, look.CabinOffset - 0.1f), new Vector3(w - 0.5f, 0.06f, 0.08f), Trim);
+        if (look.Scoop)
+        {
+            body.Taper(new Vector3(0f, deck, l * 0.3f), new Vector2(0.7f, 0.9f), new Vector2(0.55f, 0.6f), 0.22f, -0.1f, Chrome);
+        }
+        if (look.Stripes)
+        {
+            body.Pair(new Vector3(w / 2f - 0.095f, floor + look.BodyHeight * 0.5f, 0f), new Vector3(0.02f, 0.14f, l * 0.8f), look.Accent);
+        }
+        if (look.Spoiler)
+        {
+            // A roll cage over the bed.
+            body.Pair(new Vector3(w / 2f - 0.2f, deck + 0.45f, -l * 0.3f), new Vector3(0.08f, 0.9f, 0.08f), Chrome);
+            body.Box(new Vector3(0f, deck + 0.9f, -l * 0.3f), new Vector3(w - 0.3f, 0.08f, 0.08f), Chrome);
+            body.Pair(new Vector3(w / 2f - 0.2f, deck + 0.9f, -l * 0.38f), new Vector3(0.08f, 0.08f, 0.5f), Chrome);
+        }
         head.Pair(new Vector3(w / 2f - 0.35f, floor + look.BodyHeight * 0.6f, l / 2f - 0.02f), new Vector3(0.34f, 0.16f, 0.06f), Raylib_cs.Color.White);
         for (var i = 0; i < 4; i++)
         {

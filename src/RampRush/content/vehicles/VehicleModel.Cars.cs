@@ -57,7 +57,7 @@ internal static partial class VehicleModel
         body.Taper(new Vector3(0f, deck, -l * 0.27f), new Vector2(w - 0.4f, l * 0.3f), new Vector2(w - 0.7f, l * 0.22f), 0.12f, 0f, UiShade(paint, 0.85f));
         body.Pair(new Vector3(w / 2f - 0.02f, floor + h * 0.45f, -l * 0.1f), new Vector3(0.06f, h * 0.45f, 0.7f), Trim);
         // Splitter and diffuser.
-        body.Box(new Vector3(0f, floor + 0.03f, l / 2f - 0.05f), new Vector3(w - 0.1f, 0.06f, 0.35f), Trim);
+        body.Box(new Vector3(0f, floor + 0.03f, l / 2f - 0.2f), new Vector3(w - 0.3f, 0.05f, 0.3f), Trim);
         body.Box(new Vector3(0f, floor + 0.1f, -l / 2f + 0.08f), new Vector3(w - 0.2f, 0.2f, 0.2f), Trim);
         if (hyper)
         {
@@ -71,8 +71,8 @@ internal static partial class VehicleModel
     {
         var l = look.Length;
         var w = look.Width;
-        body.Box(new Vector3(0f, floor + 0.12f, l / 2f + 0.02f), new Vector3(w - 0.04f, 0.22f, 0.16f), look.Accent);
-        body.Box(new Vector3(0f, floor + 0.12f, -l / 2f - 0.02f), new Vector3(w - 0.04f, 0.22f, 0.16f), look.Accent);
+        body.Box(new Vector3(0f, floor + 0.1f, l / 2f + 0.02f), new Vector3(w - 0.06f, 0.14f, 0.12f), look.Accent);
+        body.Box(new Vector3(0f, floor + 0.1f, -l / 2f - 0.02f), new Vector3(w - 0.06f, 0.14f, 0.12f), look.Accent);
         body.Box(new Vector3(0f, floor + look.BodyHeight * 0.55f, l / 2f + 0.005f), new Vector3(w * 0.42f, look.BodyHeight * 0.28f, 0.04f), Trim);
         // Side skirts.
         body.Pair(new Vector3(w / 2f + 0.005f, floor + 0.06f, 0f), new Vector3(0.04f, 0.1f, l * 0.55f), look.Accent);

@@ -21,23 +21,23 @@ internal static partial class VehicleModel
     internal static readonly Color Chrome = new(205, 210, 218, 255);
     internal static readonly Color Tyre = new(26, 26, 28, 255);
 
-    public static VehicleMeshes For(VehicleSpec spec) => Cache[spec.Index].Value;
+    public static VehicleMeshes For(VehicleEntry entry) => Cache[entry.Index].Value;
 
     private static Lazy<VehicleMeshes>[] MakeCache()
     {
-        var cache = new Lazy<VehicleMeshes>[VehicleSpecs.Count];
+        var cache = new Lazy<VehicleMeshes>[VehicleTable.Count];
         for (var i = 0; i < cache.Length; i++)
         {
             var index = i;
-            cache[i] = new Lazy<VehicleMeshes>(() => Build(VehicleSpecs.All[index]));
+            cache[i] = new Lazy<VehicleMeshes>(() => Build(VehicleTable.All[index]));
         }
         return cache;
     }
 
-    private static VehicleMeshes Build(VehicleSpec spec)
+    private static VehicleMeshes Build(VehicleEntry entry)
     {
-        var look = spec.Look;
-        var r = spec.Setup.WheelRadius;
+        var look = entry.Look;
+        var r = entry.Setup.WheelRadius;
         var body = new ModelKit();
         var head = new ModelKit();
         var tail = new ModelKit();
@@ -48,7 +48,7 @@ internal static partial class VehicleModel
                 Supercar(body, head, tail, look, floor);
                 break;
             case BodyShape.Monster:
-                MonsterTruck(body, head, tail, look, floor, spec.Setup);
+                MonsterTruck(body, head, tail, look, floor, entry.Setup);
                 break;
             case BodyShape.Bus:
                 Bus(body, head, tail, look, floor);
@@ -60,10 +60,10 @@ internal static partial class VehicleModel
                 RoadCar(body, head, tail, look, floor);
                 break;
         }
-        var name = spec.Name;
+        var name = entry.Name;
         return new VehicleMeshes(body.Build(name + " body"), head.Build(name + " headlamps"), tail.Build(name + " taillamps"),
-            Wheel(look, spec.Setup.WheelRadius, outwardX: -1f).Build(name + " left wheel"),
-            Wheel(look, spec.Setup.WheelRadius, outwardX: 1f).Build(name + " right wheel"));
+            Wheel(look, entry.Setup.WheelRadius, outwardX: -1f).Build(name + " left wheel"),
+            Wheel(look, entry.Setup.WheelRadius, outwardX: 1f).Build(name + " right wheel"));
     }
 
     // A tyre with a coloured rim, spokes and a hub on its outer face (towards +x for a right wheel).
@@ -72,12 +72,15 @@ internal static partial class VehicleModel
         var kit = new ModelKit();
         var width = MathF.Max(0.22f, r * 0.7f);
         kit.Cylinder(Vector3.Zero, r, width, Vector3.UnitX, VehicleModel.Tyre, 18);
-        // Tread blocks break the tyre's outline as it rolls.
-        for (var i = 0; i < 12; i++)
+        // Tread blocks break the tyre's outline as it rolls: chunky lugs on a monster truck, a fine tread on the rest.
+        var lugs = look.Shape == BodyShape.Monster;
+        var blocks = lugs ? 12 : 18;
+        for (var i = 0; i < blocks; i++)
         {
-            var a = i * MathF.Tau / 12f;
+            var a = i * MathF.Tau / blocks;
             var centre = new Vector3(0f, MathF.Sin(a) * r, MathF.Cos(a) * r);
-            kit.Box(centre, new Vector3(width * 0.9f, r * 0.12f, r * 0.2f), new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
+            var size = lugs ? new Vector3(width * 0.9f, r * 0.12f, r * 0.2f) : new Vector3(width * 0.8f, r * 0.05f, r * 0.09f);
+            kit.Box(centre, size, new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
         }
         var face = outwardX * (width / 2f + 0.005f);
         kit.Cylinder(new Vector3(face * 0.96f, 0f, 0f), r * 0.64f, 0.02f, Vector3.UnitX, new Color(20, 20, 22, 255), 18);

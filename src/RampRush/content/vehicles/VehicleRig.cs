@@ -20,14 +20,14 @@ internal static class VehicleRig
 
     private static readonly string[] WheelNames = ["Wheel RL", "Wheel FL", "Wheel RR", "Wheel FR"];
 
-    public static SceneObject Build(GameEngine engine, VehicleSpec spec)
+    public static SceneObject Build(GameEngine engine, VehicleEntry entry)
     {
-        var setup = spec.Setup;
-        var look = spec.Look;
-        var meshes = VehicleModel.For(spec);
-        var root = engine.CreateTemplate(spec.Name);
+        var setup = entry.Setup;
+        var look = entry.Look;
+        var meshes = VehicleModel.For(entry);
+        var root = engine.CreateTemplate(entry.Name);
         root.Tag = PlayerTag;
-        AddColliders(root, spec);
+        AddColliders(root, entry);
         root.AddComponent<RigidBody>();
         var controller = root.AddComponent<CarController>();
         controller.Setup = setup;
@@ -53,12 +53,12 @@ internal static class VehicleRig
         config.RotationCamera = root.CreateChild("RotationCamera");
         config.RotationCamera.LocalPosition = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
         config.rotationspeed = 30f;
-        config.waterParticles = Spray(root, spec);
+        config.waterParticles = Spray(root, entry);
 
         var nitro = root.AddComponent<VehicleNitro>();
-        nitro.AfterBurner = AfterBurner(root, spec);
+        nitro.AfterBurner = AfterBurner(root, entry);
         nitro.minFOV = 60f;
-        nitro.MaxFOV = spec.Category == VehicleCategory.Heavy ? 70f : 78f;
+        nitro.MaxFOV = entry.Category == VehicleCategory.Heavy ? 70f : 78f;
         nitro.Enabled = false;
         root.AddComponent<RigidbodyPause>().Enabled = false;
         root.AddComponent<HandleTyreGrip>().Enabled = false;
@@ -71,16 +71,16 @@ internal static class VehicleRig
 
     // The body's box (cabin included) sits a little above the wheels' lowest reach, so the suspension's
     // bump stops catch a hard landing before the body touches the ground; it slides rather than sticks.
-    private static void AddColliders(SceneObject root, VehicleSpec spec)
+    private static void AddColliders(SceneObject root, VehicleEntry entry)
     {
-        var look = spec.Look;
-        var setup = spec.Setup;
-        var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.06f);
+        var look = entry.Look;
+        var setup = entry.Setup;
+        var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.14f);
         var top = -setup.WheelRadius + look.Clearance + look.BodyHeight + (look.Shape is BodyShape.Bus or BodyShape.BoxTruck or BodyShape.Tractor ? 0f : look.CabinHeight * 0.8f);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(look.Width, MathF.Max(0.3f, top - bottom), look.Length);
         box.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
-        box.Friction = 0.2f;
+        box.Friction = 0.1f;
     }
 
     // Three intro viewpoints, each looking at the vehicle: low front corner, side, high behind.
@@ -104,19 +104,19 @@ internal static class VehicleRig
         return camPos;
     }
 
-    private static SceneObject Spray(SceneObject root, VehicleSpec spec)
+    private static SceneObject Spray(SceneObject root, VehicleEntry entry)
     {
         var spray = root.CreateChild("waterParticles");
-        spray.LocalPosition = new Vector3(0f, -spec.Setup.WheelRadius + 0.2f, -spec.Look.Length / 2f + 0.3f);
+        spray.LocalPosition = new Vector3(0f, -entry.Setup.WheelRadius + 0.2f, -entry.Look.Length / 2f + 0.3f);
         spray.AddComponent(new ParticleSystem { Settings = ParticleSettings.Spray, Emitting = false });
         return spray;
     }
 
-    private static SceneObject AfterBurner(SceneObject root, VehicleSpec spec)
+    private static SceneObject AfterBurner(SceneObject root, VehicleEntry entry)
     {
         var flame = root.CreateChild("AfterBurner");
-        var look = spec.Look;
-        var y = spec.Category == VehicleCategory.Heavy ? -spec.Setup.WheelRadius + look.Clearance + 0.3f : -spec.Setup.WheelRadius + look.Clearance + 0.15f;
+        var look = entry.Look;
+        var y = entry.Category == VehicleCategory.Heavy ? -entry.Setup.WheelRadius + look.Clearance + 0.3f : -entry.Setup.WheelRadius + look.Clearance + 0.15f;
         flame.LocalPosition = new Vector3(look.Width * 0.25f, y, -look.Length / 2f - 0.1f);
         flame.AddComponent(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
         var second = flame.CreateChild("AfterBurner Left");

@@ -5,9 +5,9 @@ using RampRush.Driving;
 namespace RampRush.Content.Vehicles;
 
 // Handling recipes per group: the numbers every car of a group shares, and the few that set them apart.
-internal static partial class VehicleSpecs
+internal static partial class VehicleTable
 {
-    private static VehicleSpec Car(int index, string name, int price, VehicleRatings ratings, VehicleLook look,
+    private static VehicleEntry Car(int index, string name, int price, VehicleRatings ratings, VehicleLook look,
         float mass, float kw, float top, DriveLayout drive, float grip, float radius)
     {
         var setup = Chassis(look, radius, travel: 0.24f, hz: 1.9f, comHeight: 0.08f) with
@@ -22,10 +22,10 @@ internal static partial class VehicleSpecs
             MaxSteerDegrees = 35f,
             SteerHalfSpeedKmh = 50f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Super(int index, string name, int price, VehicleRatings ratings, Color paint, BodyShape shape,
+    private static VehicleEntry Super(int index, string name, int price, VehicleRatings ratings, Color paint, BodyShape shape,
         float mass, float kw, float top, DriveLayout drive, float grip, bool spoiler)
     {
         var hyper = shape == BodyShape.Hyper;
@@ -33,12 +33,13 @@ internal static partial class VehicleSpecs
         {
             Shape = shape,
             Paint = paint,
-            Length = hyper ? 4.6f : 4.45f,
-            Width = hyper ? 2.02f : 1.96f,
-            BodyHeight = hyper ? 0.5f : 0.56f,
+            // Each entry its own proportions: longer, wider, lower or with the cabin further forward.
+            Length = (hyper ? 4.6f : 4.45f) + index % 4 * 0.07f,
+            Width = (hyper ? 2.02f : 1.96f) - index % 3 * 0.03f,
+            BodyHeight = (hyper ? 0.5f : 0.56f) - index % 2 * 0.03f,
             CabinHeight = hyper ? 0.42f : 0.46f,
-            CabinLength = hyper ? 1.7f : 1.85f,
-            CabinOffset = hyper ? 0.05f : -0.05f,
+            CabinLength = (hyper ? 1.7f : 1.85f) + index % 3 * 0.06f,
+            CabinOffset = (hyper ? 0.05f : -0.05f) + (index % 4 - 1.5f) * 0.05f,
             Clearance = 0.11f,
             Spoiler = spoiler,
             Stripes = index % 2 == 0,
@@ -64,19 +65,23 @@ internal static partial class VehicleSpecs
             CenterOfMass = new Vector3(0f, 0.02f, drive == DriveLayout.Rear ? -0.3f : -0.05f),
             RearGrip = drive == DriveLayout.Rear ? 1.1f : 1.06f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Monster(int index, string name, int price, VehicleRatings ratings, Color paint, float mass, float kw, float top, float grip)
+    private static VehicleEntry Monster(int index, string name, int price, VehicleRatings ratings, Color paint, float mass, float kw, float top, float grip)
     {
         var look = new VehicleLook
         {
             Shape = BodyShape.Monster,
             Paint = paint,
-            Length = 4.9f,
-            Width = 2.3f,
+            // Each a truck of its own: longer, wider and taller up the range, with a scoop, stripes or a cage.
+            Length = 4.7f + (index - 13) * 0.25f,
+            Width = 2.22f + (index - 13) * 0.08f,
             BodyHeight = 0.8f,
-            CabinHeight = 0.75f,
+            CabinHeight = 0.7f + (index - 13) * 0.05f,
+            Stripes = index == 13,
+            Scoop = index == 14,
+            Spoiler = index == 15,
             CabinLength = 1.7f,
             CabinOffset = 0.2f,
             Clearance = 1.05f,
@@ -103,10 +108,10 @@ internal static partial class VehicleSpecs
             PeakSlipDegrees = 9f,
             SlideGrip = 0.85f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleSpec Heavy(int index, string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius)
+    private static VehicleEntry Heavy(int index, string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius)
     {
         var setup = Chassis(look, radius, travel: 0.26f, hz: 1.5f, comHeight: 0.45f) with
         {
@@ -130,7 +135,7 @@ internal static partial class VehicleSpecs
             PeakSlipDegrees = 8f,
             Stability = 0.9f,
         };
-        return new VehicleSpec(index, name, VehicleSpec.CategoryOf(index), price, ratings, look, setup);
+        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
     // Wheels at the body's corners, the suspension set so the wheel centres sit at the origin at rest.
@@ -144,7 +149,9 @@ internal static partial class VehicleSpecs
             BodyShape.Monster => look.Length * 0.62f,
             _ => look.Length * 0.6f,
         };
-        var track = look.Width - (look.Shape == BodyShape.Monster ? -0.2f : radius * 0.55f);
+        // Tyres flush with the body's sides (a monster truck's stand out past them).
+        var tyre = MathF.Max(0.22f, radius * 0.7f);
+        var track = look.Shape == BodyShape.Monster ? look.Width + 0.2f : look.Width - tyre * 0.85f;
         return new CarSetup
         {
             WheelRadius = radius,

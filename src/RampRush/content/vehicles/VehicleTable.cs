@@ -8,13 +8,13 @@ namespace RampRush.Content.Vehicles;
 /// The 19 vehicles, entries 0 to 18. Prices rise with quality (entry 0 is free); ratings follow the figures
 /// the vehicles bench measures (top speed, 0–100 km/h, cornering, grip).
 /// </summary>
-internal static partial class VehicleSpecs
+internal static partial class VehicleTable
 {
     public const int Count = 19;
 
-    public static IReadOnlyList<VehicleSpec> All { get; } = Build();
+    public static IReadOnlyList<VehicleEntry> All { get; } = Build();
 
-    private static VehicleSpec[] Build() =>
+    private static VehicleEntry[] Build() =>
     [
         // ---- street ----
         Car(0, "Rookie Hatch", 0, new(41, 13, 71, 40),
@@ -26,10 +26,10 @@ internal static partial class VehicleSpecs
         Car(2, "Coupe Sport", 5000, new(63, 44, 74, 52),
             new VehicleLook { Shape = BodyShape.Coupe, Paint = Hex(0xF2C230), Length = 4.3f, Width = 1.82f, CabinHeight = 0.48f, CabinLength = 1.7f, CabinOffset = -0.3f, Stripes = true },
             mass: 1300, kw: 130, top: 200, DriveLayout.Rear, grip: 1.06f, radius: 0.33f),
-        Car(3, "Rally Hatch", 7500, new(59, 58, 81, 64),
+        Car(3, "Rally Hatch", 10000, new(59, 58, 81, 64),
             new VehicleLook { Shape = BodyShape.Hatch, Paint = Hex(0x2D7D46), Accent = Hex(0xF4F4F4), Length = 4.0f, Width = 1.82f, CabinLength = 1.95f, CabinOffset = -0.3f, Spoiler = true, Scoop = true, Clearance = 0.2f },
             mass: 1250, kw: 144, top: 195, DriveLayout.All, grip: 1.12f, radius: 0.33f),
-        Car(4, "Muscle GT", 10000, new(78, 58, 63, 40),
+        Car(4, "Muscle GT", 7500, new(78, 58, 63, 40),
             new VehicleLook { Shape = BodyShape.Muscle, Paint = Hex(0xC8202F), Accent = Hex(0x111111), Length = 4.8f, Width = 1.92f, BodyHeight = 0.66f, CabinHeight = 0.5f, CabinLength = 1.8f, CabinOffset = -0.45f, Stripes = true, Scoop = true },
             mass: 1600, kw: 330, top: 225, DriveLayout.Rear, grip: 1.0f, radius: 0.35f),
 
@@ -51,13 +51,13 @@ internal static partial class VehicleSpecs
         // ---- heavy ----
         Heavy(16, "City Bus", 12000, new(16, 7, 30, 20),
             new VehicleLook { Shape = BodyShape.Bus, Paint = Hex(0xF2B705), Accent = Hex(0x262A33), Length = 10.5f, Width = 2.5f, BodyHeight = 2.6f, Clearance = 0.35f },
-            mass: 7000, kw: 830, top: 125, grip: 0.9f, radius: 0.55f),
+            mass: 7000, kw: 830, top: 125, grip: 0.9f, radius: 0.6f),
         Heavy(17, "Hauler Truck", 16000, new(22, 15, 33, 24),
             new VehicleLook { Shape = BodyShape.BoxTruck, Paint = Hex(0xD64545), Accent = Hex(0xEDEDED), Length = 8.2f, Width = 2.45f, BodyHeight = 2.7f, Clearance = 0.4f },
-            mass: 6500, kw: 640, top: 135, grip: 0.92f, radius: 0.55f),
+            mass: 6500, kw: 640, top: 135, grip: 0.92f, radius: 0.6f),
         Heavy(18, "Road King", 22000, new(28, 23, 37, 30),
             new VehicleLook { Shape = BodyShape.Tractor, Paint = Hex(0x2E4A9E), Accent = Hex(0xC9CED6), Length = 6.8f, Width = 2.45f, BodyHeight = 2.1f, Clearance = 0.45f, RoofLights = true },
-            mass: 6000, kw: 645, top: 145, grip: 0.95f, radius: 0.56f),
+            mass: 6000, kw: 645, top: 145, grip: 0.95f, radius: 0.6f),
     ];
 
     private static Color Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
