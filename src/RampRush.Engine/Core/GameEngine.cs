@@ -131,9 +131,10 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Replaces the store (tests use a fresh memory store or a store on a temp folder).</summary>
     public void UsePrefs(IPrefs prefs) => Prefs = prefs;
 
-    /// <summary>Copies <paramref name="template"/> into the open scene at a world pose.</summary>
+    /// <summary>Copies <paramref name="template"/> at a world pose: under <paramref name="parent"/>, else into the scene
+    /// being built (when a builder calls it), else into the open scene.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
-        TemplateCopier.Copy(this, template, position, rotation, parent, parent?.Scene ?? Scenes.Active);
+        TemplateCopier.Copy(this, template, position, rotation, parent, parent?.Scene ?? Scenes.BuildingScene ?? Scenes.Active);
 
     public SceneObject Instantiate(SceneObject template) =>
         Instantiate(template, template.LocalPosition, template.LocalRotation);

@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName => Active.Name;
 
+    /// <summary>The scene a builder is filling right now (null outside builds); template copies made without a parent go there.</summary>
+    public Scene? BuildingScene { get; private set; }
+
     /// <summary>Raised after a new scene has replaced the old one and its objects were created.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -118,6 +121,7 @@ public sealed class SceneManager
     {
         Catalogue.TryGet(op.SceneName, out var builder);
         op.Staging = new Scene(_engine, op.SceneName, isLive: false);
+        BuildingScene = op.Staging;
         try
         {
             op.Steps = builder(op.Staging).GetEnumerator();
@@ -128,11 +132,16 @@ public sealed class SceneManager
             _engine.OnComponentException(ex);
             op.Steps = Enumerable.Empty<float>().GetEnumerator();
         }
+        finally
+        {
+            BuildingScene = null;
+        }
     }
 
     /// <summary>Runs one chunk of the builder; false once it has finished.</summary>
     private bool StepBuild(LoadOperation op)
     {
+        BuildingScene = op.Staging;
         try
         {
             if (op.Steps!.MoveNext())
@@ -145,6 +154,10 @@ public sealed class SceneManager
         {
             _engine.Log.Error($"building scene \"{op.SceneName}\" failed: {ex.GetType().Name}: {ex.Message}");
             _engine.OnComponentException(ex);
+        }
+        finally
+        {
+            BuildingScene = null;
         }
         op.Progress = 0.9f;
         return false;

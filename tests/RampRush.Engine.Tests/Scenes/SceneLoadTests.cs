@@ -104,4 +104,23 @@ public sealed class SceneLoadTests
         Assert.Equal("Broken", loose.Scenes.ActiveSceneName);
         Assert.True(loose.Log.Contains("building scene \"Broken\" failed", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_template_copied_by_a_builder_lands_in_the_scene_being_built()
+    {
+        using var t = WithCatalogue();
+        var template = t.Engine.CreateTemplate("car");
+        template.AddComponent<Counter>();
+        t.Engine.Scenes.Catalogue.Add("Yard", s =>
+        {
+            Assert.Same(s, t.Engine.Scenes.BuildingScene);
+            t.Engine.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        });
+        t.Engine.Scenes.LoadAsync("Yard");
+        t.Host.RunFrames(3);
+        Assert.Equal("Yard", t.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(t.Scene.Find("car"));
+        Assert.Null(t.Engine.Scenes.BuildingScene);
+        Assert.True(t.Scene.Find("car")!.RequireComponent<Counter>().Frames > 0);
+    }
 }
