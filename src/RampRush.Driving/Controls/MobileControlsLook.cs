@@ -47,7 +47,8 @@ internal static class MobileControlsLook
     {
         var arm = new Vector2(size * 0.62f, size * 0.16f);
         var dx = -direction * size * 0.1f;
-        Stroke(parent, "Stroke1", arm, new Vector2(dx, -size * 0.2f), direction * 45f, Ink);
-        Stroke(parent, "Stroke2", arm, new Vector2(dx, size * 0.2f), -direction * 45f, Ink);
+        // Screen y grows downwards: the upper arm leans down towards the tip.
+        Stroke(parent, "Stroke1", arm, new Vector2(dx, -size * 0.2f), -direction * 45f, Ink);
+        Stroke(parent, "Stroke2", arm, new Vector2(dx, size * 0.2f), direction * 45f, Ink);
     }
 }
