@@ -1,5 +1,6 @@
 using RampRush.Driving;
 using RampRush.Engine;
+using RampRush.Engine.Ui;
 using RampRush.Vehicles;
 
 namespace RampRush.Level;
@@ -7,7 +8,8 @@ namespace RampRush.Level;
 /// <summary>
 /// Sits next to the driving package's <see cref="MobileControlsHost"/> in the HUD's controls group and hangs the
 /// level's own reaction on the gas pedal: the camera shake of the first press. The host keeps the pedals when the
-/// steering mode changes, so the shake stays hung on the same pedal.
+/// steering mode changes, so the shake stays hung on the same pedal. When the group stops taking input (the run
+/// has ended and the controls vanish), whatever was held lets go: an invisible pedal must not keep driving.
 /// </summary>
 public sealed class OnScreenDriving : Component
 {
@@ -17,8 +19,12 @@ public sealed class OnScreenDriving : Component
     /// <summary>The package's controls, once built.</summary>
     public MobileControlsGroup? Controls { get; private set; }
 
+    private UiCanvasGroup? _group;
+    private bool _wasInteractable = true;
+
     protected override void OnCreated()
     {
+        _group = GetComponent<UiCanvasGroup>();
         var host = GetComponent<MobileControlsHost>();
         if (host is null)
         {
@@ -29,5 +35,15 @@ public sealed class OnScreenDriving : Component
         host.Rebuilt += group => Controls = group;
         var gas = host.Controls.Gas.Object;
         Shaker = gas.GetComponent<CameraShakerOnGas>() ?? gas.AddComponent<CameraShakerOnGas>();
+    }
+
+    protected override void OnFrame()
+    {
+        var interactable = _group is null || _group.Interactable;
+        if (_wasInteractable && !interactable)
+        {
+            DrivingSettings.For(Engine).Mobile.Release();
+        }
+        _wasInteractable = interactable;
     }
 }

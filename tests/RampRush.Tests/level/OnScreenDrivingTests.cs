@@ -88,4 +88,25 @@ public class OnScreenDrivingTests
         Assert.Equal(ControllerType.Mobile, DrivingSettings.For(rig.Engine).ControllerType);
         Assert.True(DrivingSettings.For(rig.Engine).ReadPlayer(rig.Engine).Throttle > 0f);
     }
+
+    [Fact]
+    public void A_pedal_held_when_the_run_ends_lets_go_as_the_controls_vanish()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp);
+        var gas = Driving(rig).Controls!.Gas;
+        var centre = ScreenCentre(rig.Engine, gas.Object);
+        rig.Host.At(0, i =>
+        {
+            i.SetPointerPosition(centre);
+            i.SetPointerButton(PointerButton.Left, true);
+        });
+        rig.Host.RunFrames(2);
+        Assert.True(gas.IsHeld);
+
+        rig.DriveInto(VehicleCameraConfig.WinTag);
+        rig.Host.RunFrames(2);
+
+        Assert.Equal(0f, rig.Ui.controls!.Alpha);
+        Assert.Equal(0f, DrivingSettings.For(rig.Engine).ReadPlayer(rig.Engine).Throttle);
+    }
 }
