@@ -24,6 +24,8 @@ public sealed class DriveWindowTests
 
     public DriveWindowTests(WindowFixture window) => _window = window;
 
+    private string _sceneName = "";
+
     private GamePlayManager Manager => GamePlayManager.instance!;
 
     [SkippableFact]
@@ -36,7 +38,7 @@ public sealed class DriveWindowTests
         for (var second = 0; second < 8; second++)
         {
             Run(1f);
-            Save(engine, $"drive-intro-{second}.png");
+            Save($"drive-intro-{second}.png");
         }
         Assert.True(Manager.istime);
         var car = Manager.active_Vehicle!.GetComponent<CarController>()!;
@@ -53,7 +55,7 @@ public sealed class DriveWindowTests
                 _window.Host!.Step(Frame);
                 lowest = MathF.Min(lowest, CameraClearance(engine));
             }
-            Save(engine, $"drive-{second}.png");
+            Save($"drive-{second}.png");
             if (engine.Scenes.ActiveSceneName != _sceneName)
             {
                 break;
@@ -64,7 +66,7 @@ public sealed class DriveWindowTests
 
         UIManager.instance!.pauseFunction();
         Run(0.5f);
-        Save(engine, "drive-pause.png");
+        Save("drive-pause.png");
         UIManager.instance.ResumeFun();
 
         // Into the failure zone past the end of the lane: the failure panel slides in.
@@ -73,17 +75,15 @@ public sealed class DriveWindowTests
         var body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
         body.Position = Nearest(VehicleCameraConfig.FailedTag, body.Position) + new Vector3(0f, 0.5f, 0f);
         Run(1.2f);
-        Save(engine, "drive-failed.png");
+        Save("drive-failed.png");
 
         Open(engine);
         Run(8f);
         body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
         body.Position = Manager.ParkingPoints[0].GetChild(0).Position + new Vector3(0f, 1f, 0f);
         Run(1.2f);
-        Save(engine, "drive-complete.png");
+        Save("drive-complete.png");
     }
-
-    private string _sceneName = "";
 
     private void Open(GameEngine engine)
     {
@@ -147,7 +147,7 @@ public sealed class DriveWindowTests
         }
     }
 
-    private void Save(GameEngine engine, string file)
+    private void Save(string file)
     {
         Image image = default;
         void Grab()
@@ -164,7 +164,6 @@ public sealed class DriveWindowTests
         {
             _window.Host.AfterDraw -= Grab;
         }
-        _ = engine;
         var copyDir = Environment.GetEnvironmentVariable("RAMPRUSH_SHOTS");
         if (!string.IsNullOrEmpty(copyDir))
         {
