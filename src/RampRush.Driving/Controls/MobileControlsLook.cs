@@ -8,8 +8,9 @@ namespace RampRush.Driving;
 /// <summary>The look of the on-screen controls: frosted, semi-transparent, rounded, with soft shadows.</summary>
 internal static class MobileControlsLook
 {
-    public static readonly Color Glass = new(255, 255, 255, 70);
-    public static readonly Color GlassDeep = new(230, 236, 250, 40);
+    // Dark smoked glass: white marks on it read over a bright sky as well as over the road.
+    public static readonly Color Glass = new(34, 42, 66, 120);
+    public static readonly Color GlassDeep = new(16, 20, 36, 140);
     public static readonly Color Rim = new(255, 255, 255, 150);
     public static readonly Color GasTop = new(70, 220, 130, 150);
     public static readonly Color GasBottom = new(20, 150, 80, 150);

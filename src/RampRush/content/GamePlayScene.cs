@@ -28,10 +28,12 @@ internal static class GamePlayScene
         var introCamera = scene.CreateObject("Intro Camera");
         introCamera.Tag = Camera.MainCameraTag;
         introCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        introCamera.AddComponent<PostProcessing>();
         var chaseCamera = scene.CreateObject("Chase Camera");
         chaseCamera.Tag = Camera.MainCameraTag;
         chaseCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
         chaseCamera.AddComponent<ChaseCamera>();
+        chaseCamera.AddComponent<PostProcessing>();
         chaseCamera.SetActive(false);
 
         var sun = scene.CreateObject("Sun");

@@ -97,6 +97,11 @@ public sealed partial class GamePlayManager
         SpawnVehicle(spawn_Points[levelNum - 1]);
         LevelTime = times[levelNum - 1];
         PrepareClockLabels(LevelTime);
+        // The chip shows the whole limit through the intro, before the clock starts counting.
+        if (Timetext is not null)
+        {
+            Timetext.Text = _clockLabels.For(LevelTime);
+        }
     }
 
     /// <summary>Copies the chosen vehicle at <paramref name="spawn"/> and makes that pose its respawn pose.</summary>

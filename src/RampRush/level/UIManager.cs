@@ -50,10 +50,9 @@ public sealed partial class UIManager : Component
     protected override void OnCreated()
     {
         instance = this;
-        if (Engine.Device.Platform is RunningPlatform.Android or RunningPlatform.IPhone)
-        {
-            VehicleParts.UseMobileControls(Engine);
-        }
+        // Phones have nothing else; on the desktop the on-screen controls take the mouse while the keyboard and
+        // gamepad stay on, since the package adds the two together in its mobile type.
+        VehicleParts.UseMobileControls(Engine);
     }
 
     protected override void OnFirstRun()

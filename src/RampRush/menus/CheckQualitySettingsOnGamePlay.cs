@@ -19,6 +19,8 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
     /// <summary>Holds the level's music.</summary>
     public SceneObject? musicSource;
 
+    private readonly List<PostProcessing> _passes = [];
+
     protected override void OnFirstRun()
     {
         var prefs = Engine.Prefs;
@@ -35,10 +37,18 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
             Engine.Log.Warning($"\"{SavedKeys.Quality}\" holds {quality}, not 0, 1 or 2: post-processing left as the scene has it");
             return;
         }
-        if (Engine.FindWithTag(Camera.MainCameraTag)?.GetComponent<PostProcessing>() is { } post)
+        // Every main camera, the inactive ones too: the intro camera is the main one when the level starts, the
+        // chase camera takes over after the intro and must not come back with the pass the player switched off.
+        _passes.Clear();
+        Engine.Scenes.Active.FindComponents(_passes, includeInactive: true);
+        foreach (var post in _passes)
         {
-            post.Enabled = quality != 0;
+            if (post.Object.Tag == Camera.MainCameraTag)
+            {
+                post.Enabled = quality != 0;
+            }
         }
+        _passes.Clear();
     }
 
     private void ApplyGraphics(int graphics)

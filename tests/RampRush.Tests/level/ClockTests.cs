@@ -21,6 +21,23 @@ public sealed class ClockTests
     public void The_label_reads_minutes_and_rounded_seconds(float secondsLeft, string expected) =>
         Assert.Equal(expected, GamePlayManager.ClockLabel(secondsLeft));
 
+    [Theory]
+    [InlineData(GameModes.MegaRamp, 1)]
+    [InlineData(GameModes.WaterSlide, 2)]
+    [InlineData(GameModes.Stunt, 3)]
+    public void Through_the_intro_the_label_shows_the_levels_whole_limit(string mode, int level)
+    {
+        using var rig = new LevelRig(mode, level);
+        var m = rig.Manager;
+        var limit = GamePlayManager.ClockLabel(m.LevelTime);
+
+        Assert.NotEqual("0:0 Sec", limit);
+        Assert.Equal(limit, m.Timetext!.Text);
+        rig.Host.RunSeconds(2f);
+        Assert.False(m.istime);
+        Assert.Equal(limit, m.Timetext.Text);
+    }
+
     [Fact]
     public void Under_ten_seconds_the_clock_turns_red_pulses_and_beeps_and_the_music_stops()
     {

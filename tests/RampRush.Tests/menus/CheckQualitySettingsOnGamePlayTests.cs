@@ -1,7 +1,9 @@
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
+using RampRush.Core;
 using RampRush.Menus;
+using RampRush.Tests.Level;
 
 namespace RampRush.Tests.Menus;
 
@@ -113,5 +115,25 @@ public class CheckQualitySettingsOnGamePlayTests
 
         Assert.Equal(soundOn, bed.Sounds.ActiveSelf);
         Assert.Equal(musicOn, bed.Music.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void In_the_level_the_switch_reaches_the_chase_camera_that_takes_over_after_the_intro(int quality, bool on)
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, before: e => e.Prefs.SetInt("Quality", quality));
+        var chase = rig.Manager.RccCam!;
+        var intro = rig.Manager.AnimationCamera!;
+
+        Assert.False(chase.ActiveSelf);
+        Assert.Equal(on, intro.GetComponent<PostProcessing>()!.Enabled);
+        Assert.Equal(on, chase.GetComponent<PostProcessing>()!.Enabled);
+
+        // Through the intro to the chase view: the pass stays as the player set it.
+        rig.Host.RunUntil(() => rig.Manager.istime, 20 * 60);
+        Assert.True(chase.ActiveInHierarchy);
+        Assert.Same(chase, rig.Engine.FindWithTag(Camera.MainCameraTag));
+        Assert.Equal(on, chase.GetComponent<PostProcessing>()!.Enabled);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Driving;
 using RampRush.Effects;
 using RampRush.Engine;
 using RampRush.Engine.Scenes;
@@ -50,14 +51,18 @@ internal static partial class GamePlayHud
         var controlsObject = UiFactory.Box(canvas, "Controls", Vector2.Zero);
         controlsObject.RequireRect.Stretch();
         var controls = controlsObject.AddComponent<UiCanvasGroup>();
+        // The package's pedals and steering for the chosen mode, built under the group so they hide with it.
+        controlsObject.AddComponent<MobileControlsHost>();
+        controlsObject.AddComponent<OnScreenDriving>();
 
         var speed = BuildSpeedometer(canvas);
         var nitro = RoundButton(controlsObject, "Nitro", "NITRO", UiButtonStyle.Primary, 112, 22);
-        nitro.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-300, -30);
+        // Just above the gas and the handbrake, so the thumb on the pedals reaches them.
+        nitro.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-57, -289);
         nitro.PointerDown.Add(manager.NosDown);
         nitro.PointerUp.Add(manager.NosUp);
         var respawn = RoundButton(controlsObject, "Respawn", "RESET", UiButtonStyle.Secondary, 84, 18);
-        respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-330, -160);
+        respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-223, -303);
         respawn.Bind(manager, nameof(GamePlayManager.Respawn));
 
         var hint = UiFactory.Label(canvas, "Keys", "Shift nitro  ·  R reset  ·  Tab pause  ·  Esc quit", 14, new Color(255, 255, 255, 150), FontWeight.Medium);
@@ -86,7 +91,8 @@ internal static partial class GamePlayHud
     private static Speedometer BuildSpeedometer(SceneObject canvas)
     {
         var card = ChipBox(canvas, "Speedometer", new Vector2(220, 120));
-        card.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-24, -30);
+        // Bottom centre: the corners belong to the steering and the pedals.
+        card.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -34);
         var value = UiFactory.Label(card, "Speed", "0", 56, UiPalette.OnAccent, FontWeight.Bold, TextAlign.End, new Vector2(130, 64));
         value.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(14, 12);
         value.ShadowColor = new Color(0, 0, 0, 120);
