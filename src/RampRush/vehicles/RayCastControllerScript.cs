@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Driving;
 using RampRush.Engine;
 using RampRush.Level;
 using RampRush.Engine.Physics;
@@ -10,6 +11,8 @@ namespace RampRush.Vehicles;
 /// lets the body roll freely; with nothing below it piles on downforce every frame and stops the body rolling
 /// about its nose. After a slow entry into a grip zone it presses harder (600000) and keeps the roll locked
 /// until the entry flag is cleared 3 s of real time later.
+/// The roll lock waits until no wheel touches anything: on a loop world-down points away from the track,
+/// yet the car is driving on it, and following a loop that drifts sideways needs a little roll.
 /// </summary>
 public sealed class RayCastControllerScript : Component
 {
@@ -26,6 +29,7 @@ public sealed class RayCastControllerScript : Component
 
     private HandleTyreGrip? _grip;
     private RigidBody? _body;
+    private CarController? _car;
     private Action? _makeContactFalse;
 
     protected override void OnCreated()
@@ -38,6 +42,7 @@ public sealed class RayCastControllerScript : Component
     {
         _grip = Object.GetComponentInParent<HandleTyreGrip>();
         _body = Object.GetComponentInParent<RigidBody>();
+        _car = Object.GetComponentInParent<CarController>();
     }
 
     protected override void OnDestroyed()
@@ -76,7 +81,7 @@ public sealed class RayCastControllerScript : Component
             {
                 _grip.downforce += FallingDownforcePerFrame;
             }
-            SetConstraints(BodyConstraints.FreezeRotationZ);
+            SetConstraints(_car is { GroundedWheels: > 0 } ? BodyConstraints.None : BodyConstraints.FreezeRotationZ);
         }
     }
 

@@ -46,29 +46,67 @@ public sealed class TestTrackTests
         engine.Scenes.LoadNow(TestTrack.SceneName);
         host.RunSeconds(1f);
         var car = engine.FindComponent<CarController>()!;
-        // This run measures the driving package over the features. The level's ground ray locks the roll
-        // whenever world-down finds no ground within 10 m, which on the 12 m loop is most of the way round;
-        // that interplay is tracked with the level's courses, not here.
-        car.Object.GetComponent<RampRush.Vehicles.RayCastControllerScript>()!.Enabled = false;
         var flipped = 0;
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
-        // Keep to the lane: steer back towards x = 0 (and after the loop, its exit lane at x = 12).
+        var loop = new LoopLane();
+        var offTheLoop = 0;
+        // Keep to the lane: x = 0, then round the loop along its drifting centre line, then its exit lane at x = 12.
         for (var i = 0; i < 50 * 40 && car.Body.Position.Z < 470f; i++)
         {
             var p = car.Body.Position;
-            var lane = p.Z > 392f && p.Z < 470f && p.Y < 3f ? 12f : 0f;
+            var (lane, headingX) = loop.Follow(p);
             var heading = Vector3.Transform(Vector3.UnitZ, car.Body.Rotation);
-            var steer = Math.Clamp((lane - p.X) * 0.08f - heading.X * 1.5f, -1f, 1f);
+            var steer = Math.Clamp((lane - p.X) * 0.08f - (heading.X - headingX) * 1.5f, -1f, 1f);
             car.ScriptedInput = new CarInput(1f, 0f, steer, 0f);
             host.Step();
+            if (loop.OnLoop && car.GroundedWheels == 0)
+            {
+                offTheLoop++;
+            }
             if (Vector3.Transform(Vector3.UnitY, car.Body.Rotation).Y < -0.2f && car.GroundedWheels == 0 && p.Y < 3f)
             {
                 flipped++;
             }
         }
         Assert.True(car.Body.Position.Z >= 470f, $"the run stopped at {car.Body.Position}");
+        Assert.True(loop.WentRound, "the car never went over the top of the loop");
+        Assert.Equal(0, offTheLoop);
         Assert.Equal(0, flipped);
         Assert.True(Vector3.Transform(Vector3.UnitY, car.Body.Rotation).Y > 0.9f);
         Assert.True(car.Speed > 60f);
+    }
+
+    // The loop (entry at z = 380, radius 12) carries its road 12 m to the right over one turn, so its centre
+    // line is a helix: steer for the centre line under the car and for the helix's steady sideways heading.
+    private sealed class LoopLane
+    {
+        private const float EntryZ = 380f;
+        private const float Radius = 12f;
+        private const float Shift = 12f;
+        private static readonly float HelixHeadingX = Shift / MathF.Sqrt(Shift * Shift + MathF.Tau * Radius * MathF.Tau * Radius);
+        private bool _pastTop;
+        private bool _done;
+
+        public bool OnLoop { get; private set; }
+
+        public bool WentRound => _done;
+
+        public (float Lane, float HeadingX) Follow(Vector3 p)
+        {
+            OnLoop = !_done && p.Y > 0.8f && p.Z > EntryZ - 2f && p.Z < EntryZ + Radius + 2f;
+            if (OnLoop)
+            {
+                var a = MathF.Atan2(p.Z - EntryZ, Radius - p.Y);
+                a = a < 0f ? a + MathF.Tau : a;
+                _pastTop |= a > MathF.PI * 0.5f && a < MathF.PI * 1.5f;
+                if (_pastTop && a < MathF.PI * 0.5f)
+                {
+                    a = MathF.Tau;
+                }
+                return (Shift * a / MathF.Tau, HelixHeadingX);
+            }
+            _done |= _pastTop;
+            return (_pastTop || (p.Z > 392f && p.Z < 470f && p.Y < 3f) ? Shift : 0f, 0f);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Driving;
 using RampRush.Engine.Physics;
 using RampRush.Vehicles;
 
@@ -52,6 +53,36 @@ public class RayCastControllerScriptTests
         f.Host.RunFrames(1);
         Assert.Equal(150000f, grip.downforce);
         Assert.Equal(BodyConstraints.None, body.Constraints);
+    }
+
+    // The top of a loop: upside down with the wheels on the track above and nothing at all below. Driving on
+    // the track is not flying, so the roll stays free; a car with no wheel on anything still gets the lock.
+    [Theory]
+    [InlineData(true, BodyConstraints.None)]
+    [InlineData(false, BodyConstraints.FreezeRotationZ)]
+    public void With_nothing_below_the_roll_locks_only_once_no_wheel_touches_anything(bool underTrack, BodyConstraints expected)
+    {
+        using var f = new FeelFixture();
+        var car = f.Scene.CreateObject("Vehicle");
+        car.Position = new Vector3(0f, 500f, 0f);
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f), Center = new Vector3(0f, 0.75f, 0f) });
+        var body = car.AddComponent(new RigidBody { UseGravity = false });
+        var controller = car.AddComponent(new CarController { ScriptedInput = new CarInput(0f, 0f, 0f, 0f) });
+        car.AddComponent<HandleTyreGrip>();
+        car.AddComponent<RayCastControllerScript>();
+        if (underTrack)
+        {
+            // A slab whose underside is 0.2 m above the upturned car's origin, clear of the chassis.
+            var track = f.Scene.CreateObject("Track");
+            track.Position = new Vector3(0f, 500.7f, 0f);
+            track.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        }
+
+        f.Host.RunFrames(3);
+
+        Assert.Equal(underTrack, controller.GroundedWheels > 0);
+        Assert.Equal(expected, body.Constraints);
     }
 
     [Fact]
