@@ -28,7 +28,7 @@ public sealed class GoldenRunTests
     /// <c>RAMPRUSH_RECORD_GOLDEN=1 dotnet test tests/RampRush.Tests --filter GoldenRunTests</c>, check the printed
     /// distance and speed still look like the same drive, and paste the printed hash here.
     /// </summary>
-    private const string ExpectedPoseHash = "7DBE20071A1233A051FAD93D434001E9C0C66116124075A1CF0BD06D49B6BF45";
+    private const string ExpectedPoseHash = "F0ED7C2F2F9B5882587B836C5B4C3D4D5A838BB41A95ED0E7C315BB8E8754A90";
 
     private const float Frame = 0.02f;
     private const int DriveSteps = 500;
