@@ -1,3 +1,5 @@
+using System.Numerics;
+using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 
@@ -34,6 +36,55 @@ public sealed class WindowFixture : IDisposable
         Engine!.Scenes.Catalogue.Add(name, build);
         Engine.Scenes.LoadNow(name);
         Host!.Step(1f / 60f);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and returns the picture of the last one (the caller unloads it).
+    /// With a file name the picture is also saved in the data folder and, when RAMPRUSH_SHOTS names a folder, there.
+    /// </summary>
+    public Image Capture(int frames = 1, string? file = null, float frameDelta = 1f / 60f)
+    {
+        Image image = default;
+        var last = false;
+        void Grab()
+        {
+            if (last)
+            {
+                Rlgl.DrawRenderBatchActive();
+                image = Raylib.LoadImageFromScreen();
+            }
+        }
+        Host!.AfterDraw += Grab;
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                last = i == frames - 1;
+                Host.Step(frameDelta);
+            }
+        }
+        finally
+        {
+            Host.AfterDraw -= Grab;
+        }
+        if (file is not null)
+        {
+            Raylib.ExportImage(image, Path.Combine(DataDir!, file));
+            var copyDir = Environment.GetEnvironmentVariable("RAMPRUSH_SHOTS");
+            if (!string.IsNullOrEmpty(copyDir))
+            {
+                Directory.CreateDirectory(copyDir);
+                Raylib.ExportImage(image, Path.Combine(copyDir, file));
+            }
+        }
+        return image;
+    }
+
+    /// <summary>The colour at a point given in canvas units.</summary>
+    public Color At(Image image, Vector2 canvas)
+    {
+        var scale = Engine!.Ui.Scale;
+        return Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
     }
 
     public void Dispose()

@@ -14,40 +14,7 @@ public sealed class LoadingScreenWindowTests
 
     public LoadingScreenWindowTests(WindowFixture window) => _window = window;
 
-    /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last one.</summary>
-    private Image Capture(int frames)
-    {
-        Image image = default;
-        var last = false;
-        void Grab()
-        {
-            if (last)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = Raylib.LoadImageFromScreen();
-            }
-        }
-        _window.Host!.AfterDraw += Grab;
-        try
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                last = i == frames - 1;
-                _window.Host.Step(1f / 60f);
-            }
-        }
-        finally
-        {
-            _window.Host.AfterDraw -= Grab;
-        }
-        return image;
-    }
 
-    private Color At(Image image, Vector2 canvas)
-    {
-        var scale = _window.Engine!.Ui.Scale;
-        return Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
-    }
 
     private void Open(string scene)
     {
@@ -67,7 +34,7 @@ public sealed class LoadingScreenWindowTests
         var loader = screen.loadingScreen!.GetComponent<LoadingManager>()!;
 
         screen.Go(0);
-        var image = Capture(3);
+        var image = _window.Capture(3);
         try
         {
             Raylib.ExportImage(image, Path.Combine(_window.DataDir!, "loading-screen.png"));
@@ -75,13 +42,13 @@ public sealed class LoadingScreenWindowTests
             Assert.InRange(loader.loadingBar!.Value, 0.05f, 0.95f);
 
             // The backdrop hides the menu: deep blue where the menu's card and buttons were.
-            var backdrop = At(image, new Vector2(640, 380 - 60));
+            var backdrop = _window.At(image, new Vector2(640, 380 - 60));
             Assert.True(backdrop.B > backdrop.R && backdrop.R < 90, $"backdrop {backdrop.R},{backdrop.G},{backdrop.B}");
 
             // Warm fill at the start of the bar, the dim track near its end.
             var bar = loader.loadingBar.Object.RequireRect;
-            var filled = At(image, bar.CanvasMin + new Vector2(6, bar.CanvasSize.Y / 2));
-            var empty = At(image, bar.CanvasMin + new Vector2(bar.CanvasSize.X - 8, bar.CanvasSize.Y / 2));
+            var filled = _window.At(image, bar.CanvasMin + new Vector2(6, bar.CanvasSize.Y / 2));
+            var empty = _window.At(image, bar.CanvasMin + new Vector2(bar.CanvasSize.X - 8, bar.CanvasSize.Y / 2));
             Assert.True(filled.R > 200 && filled.B < 120, $"fill {filled.R},{filled.G},{filled.B}");
             Assert.True(empty.R < 120, $"track {empty.R},{empty.G},{empty.B}");
         }
@@ -96,12 +63,12 @@ public sealed class LoadingScreenWindowTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         Open(SceneNames.Splash);
-        var image = Capture(10);
+        var image = _window.Capture(10);
         try
         {
             Raylib.ExportImage(image, Path.Combine(_window.DataDir!, "splash.png"));
-            var top = At(image, new Vector2(60, 8));
-            var sun = At(image, new Vector2(980, 520));
+            var top = _window.At(image, new Vector2(60, 8));
+            var sun = _window.At(image, new Vector2(980, 520));
             Assert.True(top.B > 60 && top.R < 60, $"sky top {top.R},{top.G},{top.B}");
             Assert.True(sun.R > 230 && sun.G > 140, $"sun {sun.R},{sun.G},{sun.B}");
 
@@ -109,14 +76,14 @@ public sealed class LoadingScreenWindowTests
             var white = 0;
             for (var x = 320; x < 960; x += 4)
             {
-                var c = At(image, new Vector2(x, 142));
+                var c = _window.At(image, new Vector2(x, 142));
                 if (c.R > 235 && c.G > 235 && c.B > 235)
                 {
                     white++;
                 }
             }
             Assert.True(white > 20, $"{white} white samples across the title");
-            var body = At(image, new Vector2(800, 350));
+            var body = _window.At(image, new Vector2(800, 350));
             Assert.True(body.R > 170 && body.G < 120, $"car body {body.R},{body.G},{body.B}");
         }
         finally

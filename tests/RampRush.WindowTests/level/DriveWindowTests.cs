@@ -147,29 +147,6 @@ public sealed class DriveWindowTests
         }
     }
 
-    private void Save(string file)
-    {
-        Image image = default;
-        void Grab()
-        {
-            Rlgl.DrawRenderBatchActive();
-            image = Raylib.LoadImageFromScreen();
-        }
-        _window.Host!.AfterDraw += Grab;
-        try
-        {
-            _window.Host.Step(Frame);
-        }
-        finally
-        {
-            _window.Host.AfterDraw -= Grab;
-        }
-        var copyDir = Environment.GetEnvironmentVariable("RAMPRUSH_SHOTS");
-        if (!string.IsNullOrEmpty(copyDir))
-        {
-            Directory.CreateDirectory(copyDir);
-            Raylib.ExportImage(image, Path.Combine(copyDir, file));
-        }
-        Raylib.UnloadImage(image);
-    }
+    // Pictures of a drive are for looking at (RAMPRUSH_SHOTS); none is asserted on.
+    private void Save(string file) => Raylib.UnloadImage(_window.Capture(1, file, Frame));
 }

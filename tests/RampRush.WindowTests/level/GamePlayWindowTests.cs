@@ -30,13 +30,13 @@ public sealed class GamePlayWindowTests
         var manager = GamePlayManager.instance!;
         manager.istime = true;
 
-        var playing = Capture(20, "level-hud.png");
+        var playing = _window.Capture(20, "level-hud.png");
         try
         {
             // The clock chip is dark over a lit scene; the sky above the course is blue.
-            var chip = At(playing, new Vector2(640, 40));
+            var chip = _window.At(playing, new Vector2(640, 40));
             Assert.True(chip.R < 80 && chip.G < 80, $"clock chip {chip.R},{chip.G},{chip.B}");
-            var sky = At(playing, new Vector2(200, 150));
+            var sky = _window.At(playing, new Vector2(200, 150));
             Assert.True(sky.B > sky.R, $"sky {sky.R},{sky.G},{sky.B}");
         }
         finally
@@ -45,11 +45,11 @@ public sealed class GamePlayWindowTests
         }
 
         manager.active_Vehicle!.GetComponent<RigidBody>()!.Position = manager.ParkingPoints[1].GetChild(0).Position + new Vector3(0, 1f, 0);
-        var won = Capture(80, "level-complete.png");
+        var won = _window.Capture(80, "level-complete.png");
         try
         {
             // The green band of the completion panel has reached the middle of the screen.
-            var band = At(won, new Vector2(640, 300));
+            var band = _window.At(won, new Vector2(640, 300));
             Assert.True(band.G > band.R && band.G > 120, $"panel band {band.R},{band.G},{band.B}");
         }
         finally
@@ -58,46 +58,7 @@ public sealed class GamePlayWindowTests
         }
     }
 
-    private Image Capture(int frames, string file)
-    {
-        Image image = default;
-        var last = false;
-        void Grab()
-        {
-            if (last)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = Raylib.LoadImageFromScreen();
-            }
-        }
-        _window.Host!.AfterDraw += Grab;
-        try
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                last = i == frames - 1;
-                _window.Host.Step(1f / 60f);
-            }
-        }
-        finally
-        {
-            _window.Host.AfterDraw -= Grab;
-        }
-        Raylib.ExportImage(image, Path.Combine(_window.DataDir!, file));
-        var copyDir = Environment.GetEnvironmentVariable("RAMPRUSH_SHOTS");
-        if (!string.IsNullOrEmpty(copyDir))
-        {
-            Directory.CreateDirectory(copyDir);
-            Raylib.ExportImage(image, Path.Combine(copyDir, file));
-        }
-        return image;
-    }
 
-    private Color At(Image image, Vector2 canvas)
-    {
-        var scale = _window.Engine!.Ui.Scale;
-        return Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
-    }
 
     private static SceneObject BoxCar(GameEngine engine)
     {

@@ -35,11 +35,11 @@ public sealed class IntroWindowTests
         var shots = new List<Image>();
         try
         {
-            shots.Add(Capture("intro-shot-1.png"));
+            shots.Add(_window.Capture(1, "intro-shot-1.png", Frame));
             Run(IntroAnimation.ShotSeconds);
-            shots.Add(Capture("intro-shot-2.png"));
+            shots.Add(_window.Capture(1, "intro-shot-2.png", Frame));
             Run(IntroAnimation.ShotSeconds);
-            shots.Add(Capture("intro-shot-3.png"));
+            shots.Add(_window.Capture(1, "intro-shot-3.png", Frame));
             Run(IntroAnimation.ShotSeconds + IntroAnimation.SettleSeconds);
             Assert.True(GamePlayManager.instance!.istime);
             // Gas and nitro together, as a player launches.
@@ -47,7 +47,7 @@ public sealed class IntroWindowTests
             car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
             GamePlayManager.instance.NosDown();
             Run(2.5f);
-            shots.Add(Capture("chase-nitro.png"));
+            shots.Add(_window.Capture(1, "chase-nitro.png", Frame));
             GamePlayManager.instance.NosUp();
 
             Assert.True(Differs(shots[0], shots[1]) > 0.2f, "shots 1 and 2 look alike");
@@ -72,32 +72,6 @@ public sealed class IntroWindowTests
         }
     }
 
-    private Image Capture(string file)
-    {
-        Image image = default;
-        void Grab()
-        {
-            Rlgl.DrawRenderBatchActive();
-            image = Raylib.LoadImageFromScreen();
-        }
-        _window.Host!.AfterDraw += Grab;
-        try
-        {
-            _window.Host.Step(Frame);
-        }
-        finally
-        {
-            _window.Host.AfterDraw -= Grab;
-        }
-        Raylib.ExportImage(image, Path.Combine(_window.DataDir!, file));
-        var copyDir = Environment.GetEnvironmentVariable("RAMPRUSH_SHOTS");
-        if (!string.IsNullOrEmpty(copyDir))
-        {
-            Directory.CreateDirectory(copyDir);
-            Raylib.ExportImage(image, Path.Combine(copyDir, file));
-        }
-        return image;
-    }
 
     /// <summary>Share of a grid of sample points whose colour differs clearly between two pictures.</summary>
     private static float Differs(Image a, Image b)
