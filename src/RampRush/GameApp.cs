@@ -3,6 +3,7 @@ using RampRush.Content;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
+using RampRush.Platform;
 
 namespace RampRush;
 
@@ -45,6 +46,7 @@ internal static class GameApp
             Headless = options.Headless,
         };
         var engine = new GameEngine(adjust?.Invoke(engineOptions) ?? engineOptions);
+        engine.Device.PackageId = StoreAddresses.For(engine).PackageId;
         // The ads object exists whatever the first scene is, and outlives every scene load.
         AdsBootstrap.Install(engine);
         GameContent.Register(engine, options);

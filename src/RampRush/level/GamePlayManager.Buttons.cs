@@ -66,7 +66,7 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Opens the maker's page in the store.</summary>
-    public void MoreGameLink() => Engine.Device.OpenUrl(StoreAddresses.DeveloperPage);
+    public void MoreGameLink() => Engine.Device.OpenUrl(StoreAddresses.For(Engine).DeveloperPage);
 
     /// <summary>Writes the lives left into the lives label.</summary>
     internal void WriteLives()
