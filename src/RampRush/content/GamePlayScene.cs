@@ -35,6 +35,12 @@ internal static class GamePlayScene
         chaseCamera.AddComponent<ChaseCamera>();
         chaseCamera.AddComponent<PostProcessing>();
         chaseCamera.SetActive(false);
+        var finishCamera = scene.CreateObject("Finish Camera");
+        finishCamera.Tag = Camera.MainCameraTag;
+        finishCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        finishCamera.AddComponent(new SmoothFollow { distance = 7f, height = 2.5f });
+        finishCamera.AddComponent<PostProcessing>();
+        finishCamera.SetActive(false);
 
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
@@ -55,6 +61,7 @@ internal static class GamePlayScene
             vehicleList = [.. vehicles],
             AnimationCamera = introCamera,
             RccCam = chaseCamera,
+            FinishCamera = finishCamera,
             TimeAudio = warning,
             musicaudio = music,
             EnvFreeMode = courses.FreeYard,

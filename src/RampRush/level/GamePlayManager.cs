@@ -73,6 +73,9 @@ public sealed partial class GamePlayManager : Component
     public SceneObject? CameraRotate;
     public SceneObject? RccCam;
 
+    /// <summary>Inactive follow camera the view switches to when the level is won.</summary>
+    public SceneObject? FinishCamera;
+
     /// <summary>Set once this run has been booked by the manager itself (time-up or the respawn button's last life).</summary>
     private bool _runBooked;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine;
+using RampRush.Engine.Rendering;
 using RampRush.Engine.Tweening;
 using RampRush.Engine.Ui;
 
@@ -31,6 +32,7 @@ public sealed partial class VehicleCameraConfig
         }
         SlideIn(ui.gameComplete);
         HideControls(ui.controls);
+        ShowFinishCamera();
         Engine.Tweens.Delay(OutcomeDelaySeconds, GameComplete, realTime: true, owner: Object);
     }
 
@@ -48,6 +50,25 @@ public sealed partial class VehicleCameraConfig
         {
             ui.gamecomplete = true;
         }
+    }
+
+    // The chase camera keeps following (later failures still freeze it); only the view moves to the finish
+    // camera, which starts where the chase camera was so the cut is a glide.
+    private static void ShowFinishCamera()
+    {
+        if (GamePlayManager.instance is not { FinishCamera: { } finish } manager || finish.ActiveSelf)
+        {
+            return;
+        }
+        if (manager.RccCam is { } chase)
+        {
+            finish.SetPositionAndRotation(chase.Position, chase.Rotation);
+            if (chase.GetComponent<Camera>() is { } view)
+            {
+                view.Enabled = false;
+            }
+        }
+        finish.SetActive(true);
     }
 
     // Panels wait away from the centre and spring in on real time, so they arrive even while paused.

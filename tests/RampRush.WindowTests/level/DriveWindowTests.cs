@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Content;
+using RampRush.Content.Level;
 using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Driving;
@@ -85,10 +86,33 @@ public sealed class DriveWindowTests
         Save("drive-complete.png");
     }
 
-    private void Open(GameEngine engine)
+    [SkippableFact]
+    public void Under_the_stunt_tunnel_the_chase_camera_comes_close()
     {
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.MegaRamp);
-        engine.Prefs.SetInt("LevelMegaRamp", 1);
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
+        var engine = _window.Engine!;
+        Open(engine, GameModes.Stunt);
+        Run(8f);
+        Assert.True(Manager.istime);
+        var body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
+        body.Position = new Vector3(0f, 1f, FixtureLane.TruckZ - 6f);
+        body.Velocity = new Vector3(0f, 0f, 8f);
+        Manager.active_Vehicle!.GetComponent<CarController>()!.ScriptedInput = new CarInput(0.4f, 0f, 0f, 0f);
+        var chase = Manager.RccCam!.GetComponent<ChaseCamera>()!;
+        var closest = float.MaxValue;
+        for (var t = 0f; t < 0.6f; t += Frame)
+        {
+            _window.Host!.Step(Frame);
+            closest = MathF.Min(closest, chase.Distance);
+        }
+        Save("tunnel.png");
+        Assert.Equal(8f, closest);
+    }
+
+    private void Open(GameEngine engine, string mode = GameModes.MegaRamp)
+    {
+        engine.Prefs.SetString(SavedKeys.Mode, mode);
+        engine.Prefs.SetInt(SavedKeys.LevelKey(mode)!, 1);
         engine.Prefs.SetInt(SavedKeys.Vehicle, 0);
         engine.Prefs.SetInt(SavedKeys.Music, 1);
         engine.Prefs.SetInt(SavedKeys.Graphics, 2);

@@ -76,6 +76,31 @@ internal static class CourseKit
         Prop(parent, name + " banner", new Vector3(x, 4.2f, z), new Vector3(width + 1.2f, 0.8f, 0.2f), banner, banner);
     }
 
+    /// <summary>
+    /// A covered section over the road from <paramref name="fromZ"/> to <paramref name="toZ"/>: side walls
+    /// standing clear of the kerbs, a roof with striped edges and a sign over the mouth. Drawn only, so the
+    /// car never catches on it.
+    /// </summary>
+    public static void Tunnel(SceneObject parent, string name, float x, float fromZ, float toZ, float roadWidth)
+    {
+        var tunnel = parent.CreateChild(name);
+        var length = toZ - fromZ + 2f;
+        var midZ = (fromZ + toZ) * 0.5f;
+        var half = roadWidth * 0.5f + 1.2f;
+        const float wallHeight = 5f;
+        Prop(tunnel, "Left wall", new Vector3(x - half, wallHeight * 0.5f, midZ), new Vector3(0.8f, wallHeight, length), Palette.TunnelWall);
+        Prop(tunnel, "Right wall", new Vector3(x + half, wallHeight * 0.5f, midZ), new Vector3(0.8f, wallHeight, length), Palette.TunnelWall);
+        Prop(tunnel, "Roof", new Vector3(x, wallHeight + 0.3f, midZ), new Vector3(half * 2f + 0.8f, 0.6f, length), Palette.TunnelRoof);
+        foreach (var z in new[] { midZ - length * 0.5f, midZ + length * 0.5f })
+        {
+            // A bright rim on each mouth reads as an arch from the chase camera.
+            Prop(tunnel, "Rim top", new Vector3(x, wallHeight - 0.2f, z), new Vector3(half * 2f + 1.0f, 0.4f, 0.3f), Palette.Finish, Palette.Finish);
+            Prop(tunnel, "Rim left", new Vector3(x - half, wallHeight * 0.5f, z), new Vector3(1.0f, wallHeight, 0.3f), Palette.Finish);
+            Prop(tunnel, "Rim right", new Vector3(x + half, wallHeight * 0.5f, z), new Vector3(1.0f, wallHeight, 0.3f), Palette.Finish);
+        }
+        Prop(tunnel, "Sign", new Vector3(x, wallHeight + 1.1f, fromZ - 1.1f), new Vector3(6f, 1f, 0.2f), Palette.StuntRed, Palette.StuntRed);
+    }
+
     private static void AddLook(SceneObject o, MeshData mesh, Color color) =>
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = true });
 }
@@ -95,5 +120,7 @@ internal static class Palette
     public static readonly Color Finish = new(255, 200, 61, 255);
     public static readonly Color GripStripe = new(255, 214, 90, 255);
     public static readonly Color Hurdle = new(255, 92, 92, 255);
+    public static readonly Color TunnelWall = new(92, 98, 116, 255);
+    public static readonly Color TunnelRoof = new(58, 62, 78, 255);
     public static readonly Color WaterLook = new(80, 170, 255, 80);
 }

@@ -47,7 +47,7 @@ internal sealed class FixtureCourses
         ], [70f, 80f]);
         Stunt = BuildMode(engine, GameModes.Stunt,
         [
-            new(2.5f, 10f, 9f, Palette.StuntRed, Palette.Asphalt, true),
+            new(2.5f, 10f, 9f, Palette.StuntRed, Palette.Asphalt, true, Tunnel: true),
             new(3.5f, 12f, 12f, Palette.StuntRed, Palette.Asphalt, true),
             new(4.5f, 14f, 15f, Palette.StuntRed, Palette.Asphalt, true),
         ], [60f, 75f, 90f]);

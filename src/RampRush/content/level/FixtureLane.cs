@@ -2,11 +2,12 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Level;
+using RampRush.Vehicles;
 
 namespace RampRush.Content.Level;
 
 /// <summary>How one short fixture level is laid out: the ramp, the gap and what stands on the way.</summary>
-internal sealed record LaneLayout(float RampHeight, float RampLength, float Gap, Color RampColor, Color RoadColor, bool Hurdles);
+internal sealed record LaneLayout(float RampHeight, float RampLength, float Gap, Color RampColor, Color RoadColor, bool Hurdles, bool Tunnel = false);
 
 /// <summary>
 /// One short level on its own lane: road, water, checkpoint gate, grip zones, hurdle, end point, truck zones,
@@ -23,6 +24,7 @@ internal static class FixtureLane
     public const float HurdleZ = 48f;
     public const float EndPointZ = 54f;
     public const float TruckZ = 58f;
+    public const float TruckExitOffset = 4f;
     public const float RampStartZ = 64f;
     public const float LandingLength = 45f;
 
@@ -60,8 +62,12 @@ internal static class FixtureLane
             CourseKit.Slab(lane, "Hurdle", new Vector3(x + 3.5f, 0.6f, HurdleZ), new Vector3(2.5f, 1.2f, 1f), Palette.Hurdle, VehicleCameraConfig.HurdleTag);
         }
         CourseKit.Zone(lane, VehicleCameraConfig.EndPointTag, new Vector3(x, 1f, EndPointZ), new Vector3(RoadWidth, 2f, 1f));
-        var truckEnter = CourseKit.Zone(lane, "TruckEnter", new Vector3(x, 1.5f, TruckZ), new Vector3(RoadWidth, 3f, 1f));
-        CourseKit.Zone(truckEnter, "TruckExit", new Vector3(0f, 0f, 4f), new Vector3(RoadWidth, 3f, 1f));
+        var truckEnter = CourseKit.Zone(lane, TruckPhysics.EnterTag, new Vector3(x, 1.5f, TruckZ), new Vector3(RoadWidth, 3f, 1f));
+        CourseKit.Zone(truckEnter, TruckPhysics.ExitTag, new Vector3(0f, 0f, TruckExitOffset), new Vector3(RoadWidth, 3f, 1f));
+        if (layout.Tunnel)
+        {
+            CourseKit.Tunnel(lane, "Tunnel", x, TruckZ, TruckZ + TruckExitOffset, RoadWidth);
+        }
 
         CourseKit.Ramp(lane, "Ramp", x, RampStartZ, RoadWidth, layout.RampHeight, layout.RampLength, layout.RampColor);
         var gapStart = RampStartZ + layout.RampLength;
