@@ -35,6 +35,19 @@ public sealed partial class PhysicsWorld
         protected override void OnCollided(SceneObject other) => Contacts++;
     }
 
+    // Compiled code is shared by every engine in the process, so warming once is enough.
+    private static int _warmedInProcess;
+
+    /// <summary>Warms the hot paths the first time it is called in this process; later calls return at once.</summary>
+    public void WarmOnce()
+    {
+        if (Interlocked.Exchange(ref _warmedInProcess, 1) == 0)
+        {
+            var ms = Warm();
+            _engine.Log.Info($"physics warmed in {ms:0} ms");
+        }
+    }
+
     /// <summary>Compiles the physics hot paths ahead of play; call during loading. Returns the time it took, in ms.</summary>
     public double Warm(int steps = 60)
     {

@@ -23,6 +23,8 @@ internal static class GamePlayScene
     public static void Build(Scene scene, IReadOnlyList<SceneObject> vehicles)
     {
         var engine = scene.Engine;
+        // Started straight into the level (--scene), the splash has not warmed physics yet.
+        engine.Physics.WarmOnce();
         var courses = FixtureCourses.For(engine);
 
         var introCamera = scene.CreateObject("Intro Camera");

@@ -15,7 +15,19 @@ public sealed class Splash : Component
     /// <summary>Set in the scene: delete every saved key at boot, as on a first run.</summary>
     public bool ClearData;
 
-    protected override void OnEnabled() => StartRoutine(Boot(), nameof(Boot));
+    protected override void OnEnabled()
+    {
+        StartRoutine(Boot(), nameof(Boot));
+        StartRoutine(WarmUp(), nameof(WarmUp));
+    }
+
+    // Once the splash is on screen, compile the physics paths so the first level never hitches; the time it
+    // takes counts towards the splash's wait rather than lengthening the boot.
+    private IEnumerator<Wait> WarmUp()
+    {
+        yield return Wait.Frame;
+        Engine.Physics.WarmOnce();
+    }
 
     private IEnumerator<Wait> Boot()
     {
