@@ -20,6 +20,7 @@ namespace RampRush.Engine;
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<Exception> _componentErrors = [];
+    private bool _disposed;
 
     // Notices raised while the engine is still being built (a damaged save found at start) wait here for the toast.
     private List<string>? _earlyNotices = [];
@@ -168,6 +169,22 @@ public sealed partial class GameEngine : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        // Shutting down destroys every live object, so components hear "destroyed" (and clear what they
+        // published) as they would at a scene change, before the services they may touch are closed.
+        foreach (var root in Scenes.Active.Roots.ToArray())
+        {
+            Lifecycle.DestroyObjectNow(root);
+        }
+        foreach (var root in Scenes.Persistent.Roots.ToArray())
+        {
+            Lifecycle.DestroyObjectNow(root);
+        }
+        Lifecycle.FlushDestroys();
         Physics.Dispose();
         Audio.Dispose();
         Renderer.Dispose();

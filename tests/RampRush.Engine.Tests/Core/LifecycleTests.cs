@@ -164,4 +164,23 @@ public sealed class LifecycleTests
         Assert.Equal(3, journal.Count(l => l == "r:frame"));
         Assert.True(engine.Log.Contains("threw in frame", LogLevel.Error));
     }
+
+    [Fact]
+    public void Disposing_the_engine_destroys_the_open_and_the_persistent_objects_once()
+    {
+        var journal = new List<string>();
+        var t = new TestEngine();
+        t.Create("level").AddComponent(new Recorder { Journal = journal, Id = "level" });
+        var kept = t.Create("kept");
+        kept.AddComponent(new Recorder { Journal = journal, Id = "kept" });
+        kept.KeepAcrossLoads();
+        t.Create("hidden", active: false).AddComponent(new Recorder { Journal = journal, Id = "never" });
+        t.Host.Step();
+
+        t.Dispose();
+        t.Dispose();
+        Assert.Equal(["level:disabled", "level:destroyed"], journal.Where(l => l.StartsWith("level:d", StringComparison.Ordinal)));
+        Assert.Equal(["kept:disabled", "kept:destroyed"], journal.Where(l => l.StartsWith("kept:d", StringComparison.Ordinal)));
+        Assert.DoesNotContain(journal, l => l.StartsWith("never", StringComparison.Ordinal));
+    }
 }
