@@ -27,7 +27,7 @@ public sealed class FrameBench : IBench
         var root = engine.Scenes.Active.CreateObject("root");
         for (var i = 0; i < 10_000; i++)
         {
-            root.CreateChild("c").AddComponent<Spinner>();
+            root.CreateChild("c").Add<Spinner>();
         }
         var host = new HeadlessHost(engine);
         host.RunFrames(2000);

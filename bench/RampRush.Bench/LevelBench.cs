@@ -31,8 +31,8 @@ public sealed class LevelBench : IBench
         var host = new HeadlessHost(engine);
         var car = BoxCar(engine);
         engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, [car]));
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.Stunt);
-        engine.Prefs.SetInt("LevelStunt", 2);
+        engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
+        engine.Prefs.WriteInt("LevelStunt", 2);
 
         var opens = new List<double>(OpenRounds);
         for (var i = 0; i < OpenRounds; i++)
@@ -46,7 +46,7 @@ public sealed class LevelBench : IBench
         manager.istime = true;
         // The level's own limit, long enough for the whole measurement.
         manager.LevelTime = manager.Time_Stunt[1];
-        manager.active_Vehicle!.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 8f);
+        manager.active_Vehicle!.Get<RigidBody>()!.Velocity = new Vector3(0, 0, 8f);
         host.RunFrames(WarmFrames);
 
         var times = new List<double>(Frames);
@@ -73,12 +73,12 @@ public sealed class LevelBench : IBench
     private static SceneObject BoxCar(GameEngine engine)
     {
         var car = engine.CreateTemplate("Bench Car");
-        car.AddComponent(new RigidBody { Mass = 1200f, CanSleep = false });
-        car.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
-        car.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(Color.Red) });
+        car.Add(new RigidBody { Mass = 1200f, CanSleep = false });
+        car.Add(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
+        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(Color.Red) });
         var camPos = car.CreateChild("CamPos");
         camPos.CreateChild("View").LocalPosition = new Vector3(0f, 3f, -8f);
-        car.AddComponent(new VehicleCameraConfig { CamPos = camPos, RotationCamera = car.CreateChild("Pivot"), waterParticles = car.CreateChild("Spray") });
+        car.Add(new VehicleCameraConfig { CamPos = camPos, RotationCamera = car.CreateChild("Pivot"), waterParticles = car.CreateChild("Spray") });
         return car;
     }
 }

@@ -59,19 +59,19 @@ public sealed class PhysicsBench : IBench
             {
                 tile.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f);
             }
-            tile.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.5f, 4f);
+            tile.Add<BoxCollider>().Size = new Vector3(4f, 0.5f, 4f);
         }
         physics.Sync();
         var addMs = BenchReport.Ms(Stopwatch.GetTimestamp() - add);
 
         var car = scene.CreateObject("car");
         car.Position = new Vector3(0f, 0.8f, 0f);
-        var body = car.AddComponent<RigidBody>();
+        var body = car.Add<RigidBody>();
         body.Mass = 1200f;
         body.CanSleep = false;
         body.CenterOfMass = new Vector3(0f, -0.2f, 0f);
         body.ContinuousCollision = !args.Contains("noccd");
-        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
+        car.Add<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
         physics.Sync();
 
         var dt = engine.Time.FixedDelta;
@@ -130,7 +130,7 @@ public sealed class PhysicsBench : IBench
             if (body.Engine.Physics.CastRay(mount, -Vector3.UnitY, 1.2f, out var hit, body))
             {
                 var compression = 1.2f - hit.Distance;
-                var up = body.GetPointVelocity(mount).Y;
+                var up = body.VelocityAt(mount).Y;
                 body.ApplyForceAt(Vector3.UnitY * (compression * 40000f - up * 3000f), mount);
             }
         }

@@ -29,7 +29,7 @@ public sealed class StoreBench : IBench
             var prefs = Engine.Prefs;
             for (var i = 0; i < ReadsPerFrame; i++)
             {
-                Sum += prefs.GetInt(Keys[i % Keys.Length]);
+                Sum += prefs.ReadInt(Keys[i % Keys.Length]);
             }
         }
     }
@@ -74,16 +74,16 @@ public sealed class StoreBench : IBench
         {
             for (var i = 0; i < keys.Length; i++)
             {
-                prefs.SetInt(keys[i], i);
+                prefs.WriteInt(keys[i], i);
             }
-            prefs.SetString("Mode", "MegaRamp");
+            prefs.WriteText("Mode", "MegaRamp");
         });
     }
 
     private static (double Median, double P99, double Bytes, double EmptyMedian) MeasureReads(string dir, string[] keys)
     {
         using var engine = new GameEngine(new EngineOptions { DataDir = dir, LogToConsole = false });
-        var reader = engine.Scenes.Active.CreateObject("reader").AddComponent<Reader>();
+        var reader = engine.Scenes.Active.CreateObject("reader").Add<Reader>();
         reader.Keys = keys;
         var host = new HeadlessHost(engine);
         host.RunFrames(300);
@@ -115,7 +115,7 @@ public sealed class StoreBench : IBench
         for (var i = 0; i < 2200; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            prefs.SetInt("Earning", i);
+            prefs.WriteInt("Earning", i);
             if (i >= 200)
             {
                 writes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
@@ -127,8 +127,8 @@ public sealed class StoreBench : IBench
             var t0 = Stopwatch.GetTimestamp();
             prefs.Batch(() =>
             {
-                prefs.SetInt("Earning", i);
-                prefs.SetInt("Car3", 1);
+                prefs.WriteInt("Earning", i);
+                prefs.WriteInt("Car3", 1);
             });
             batches.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
         }

@@ -70,7 +70,7 @@ public sealed class TweenBench : IBench
             var a = tweenEngine.Scenes.Active.CreateObject("pulse");
             new Pulse(tweenEngine.Tweens, a).Next();
             tweenEngine.Tweens.MoveLocalX(a, 3f, 1f).Loop(LoopType.PingPong);
-            handEngine.Scenes.Active.CreateObject("pulse").AddComponent<HandPulse>();
+            handEngine.Scenes.Active.CreateObject("pulse").Add<HandPulse>();
         }
 
         var tweenTimes = new List<double>(Blocks * FramesPerBlock);

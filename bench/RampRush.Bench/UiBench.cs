@@ -35,7 +35,7 @@ public sealed class UiBench : IBench
             for (var i = 0; i < Moving.Count; i++)
             {
                 var rect = Moving[i].Object.RequireRect;
-                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, Base(i).Y + MathF.Sin(t * 3 + i) * 6);
+                rect.Offset = new Vector2(rect.Offset.X, Base(i).Y + MathF.Sin(t * 3 + i) * 6);
             }
             var frame = (int)Engine.Time.FrameCount;
             for (var i = 0; i < Counters.Count; i++)
@@ -127,7 +127,7 @@ public sealed class UiBench : IBench
         var n = 0;
         foreach (var c in m.Object.Scene.Roots[0].Children)
         {
-            if (c.GetComponent<UiLabel>() is { } l)
+            if (c.Get<UiLabel>() is { } l)
             {
                 n += l.LayoutCount;
             }
@@ -138,7 +138,7 @@ public sealed class UiBench : IBench
     private static Mover Build(GameEngine engine)
     {
         var canvas = UiFactory.Canvas(engine.Scenes.Active).Object;
-        var mover = canvas.AddComponent<Mover>();
+        var mover = canvas.Add<Mover>();
         var index = 0;
         for (var i = 0; i < Images; i++, index++)
         {
@@ -161,7 +161,7 @@ public sealed class UiBench : IBench
         for (var i = 0; i < Buttons; i++, index++)
         {
             var image = UiFactory.Image(canvas, "Button", new Vector2(46, 30), UiPalette.Secondary, 8f);
-            image.Object.AddComponent<UiButton>();
+            image.Object.Add<UiButton>();
             var caption = UiFactory.Label(image.Object, "Label", "Go", 16, UiPalette.OnAccent, FontWeight.Medium, TextAlign.Start, new Vector2(46, 30));
             caption.Object.RequireRect.Stretch();
             Place(image.Object, index);

@@ -20,7 +20,7 @@ internal sealed class TestEngine : IDisposable
     public SceneObject Create(string name = "obj", bool active = true)
     {
         var o = Scene.CreateObject(name);
-        o.SetActive(active);
+        o.Active = active;
         return o;
     }
 

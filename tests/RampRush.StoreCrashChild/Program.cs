@@ -26,15 +26,15 @@ using var prefs = PrefsStore.Open(args[0], log, message => Console.Out.WriteLine
 Console.Out.WriteLine("open");
 for (var n = first; n < int.MaxValue; n++)
 {
-    prefs.SetInt("n" + n.ToString(CultureInfo.InvariantCulture), n);
+    prefs.WriteInt("n" + n.ToString(CultureInfo.InvariantCulture), n);
     Console.Out.WriteLine($"ack {n}");
     if (n % 3 == 0)
     {
         // The pair always sums to the starting purse, so a torn group shows as a wrong total.
         prefs.Batch(() =>
         {
-            prefs.SetInt("cash", PairTotal - n);
-            prefs.SetInt("spent", n);
+            prefs.WriteInt("cash", PairTotal - n);
+            prefs.WriteInt("spent", n);
         });
         Console.Out.WriteLine($"pair {n}");
     }

@@ -26,16 +26,16 @@ public sealed class DriveTrial
         var scene = engine.Scenes.Active;
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 6000f);
+        ground.Add<BoxCollider>().Size = new Vector3(400f, 1f, 6000f);
         if (ledge)
         {
             var deck = scene.CreateObject("Ledge");
             deck.Position = new Vector3(0f, 19.5f, -1000f);
-            deck.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 2000f);
+            deck.Add<BoxCollider>().Size = new Vector3(40f, 1f, 2000f);
         }
         var template = _template(engine);
-        var copy = engine.Instantiate(template, position, Quaternion.Identity);
-        var car = copy.GetComponent<CarController>()!;
+        var copy = engine.Copy(template, position, Quaternion.Identity);
+        var car = copy.Get<CarController>()!;
         host.RunFrames(30);
         return (engine, host, car);
     }

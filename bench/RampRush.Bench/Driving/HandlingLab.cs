@@ -24,7 +24,7 @@ public sealed class HandlingLab
         var scene = engine.Scenes.Active;
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 1f, 3000f);
+        ground.Add<BoxCollider>().Size = new Vector3(3000f, 1f, 3000f);
         if (ramp)
         {
             var r = scene.CreateObject("Ramp");
@@ -32,10 +32,10 @@ public sealed class HandlingLab
             r.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
             // 12 m long slope whose top edge stands at z = 0.
             r.Position = new Vector3(0f, 6f * MathF.Sin(angle) - 0.5f * MathF.Cos(angle), -6f * MathF.Cos(angle) - 0.5f * MathF.Sin(angle));
-            r.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 12f);
+            r.Add<BoxCollider>().Size = new Vector3(8f, 1f, 12f);
         }
-        var copy = engine.Instantiate(_template(engine), new Vector3(0f, 0.5f, ramp ? -120f : -1200f), Quaternion.Identity);
-        var car = copy.GetComponent<CarController>()!;
+        var copy = engine.Copy(_template(engine), new Vector3(0f, 0.5f, ramp ? -120f : -1200f), Quaternion.Identity);
+        var car = copy.Get<CarController>()!;
         host.RunFrames(20);
         car.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
         return (engine, host, car);

@@ -106,7 +106,7 @@ public sealed class TrackShotsBench : IBench
             var r = car.Object.Right;
             var size = VehicleCatalogue.Entry(i).Look.Length;
             camera.Object.Position = p + f2 * size * 0.8f + r * size * 0.7f + Vector3.UnitY * size * 0.3f;
-            camera.Object.LookAt(p + Vector3.UnitY * 0.5f);
+            camera.Object.Face(p + Vector3.UnitY * 0.5f);
             Run(host, 1, Path.Combine(folder, $"{i:00}-model.png"));
             var ok = airborne && upright;
             failures += ok ? 0 : 1;

@@ -32,7 +32,7 @@ public static class DemoPark
         var scene = engine.Scenes.Active;
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(52f, -35f, 0f);
-        sun.AddComponent<DirectionalLight>();
+        sun.Add<DirectionalLight>();
 
         var grass = TextureData.Generate("grass", 64, 64, (x, y) =>
         {
@@ -80,52 +80,52 @@ public static class DemoPark
         var water = new MeshMaterial(new Color(40, 150, 230, 170)) { Texture = ripple, TextureScale = new Vector2(0.08f), Transparent = true };
         var pool = scene.CreateObject("Water");
         pool.LocalPosition = new Vector3(-70, 0.3f, -40);
-        pool.AddComponent(new MeshRenderer { Mesh = MeshShapes.Plane(50, 120), Material = water, CastsShadows = false });
-        pool.AddComponent(new TextureScroller { Speed = new Vector2(0.02f, 0.04f) });
+        pool.Add(new MeshRenderer { Mesh = MeshShapes.Plane(50, 120), Material = water, CastsShadows = false });
+        pool.Add(new TextureScroller { Speed = new Vector2(0.02f, 0.04f) });
 
         var vehicle = scene.CreateObject("Vehicle");
         var body = vehicle.CreateChild("Body");
         body.LocalPosition = new Vector3(0, 0.9f, 0);
-        body.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.9f, 0.8f, 4.2f)), Material = new MeshMaterial(new Color(230, 57, 70, 255)) });
+        body.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.9f, 0.8f, 4.2f)), Material = new MeshMaterial(new Color(230, 57, 70, 255)) });
         var cabin = vehicle.CreateChild("Cabin");
         cabin.LocalPosition = new Vector3(0, 1.55f, -0.3f);
-        cabin.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.6f, 0.6f, 2f)), Material = new MeshMaterial(new Color(40, 44, 60, 255)) });
+        cabin.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.6f, 0.6f, 2f)), Material = new MeshMaterial(new Color(40, 44, 60, 255)) });
         var wheel = MeshShapes.Cylinder(0.45f, 0.35f, 16);
         foreach (var (wx, wz) in new[] { (-1f, 1.4f), (1f, 1.4f), (-1f, -1.4f), (1f, -1.4f) })
         {
             var w = vehicle.CreateChild("Wheel");
             w.LocalPosition = new Vector3(wx, 0.45f, wz);
             w.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
-            w.AddComponent(new MeshRenderer { Mesh = wheel, Material = new MeshMaterial(new Color(30, 30, 34, 255)) });
+            w.Add(new MeshRenderer { Mesh = wheel, Material = new MeshMaterial(new Color(30, 30, 34, 255)) });
         }
         var exhaust = vehicle.CreateChild("Exhaust");
         exhaust.LocalPosition = new Vector3(0.5f, 0.6f, -2.2f);
-        exhaust.AddComponent(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 14f, StartSize = 0.25f, EndSize = 1.2f } });
-        vehicle.AddComponent<CircleDriver>();
-        vehicle.AddComponent(new AudioSource { Clip = engine.Audio.CreateClip(GameSounds.EngineLoop), Loop = true });
+        exhaust.Add(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 14f, StartSize = 0.25f, EndSize = 1.2f } });
+        vehicle.Add<CircleDriver>();
+        vehicle.Add(new AudioSource { Clip = engine.Audio.CreateClip(GameSounds.EngineLoop), Loop = true });
 
         // A sign bobbing over the road on a long keyed clip, and a shake every few seconds, so the
         // benchmark's allocation figure covers the animation player and the shake too.
         var sign = scene.CreateObject("Sign");
-        sign.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, 2, 0.4f)), Material = new MeshMaterial(new Color(255, 190, 11, 255)) { Emissive = new Color(40, 30, 0, 255) } });
+        sign.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, 2, 0.4f)), Material = new MeshMaterial(new Color(255, 190, 11, 255)) { Emissive = new Color(40, 30, 0, 255) } });
         var bob = new AnimationClip("bob");
         for (var t = 0; t <= 120; t += 2)
         {
             bob.AddPose(t, new Vector3(0, 9 + (t % 4 == 0 ? 0 : 1.2f), 60), MathUtil.FromEulerDegrees(0, t % 4 == 0 ? -6 : 6, 0));
         }
         bob.Smooth = true;
-        sign.AddComponent(new AnimationPlayer { Clip = bob });
-        vehicle.AddComponent<PeriodicShake>();
+        sign.Add(new AnimationPlayer { Clip = bob });
+        vehicle.Add<PeriodicShake>();
 
         var confetti = scene.CreateObject("Confetti");
         confetti.LocalPosition = new Vector3(0, 4, 40);
-        confetti.AddComponent(new ParticleSystem { Settings = ParticleSettings.Confetti with { Rate = 40f } });
+        confetti.Add(new ParticleSystem { Settings = ParticleSettings.Confetti with { Rate = 40f } });
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent(new Camera { FieldOfView = 55f });
-        cam.AddComponent<PostProcessing>();
-        cam.AddComponent(new ChaseView { Target = vehicle });
+        cam.Add(new Camera { FieldOfView = 55f });
+        cam.Add<PostProcessing>();
+        cam.Add(new ChaseView { Target = vehicle });
         return new Result { Vehicle = vehicle, Camera = cam, Water = water };
     }
 
@@ -133,7 +133,7 @@ public static class DemoPark
     {
         var o = scene.CreateObject(name);
         o.LocalPosition = position;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = true });
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = true });
         return o;
     }
 
@@ -152,7 +152,7 @@ public static class DemoPark
             var centre = new Vector3(0, 0, 20);
             Object.LocalPosition = centre + new Vector3(MathF.Cos(_angle) * Radius, 0, MathF.Sin(_angle) * Radius);
             var tangent = new Vector3(-MathF.Sin(_angle), 0, MathF.Cos(_angle));
-            Object.LocalRotation = MathUtil.LookRotation(tangent, Vector3.UnitY);
+            Object.LocalRotation = MathUtil.Facing(tangent, Vector3.UnitY);
         }
     }
 
@@ -186,7 +186,7 @@ public static class DemoPark
                 return;
             }
             Object.LocalPosition = Target.Position - Target.Forward * Distance + Vector3.UnitY * Height;
-            Object.LookAt(Target.Position + Vector3.UnitY * 1.2f + Target.Forward * 4f);
+            Object.Face(Target.Position + Vector3.UnitY * 1.2f + Target.Forward * 4f);
         }
     }
 }

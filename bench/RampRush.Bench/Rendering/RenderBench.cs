@@ -33,15 +33,15 @@ public sealed class RenderBench : IBench
         var park = DemoPark.Build(engine, 3000);
         if (args.Contains("--overview"))
         {
-            var chase = park.Camera.GetComponent<DemoPark.ChaseView>()!;
+            var chase = park.Camera.Get<DemoPark.ChaseView>()!;
             chase.Distance = 45f;
             chase.Height = 22f;
         }
         if (Option(args, "--from") is { } from && Option(args, "--at") is { } at)
         {
-            park.Camera.GetComponent<DemoPark.ChaseView>()!.Enabled = false;
+            park.Camera.Get<DemoPark.ChaseView>()!.Enabled = false;
             park.Camera.LocalPosition = ParseVector(from);
-            park.Camera.LookAt(ParseVector(at));
+            park.Camera.Face(ParseVector(at));
         }
         using var host = new WindowHost(engine, "RampRush render bench", Width, Height);
         host.Open();
@@ -64,7 +64,7 @@ public sealed class RenderBench : IBench
         }
         var batches = new List<(MeshData Mesh, MeshMaterial Material)>();
         engine.Renderer.CollectStaticBatches(batches);
-        var body = park.Vehicle.Find("Body")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var body = park.Vehicle.Find("Body")!.Get<MeshRenderer>()!.Mesh!;
         var rawSmooths = engine.Renderer.Quality.Antialiasing && !args.Contains("--raw-unsmoothed");
         using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, rawSmooths, Width, Height);
         for (var i = 0; i < 120; i++)

@@ -36,7 +36,7 @@ public sealed class FeelBench : IBench
         var host = new HeadlessHost(engine);
         AdsBootstrap.Install(engine);
         engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.Free);
+        engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Free);
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         host.RunSeconds(3f + IntroAnimation.Length + 0.5f);
 
@@ -44,12 +44,12 @@ public sealed class FeelBench : IBench
         var vehicle = manager.active_Vehicle!;
         var feel = new Component[]
         {
-            vehicle.GetComponent<VehicleNitro>()!,
-            vehicle.GetComponent<HandleTyreGrip>()!,
-            vehicle.GetComponent<RayCastControllerScript>()!,
-            vehicle.GetComponent<RigidbodyPause>()!,
+            vehicle.Get<VehicleNitro>()!,
+            vehicle.Get<HandleTyreGrip>()!,
+            vehicle.Get<RayCastControllerScript>()!,
+            vehicle.Get<RigidbodyPause>()!,
         };
-        var body = vehicle.GetComponent<RigidBody>()!;
+        var body = vehicle.Get<RigidBody>()!;
         var config = VehicleCameraConfig.instance!;
         manager.NosDown();
         // Thrust capped low so the car stays on the yard for the whole run.

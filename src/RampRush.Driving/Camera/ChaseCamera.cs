@@ -45,7 +45,7 @@ public sealed partial class ChaseCamera : Component
 
     /// <summary>The enabled chase camera of the open scene, if there is one (the player's).</summary>
     public static ChaseCamera? FindActive(GameEngine engine) =>
-        engine.FindComponent<ChaseCamera>() is { IsActiveAndEnabled: true } camera ? camera : null;
+        engine.FindComponent<ChaseCamera>() is { IsRunning: true } camera ? camera : null;
 
     /// <summary>Puts the camera straight behind the car on the next frame, with no easing (a respawn, a cut).</summary>
     public void Snap() => _snap = true;
@@ -54,7 +54,7 @@ public sealed partial class ChaseCamera : Component
 
     protected override void OnLateFrame()
     {
-        if (Car is not { IsActiveAndEnabled: true } car || !car.Object.ActiveInHierarchy)
+        if (Car is not { IsRunning: true } car || !car.Object.ActiveInTree)
         {
             return;
         }
@@ -109,7 +109,7 @@ public sealed partial class ChaseCamera : Component
         Object.Position = position;
         if ((aim - position).LengthSquared() > 1e-6f)
         {
-            Object.LookAt(aim, _up);
+            Object.Face(aim, _up);
         }
     }
 

@@ -85,7 +85,7 @@ public sealed partial class CarController
                 }
                 var n = wheel.Normal;
                 var arm = wheel.Point - f.Com;
-                var ground = wheel.Ground is { } g ? Vector3.Dot(g.GetPointVelocity(wheel.Point), n) : 0f;
+                var ground = wheel.Ground is { } g ? Vector3.Dot(g.VelocityAt(wheel.Point), n) : 0f;
                 var approach = Vector3.Dot(v + Vector3.Cross(w, arm), n) - ground;
                 // Push back out of the ground within a few steps (a loop's curve keeps closing on the wheels), never faster than 3 m/s.
                 var bias = MathF.Min(3f, MathF.Max(0f, -wheel.Extension) * 0.5f / dt);
@@ -134,7 +134,7 @@ public sealed partial class CarController
             }
             var compression = travel - Math.Clamp(wheel.Extension, 0f, travel);
             var arm = wheel.Mount - f.Com;
-            var ground = wheel.Ground is { } g ? g.GetPointVelocity(wheel.Point) : Vector3.Zero;
+            var ground = wheel.Ground is { } g ? g.VelocityAt(wheel.Point) : Vector3.Zero;
             var closing = -Vector3.Dot(v + Vector3.Cross(w, arm) - ground, f.Up);
             // Rebound is damped harder than bump, as on a real damper: the car soaks up a kerb, then settles.
             var damper = c * (closing > 0f ? 0.8f : 1.25f) * closing;
@@ -160,7 +160,7 @@ public sealed partial class CarController
             }
             var push = MathF.Max(0f, force[i]);
             Body.ApplyForceAt(f.Up * push, wheel.Mount);
-            if (wheel.Ground is { IsKinematic: false } ground)
+            if (wheel.Ground is { Kinematic: false } ground)
             {
                 ground.ApplyForceAt(-f.Up * push, wheel.Point);
             }

@@ -56,7 +56,7 @@ public sealed partial class CarController
             }
             along = Vector3.Normalize(along);
             var side = Vector3.Cross(n, along);
-            var ground = wheel.Ground is { } g ? g.GetPointVelocity(wheel.Point) : Vector3.Zero;
+            var ground = wheel.Ground is { } g ? g.VelocityAt(wheel.Point) : Vector3.Zero;
             var slipVelocity = v + Vector3.Cross(w, wheel.Point - f.Com) - ground;
             var rolling = Vector3.Dot(slipVelocity, along);
             var sliding = Vector3.Dot(slipVelocity, side);
@@ -102,7 +102,7 @@ public sealed partial class CarController
             var at = wheel.Point + n * height;
             var push = along * longitudinal + side * lateral;
             Body.ApplyForceAt(push, at);
-            if (wheel.Ground is { IsKinematic: false } other)
+            if (wheel.Ground is { Kinematic: false } other)
             {
                 other.ApplyForceAt(-push, wheel.Point);
             }

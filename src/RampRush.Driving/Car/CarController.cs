@@ -91,7 +91,7 @@ public sealed partial class CarController : Component
         // A template copy shares the template's arrays: give this car its own state.
         _wheels = new WheelState[WheelPositions.Count];
         _powertrain = new Powertrain(Setup);
-        _body = GetComponent<RigidBody>();
+        _body = Get<RigidBody>();
         if (_body is null)
         {
             Engine.Log.Error($"{Object.Name}: a car controller needs a rigid body on the same object; the car will not drive");
@@ -101,8 +101,8 @@ public sealed partial class CarController : Component
         _body.Mass = Setup.Mass;
         _body.CenterOfMass = Setup.CenterOfMass;
         _body.CanSleep = false;
-        _body.LinearDrag = 0f;
-        _body.AngularDrag = 0.05f;
+        _body.LinearDamping = 0f;
+        _body.AngularDamping = 0.05f;
         _inverseInertia = EstimateInverseInertia();
         for (var i = 0; i < _wheels.Length; i++)
         {
@@ -113,7 +113,7 @@ public sealed partial class CarController : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_body is null || _powertrain is null || _body.IsKinematic || !_body.IsInWorld)
+        if (_body is null || _powertrain is null || _body.Kinematic || !_body.IsInWorld)
         {
             ClearContacts();
             return;
@@ -159,7 +159,7 @@ public sealed partial class CarController : Component
     private Vector3 EstimateInverseInertia()
     {
         var boxes = new List<BoxCollider>();
-        Object.GetComponentsInChildren(boxes, includeInactive: false);
+        Object.CollectDown(boxes, includeInactive: false);
         var volume = 0f;
         foreach (var b in boxes)
         {

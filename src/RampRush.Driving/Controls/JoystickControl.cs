@@ -47,7 +47,7 @@ public sealed class JoystickControl : UiControl
         DrivingSettings.For(Engine).Mobile.Steer = DesktopInput.Stick(Math.Clamp(_offset.X / Radius, -1f, 1f));
         if (Knob?.Rect is { } rect)
         {
-            rect.AnchoredPosition = _offset;
+            rect.Offset = _offset;
         }
     }
 

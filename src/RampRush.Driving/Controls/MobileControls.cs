@@ -71,7 +71,7 @@ public static partial class MobileControls
         face.OutlineWidth = 2.5f;
         face.OutlineColor = MobileControlsLook.Rim;
         face.Shadow = MobileControlsLook.Shadow;
-        var pedal = face.Object.AddComponent<PedalControl>();
+        var pedal = face.Object.Add<PedalControl>();
         pedal.Role = role;
         pedal.Face = face;
         if (role is PedalRole.Gas or PedalRole.Brake)
@@ -83,7 +83,7 @@ public static partial class MobileControls
                     new Vector2(0f, -size.Y * 0.3f + i * 16f), 0f, new Raylib_cs.Color(255, 255, 255, 90));
             }
         }
-        var label = face.Object.CreateChild("Label").AddComponent<UiLabel>();
+        var label = face.Object.CreateChild("Label").Add<UiLabel>();
         label.Text = caption;
         label.FontSize = role == PedalRole.Handbrake ? 20f : 24f;
         label.Weight = FontWeight.Bold;

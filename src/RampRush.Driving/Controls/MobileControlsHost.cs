@@ -50,16 +50,16 @@ public sealed class MobileControlsHost : Component
         {
             _builtMode = settings.MobileInputMode;
             var old = _group.Steering;
-            old.SetActive(false);
+            old.Active = false;
             old.Destroy();
             settings.Mobile.Release();
             _group = new MobileControlsGroup(_group.Root, _group.Gas, _group.Brake, _group.Handbrake,
                 MobileControls.BuildSteering(_group.Root, _builtMode));
             Rebuilt?.Invoke(_group);
         }
-        if (_group.Root.ActiveSelf != show)
+        if (_group.Root.Active != show)
         {
-            _group.Root.SetActive(show);
+            _group.Root.Active = show;
             if (!show)
             {
                 settings.Mobile.Release();

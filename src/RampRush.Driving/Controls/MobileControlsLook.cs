@@ -26,9 +26,9 @@ internal static class MobileControlsLook
     public static UiImage Image(SceneObject parent, string name, Vector2 size, Color color, float radius, Vector2 position)
     {
         var o = parent.CreateChild(name);
-        o.MakeRect().SizeDelta = size;
-        o.RequireRect.AnchoredPosition = position;
-        var image = o.AddComponent<UiImage>();
+        o.MakeRect().Size = size;
+        o.RequireRect.Offset = position;
+        var image = o.Add<UiImage>();
         image.Color = color;
         image.CornerRadius = radius;
         return image;
@@ -38,7 +38,7 @@ internal static class MobileControlsLook
     public static UiImage Stroke(SceneObject parent, string name, Vector2 size, Vector2 position, float degrees, Color color)
     {
         var image = Image(parent, name, size, color, MathF.Min(size.X, size.Y) / 2f, position);
-        image.RaycastTarget = false;
+        image.TakesPointer = false;
         image.Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
         return image;
     }

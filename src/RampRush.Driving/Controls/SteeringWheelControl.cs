@@ -74,7 +74,7 @@ public sealed class SteeringWheelControl : UiControl
         if (Marker?.Rect is { } rect)
         {
             var a = _angle * (MathF.PI / 180f);
-            rect.AnchoredPosition = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * MarkerRadius;
+            rect.Offset = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * MarkerRadius;
             Marker.LocalRotation = turn;
         }
     }

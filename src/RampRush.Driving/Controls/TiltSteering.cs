@@ -46,7 +46,7 @@ public sealed class TiltSteering : Component
         DrivingSettings.For(Engine).Mobile.Steer = _tilt;
         if (Bubble?.Rect is { } rect)
         {
-            rect.AnchoredPosition = new Vector2(_tilt * BarHalfWidth, 0f);
+            rect.Offset = new Vector2(_tilt * BarHalfWidth, 0f);
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed class AnimationPlayer : Component
             var e = events[_nextEvent++];
             Raise(e);
             // An event may switch the player off (or restart it); the rest wait for the next play.
-            if (!IsActiveAndEnabled || !IsPlaying || _nextEvent == 0)
+            if (!IsRunning || !IsPlaying || _nextEvent == 0)
             {
                 return;
             }

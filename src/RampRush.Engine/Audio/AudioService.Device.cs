@@ -7,7 +7,7 @@ namespace RampRush.Engine.Audio;
 public sealed partial class AudioService
 {
     private const int StreamChunkFrames = 4096;
-    private const int OneShotVoicesPerClip = 4;
+    private const int OnceVoicesPerClip = 4;
 
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly Dictionary<AudioClip, (Sound[] Aliases, int Next)> _oneShotVoices = [];
@@ -143,7 +143,7 @@ public sealed partial class AudioService
         }
     }
 
-    private void DevicePlayOneShot(AudioSource s, AudioClip clip, float volume)
+    private void DevicePlayOnce(AudioSource s, AudioClip clip, float volume)
     {
         if (!HasDevice || !clip.IsReady)
         {
@@ -152,7 +152,7 @@ public sealed partial class AudioService
         if (!_oneShotVoices.TryGetValue(clip, out var pool))
         {
             var baseSound = LoadSound(clip);
-            var aliases = new Sound[OneShotVoicesPerClip];
+            var aliases = new Sound[OnceVoicesPerClip];
             for (var i = 0; i < aliases.Length; i++)
             {
                 aliases[i] = Raylib.LoadSoundAlias(baseSound);

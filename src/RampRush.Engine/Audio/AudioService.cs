@@ -9,10 +9,10 @@ public sealed partial class AudioService : IDisposable
 {
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _playing = [];
-    private readonly List<OneShot> _oneShots = [];
+    private readonly List<OncePlay> _once = [];
     private float _listenerVolume = 1f;
 
-    private struct OneShot
+    private struct OncePlay
     {
         public AudioSource Source;
         public AudioClip Clip;
@@ -59,18 +59,18 @@ public sealed partial class AudioService : IDisposable
         DeviceStop(s);
     }
 
-    internal void PlayOneShot(AudioSource s, AudioClip clip, float volume)
+    internal void PlayOnce(AudioSource s, AudioClip clip, float volume)
     {
-        _oneShots.Add(new OneShot { Source = s, Clip = clip, Volume = volume });
-        DevicePlayOneShot(s, clip, volume);
+        _once.Add(new OncePlay { Source = s, Clip = clip, Volume = volume });
+        DevicePlayOnce(s, clip, volume);
     }
 
-    internal void StopOneShots(AudioSource s) => _oneShots.RemoveAll(o => o.Source == s);
+    internal void StopOnce(AudioSource s) => _once.RemoveAll(o => o.Source == s);
 
-    internal int OneShotCount(AudioSource s)
+    internal int OnceCount(AudioSource s)
     {
         var n = 0;
-        foreach (var o in _oneShots)
+        foreach (var o in _once)
         {
             n += o.Source == s ? 1 : 0;
         }
@@ -104,17 +104,17 @@ public sealed partial class AudioService : IDisposable
             s.Time = t;
             DeviceUpdate(s);
         }
-        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        for (var i = _once.Count - 1; i >= 0; i--)
         {
-            var o = _oneShots[i];
+            var o = _once[i];
             o.Time += dt * o.Source.Pitch;
             if (o.Time >= o.Clip.Length)
             {
-                _oneShots.RemoveAt(i);
+                _once.RemoveAt(i);
             }
             else
             {
-                _oneShots[i] = o;
+                _once[i] = o;
             }
         }
         DeviceFrame();

@@ -40,13 +40,13 @@ public sealed class AudioSource : Component
     /// <summary>Loudness actually heard: volume, mute and the listener volume together.</summary>
     public float EffectiveVolume => Mute ? 0f : Volume * Engine.Audio.ListenerVolume;
 
-    /// <summary>One-shots started by <see cref="PlayOneShot"/> still sounding.</summary>
-    public int OneShotsPlaying => Engine.Audio.OneShotCount(this);
+    /// <summary>One-shots started by <see cref="PlayOnce"/> still sounding.</summary>
+    public int OncePlaying => Engine.Audio.OnceCount(this);
 
     /// <summary>Restarts <see cref="Clip"/> from the start. Nothing happens without a clip or while inactive.</summary>
     public void Play()
     {
-        if (Clip is null || !IsActiveAndEnabled)
+        if (Clip is null || !IsRunning)
         {
             return;
         }
@@ -67,11 +67,11 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever this source is playing (sound effects).</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
-        if (IsActiveAndEnabled)
+        if (IsRunning)
         {
-            Engine.Audio.PlayOneShot(this, clip, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f);
+            Engine.Audio.PlayOnce(this, clip, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f);
         }
     }
 
@@ -86,6 +86,6 @@ public sealed class AudioSource : Component
     protected override void OnDisabled()
     {
         Stop();
-        Engine.Audio.StopOneShots(this);
+        Engine.Audio.StopOnce(this);
     }
 }

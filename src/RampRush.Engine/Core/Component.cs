@@ -21,7 +21,7 @@ public abstract class Component
     private bool _enabled = true;
     private SceneObject? _object;
 
-    /// <summary>The object this component sits on. Set by <see cref="SceneObject.AddComponent{T}()"/>.</summary>
+    /// <summary>The object this component sits on. Set by <see cref="SceneObject.Add{T}()"/>.</summary>
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public GameEngine Engine => Object.Engine;
@@ -42,7 +42,7 @@ public abstract class Component
     }
 
     /// <summary>True while the component is enabled on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsReceiving;
+    public bool IsRunning => IsReceiving;
 
     public string Tag => Object.Tag;
 
@@ -71,20 +71,20 @@ public abstract class Component
 
 
     // The engine calls the hooks through these, so subclasses in any assembly override them as protected.
-    internal void InvokeCreated() => OnCreated();
-    internal void InvokeEnabled() => OnEnabled();
-    internal void InvokeDisabled() => OnDisabled();
-    internal void InvokeFirstRun() => OnFirstRun();
-    internal void InvokeFrame() => OnFrame();
-    internal void InvokePhysicsStep() => OnPhysicsStep();
-    internal void InvokeLateFrame() => OnLateFrame();
-    internal void InvokeDestroyed() => OnDestroyed();
-    internal void InvokeTriggerEntered(SceneObject other) => OnTriggerEntered(other);
-    internal void InvokeCollided(SceneObject other) => OnCollided(other);
-    internal void InvokePointerDown() => OnPointerDown();
-    internal void InvokePointerUp() => OnPointerUp();
+    internal void CallCreated() => OnCreated();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallFirstRun() => OnFirstRun();
+    internal void CallFrame() => OnFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallLateFrame() => OnLateFrame();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallTriggerEntered(SceneObject other) => OnTriggerEntered(other);
+    internal void CallCollided(SceneObject other) => OnCollided(other);
+    internal void CallPointerDown() => OnPointerDown();
+    internal void CallPointerUp() => OnPointerUp();
 
-    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? Get<T>() where T : class => Object.Get<T>();
 
     /// <summary>Starts a step routine hosted by this component; it runs at once until its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body, string? name = null) =>
@@ -98,13 +98,13 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delaySeconds"/> of game time.</summary>
-    public void Invoke(Action action, float delaySeconds) => Engine.Timers.Add(this, action, delaySeconds, -1f);
+    public void After(float delaySeconds, Action action) => Engine.Timers.Add(this, action, delaySeconds, -1f);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/>, then every <paramref name="intervalSeconds"/> of game time.</summary>
-    public void InvokeRepeating(Action action, float delaySeconds, float intervalSeconds) =>
+    public void Every(float delaySeconds, float intervalSeconds, Action action) =>
         Engine.Timers.Add(this, action, delaySeconds, intervalSeconds);
 
-    public void CancelInvokes() => Engine.Timers.CancelAll(this);
+    public void CancelTimers() => Engine.Timers.CancelAll(this);
 
     /// <summary>Copies this component's fields for a template copy; the engine then redirects inside references.</summary>
     internal Component CloneUnattached()

@@ -46,7 +46,7 @@ public sealed partial class GameEngine : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Timers = new TimerService(this);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneDirector(this);
         Input = new InputService();
         Prefs = PrefsStore.Open(Options.DataDir, Log, Notify);
         Device = new DeviceServices(this);
@@ -72,7 +72,7 @@ public sealed partial class GameEngine : IDisposable
 
     public IPrefs Prefs { get; private set; }
 
-    public SceneManager Scenes { get; }
+    public SceneDirector Scenes { get; }
 
     public RoutineScheduler Routines { get; }
 
@@ -134,17 +134,17 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Copies <paramref name="template"/> at a world pose: under <paramref name="parent"/>, else into the scene
     /// being built (when a builder calls it), else into the open scene.</summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         TemplateCopier.Copy(this, template, position, rotation, parent, parent?.Scene ?? Scenes.BuildingScene ?? Scenes.Active);
 
-    public SceneObject Instantiate(SceneObject template) =>
-        Instantiate(template, template.LocalPosition, template.LocalRotation);
+    public SceneObject Copy(SceneObject template) =>
+        Copy(template, template.LocalPosition, template.LocalRotation);
 
     /// <summary>Makes a template object: it never runs until copied.</summary>
     public SceneObject CreateTemplate(string name) => Scenes.Templates.CreateObject(name);
 
     /// <summary>The first active object with the tag, in the open scene, then the persistent one.</summary>
-    public SceneObject? FindWithTag(string tag) => Scenes.Active.FindWithTag(tag) ?? Scenes.Persistent.FindWithTag(tag);
+    public SceneObject? FindByTag(string tag) => Scenes.Active.FindByTag(tag) ?? Scenes.Persistent.FindByTag(tag);
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class =>
         Scenes.Active.FindComponent<T>(includeInactive) ?? Scenes.Persistent.FindComponent<T>(includeInactive);

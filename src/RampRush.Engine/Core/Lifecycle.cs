@@ -47,7 +47,7 @@ internal sealed class Lifecycle
         {
             _late.Add(c);
         }
-        Guard(c, "created", static x => x.InvokeCreated());
+        Guard(c, "created", static x => x.CallCreated());
     }
 
     internal void RefreshReceiving(Component c)
@@ -55,7 +55,7 @@ internal sealed class Lifecycle
         if (!c.IsCreated)
         {
             // Never created: the object has not been active yet; nothing to tell the component.
-            if (c.IsAttached && c.Object.ActiveInHierarchy)
+            if (c.IsAttached && c.Object.ActiveInTree)
             {
                 EnsureCreated(c);
             }
@@ -64,7 +64,7 @@ internal sealed class Lifecycle
                 return;
             }
         }
-        var now = c.Enabled && !c.IsDestroyed && !c.PendingDestroy && c.Object.ActiveInHierarchy;
+        var now = c.Enabled && !c.IsDestroyed && !c.PendingDestroy && c.Object.ActiveInTree;
         if (now == c.IsReceiving)
         {
             return;
@@ -77,11 +77,11 @@ internal sealed class Lifecycle
                 c.QueuedForFirstRun = true;
                 _firstRuns.Add(c);
             }
-            Guard(c, "enabled", static x => x.InvokeEnabled());
+            Guard(c, "enabled", static x => x.CallEnabled());
         }
         else
         {
-            Guard(c, "disabled", static x => x.InvokeDisabled());
+            Guard(c, "disabled", static x => x.CallDisabled());
         }
     }
 
@@ -95,7 +95,7 @@ internal sealed class Lifecycle
             if (c.IsReceiving && !c.HasRun)
             {
                 c.HasRun = true;
-                Guard(c, "first run", static x => x.InvokeFirstRun());
+                Guard(c, "first run", static x => x.CallFirstRun());
             }
         }
         _firstRuns.Clear();
@@ -111,7 +111,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.InvokeFrame();
+                    c.CallFrame();
                 }
                 catch (Exception ex)
                 {
@@ -131,7 +131,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.InvokePhysicsStep();
+                    c.CallPhysicsStep();
                 }
                 catch (Exception ex)
                 {
@@ -151,7 +151,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.InvokeLateFrame();
+                    c.CallLateFrame();
                 }
                 catch (Exception ex)
                 {
@@ -252,7 +252,7 @@ internal sealed class Lifecycle
         if (c.IsReceiving)
         {
             c.IsReceiving = false;
-            Guard(c, "disabled", static x => x.InvokeDisabled());
+            Guard(c, "disabled", static x => x.CallDisabled());
         }
         _engine.Routines.StopAll(c);
         _engine.Timers.CancelAll(c);
@@ -260,7 +260,7 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
         if (wasCreated)
         {
-            Guard(c, "destroyed", static x => x.InvokeDestroyed());
+            Guard(c, "destroyed", static x => x.CallDestroyed());
         }
         if ((c.RegistryFlags & Registered) != 0)
         {

@@ -5,12 +5,10 @@ namespace RampRush.Engine;
 /// <summary>Small maths helpers on System.Numerics types. Angles in degrees unless a name says radians.</summary>
 public static class MathUtil
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Euler degrees (x pitch, y yaw, z roll), applied roll, then pitch, then yaw.</summary>
     public static Quaternion FromEulerDegrees(Vector3 e) =>
-        Quaternion.CreateFromYawPitchRoll(e.Y * Deg2Rad, e.X * Deg2Rad, e.Z * Deg2Rad);
+        Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(e.Y), float.DegreesToRadians(e.X), float.DegreesToRadians(e.Z));
 
     public static Quaternion FromEulerDegrees(float x, float y, float z) => FromEulerDegrees(new Vector3(x, y, z));
 
@@ -33,7 +31,7 @@ public static class MathUtil
             yaw = MathF.Atan2(m.M31, m.M33);
             roll = MathF.Atan2(m.M12, m.M22);
         }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360(float.RadiansToDegrees(pitch)), Wrap360(float.RadiansToDegrees(yaw)), Wrap360(float.RadiansToDegrees(roll)));
     }
 
     public static float Wrap360(float degrees)
@@ -43,7 +41,7 @@ public static class MathUtil
     }
 
     /// <summary>Rotation whose +Z points along <paramref name="forward"/> with +Y as close to <paramref name="up"/> as possible.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    public static Quaternion Facing(Vector3 forward, Vector3 up)
     {
         forward = Vector3.Normalize(forward);
         var right = Vector3.Cross(up, forward);
@@ -65,11 +63,10 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    public static float MoveTowards(float current, float target, float maxDelta) =>
+    public static float Approach(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Frame-rate independent exponential approach: fraction of the gap closed after dt at <paramref name="sharpness"/> per second.</summary>

@@ -44,13 +44,13 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch X, yaw Y, roll Z, applied Z then X then Y).</summary>
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalAngles
     {
         get => MathUtil.ToEulerDegrees(_localRotation);
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Vector3 EulerAngles
+    public Vector3 Angles
     {
         get => MathUtil.ToEulerDegrees(Rotation);
         set => Rotation = MathUtil.FromEulerDegrees(value);
@@ -80,7 +80,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>World scale, ignoring skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -100,47 +100,47 @@ public sealed partial class SceneObject
         }
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetPose(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 ToLocal(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
         return Vector3.Transform(world, inv);
     }
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Rotates so Forward points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target, Vector3? up = null)
+    public void Face(Vector3 target, Vector3? up = null)
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-10f)
         {
             return;
         }
-        Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), up ?? Vector3.UnitY);
+        Rotation = MathUtil.Facing(Vector3.Normalize(dir), up ?? Vector3.UnitY);
     }
 
-    public void Rotate(Vector3 eulerDegrees) =>
+    public void Turn(Vector3 eulerDegrees) =>
         LocalRotation = _localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+    public void MoveBy(Vector3 worldDelta) => Position += worldDelta;
 
     // UI objects carry a rectangle transform in addition to the pose above.
-    public RectTransform? Rect { get; private set; }
+    public UiRect? Rect { get; private set; }
 
     /// <summary>Gives this object a rectangle transform (idempotent) and returns it.</summary>
-    public RectTransform MakeRect() => Rect ??= new RectTransform(this);
+    public UiRect MakeRect() => Rect ??= new UiRect(this);
 
-    public RectTransform RequireRect => Rect ?? throw new InvalidOperationException($"{Name} has no rectangle transform");
+    public UiRect RequireRect => Rect ?? throw new InvalidOperationException($"{Name} has no rectangle transform");
 
     internal void MarkTransformChanged()
     {

@@ -21,7 +21,7 @@ public sealed partial class SceneObject
     public string Name { get; set; }
 
     /// <summary>Exact, case-sensitive tag that game rules test ("MainCamera", "Checkpoint", ...).</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = "";
 
     public Scene Scene { get; internal set; }
 
@@ -37,10 +37,23 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool ActiveSelf => _activeSelf;
+    /// <summary>The object's own active flag; it takes part in the scene only when every parent is active too.</summary>
+    public bool Active
+    {
+        get => _activeSelf;
+        set
+        {
+            if (_activeSelf == value || IsDestroyed)
+            {
+                return;
+            }
+            _activeSelf = value;
+            RefreshHierarchy();
+        }
+    }
 
     /// <summary>Active itself, every parent active, and its scene live.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInTree { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
 
@@ -55,16 +68,6 @@ public sealed partial class SceneObject
         child.SetParentInternal(this, keepWorldPose: false);
         child.RefreshHierarchy();
         return child;
-    }
-
-    public void SetActive(bool value)
-    {
-        if (_activeSelf == value || IsDestroyed)
-        {
-            return;
-        }
-        _activeSelf = value;
-        RefreshHierarchy();
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> (null: a root of its scene).</summary>
@@ -144,12 +147,12 @@ public sealed partial class SceneObject
     /// <summary>Re-evaluates activity after a change to this object, a parent or the scene's liveness.</summary>
     internal void RefreshHierarchy()
     {
-        var now = !IsDestroyed && _activeSelf && (Parent?.ActiveInHierarchy ?? Scene.IsLive);
-        if (now == ActiveInHierarchy)
+        var now = !IsDestroyed && _activeSelf && (Parent?.ActiveInTree ?? Scene.IsLive);
+        if (now == ActiveInTree)
         {
             return;
         }
-        ActiveInHierarchy = now;
+        ActiveInTree = now;
         var lifecycle = Engine.Lifecycle;
         if (now)
         {
@@ -158,7 +161,7 @@ public sealed partial class SceneObject
             {
                 var c = _components[i];
                 lifecycle.EnsureCreated(c);
-                if (!ActiveInHierarchy)
+                if (!ActiveInTree)
                 {
                     return;
                 }
@@ -179,9 +182,9 @@ public sealed partial class SceneObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+    public T Add<T>() where T : Component, new() => Add(new T());
 
-    public T AddComponent<T>(T component) where T : Component
+    public T Add<T>(T component) where T : Component
     {
         if (component.IsAttached)
         {
@@ -189,7 +192,7 @@ public sealed partial class SceneObject
         }
         component.Attach(this);
         _components.Add(component);
-        if (ActiveInHierarchy)
+        if (ActiveInTree)
         {
             Engine.Lifecycle.EnsureCreated(component);
             Engine.Lifecycle.RefreshReceiving(component);
@@ -197,7 +200,7 @@ public sealed partial class SceneObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
         {
@@ -209,14 +212,14 @@ public sealed partial class SceneObject
         return null;
     }
 
-    public T RequireComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");
+    public T Need<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindUp<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
         {
-            var c = o.GetComponent<T>();
+            var c = o.Get<T>();
             if (c is not null)
             {
                 return c;
@@ -225,20 +228,20 @@ public sealed partial class SceneObject
         return null;
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindDown<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return null;
         }
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null)
         {
             return own;
         }
         foreach (var child in _children)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindDown<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -248,9 +251,9 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Fills <paramref name="results"/> with every matching component in this subtree, depth first.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = true) where T : class
+    public void CollectDown<T>(List<T> results, bool includeInactive = true) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
         {
             return;
         }
@@ -263,7 +266,7 @@ public sealed partial class SceneObject
         }
         foreach (var child in _children)
         {
-            child.GetComponentsInChildren(results, includeInactive);
+            child.CollectDown(results, includeInactive);
         }
     }
 
@@ -315,7 +318,7 @@ public sealed partial class SceneObject
 
     internal List<SceneObject> ChildList => _children;
 
-    internal void ForceInactive() => ActiveInHierarchy = false;
+    internal void ForceInactive() => ActiveInTree = false;
 
     public override string ToString() => Name;
 }
@@ -323,5 +326,5 @@ public sealed partial class SceneObject
 public sealed partial class SceneObject
 {
     /// <summary>Sets the own active flag without running lifecycle (used while an object is not live).</summary>
-    internal void SetActiveQuiet(bool value) => _activeSelf = value;
+    internal void SetActiveQuietly(bool value) => _activeSelf = value;
 }

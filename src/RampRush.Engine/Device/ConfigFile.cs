@@ -93,13 +93,13 @@ public sealed class ConfigFile
         return true;
     }
 
-    public string GetString(string path, string defaultValue) =>
+    public string ReadText(string path, string defaultValue) =>
         TryGet(path, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
 
-    public bool GetBool(string path, bool defaultValue) =>
+    public bool ReadBool(string path, bool defaultValue) =>
         TryGet(path, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : defaultValue;
 
-    public double GetNumber(string path, double defaultValue) =>
+    public double ReadNumber(string path, double defaultValue) =>
         TryGet(path, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? d : defaultValue;
 
     /// <summary>True when the path holds a value of the wrong kind (callers log it once).</summary>

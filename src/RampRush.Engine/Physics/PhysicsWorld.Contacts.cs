@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsRunning)
             {
                 continue;
             }
@@ -144,11 +144,11 @@ public sealed partial class PhysicsWorld
             {
                 if (trigger)
                 {
-                    c.InvokeTriggerEntered(other);
+                    c.CallTriggerEntered(other);
                 }
                 else
                 {
-                    c.InvokeCollided(other);
+                    c.CallCollided(other);
                 }
             }
             catch (Exception ex)

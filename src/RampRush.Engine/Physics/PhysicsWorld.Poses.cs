@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
     private static void WriteTransform(BodyLink link, Vector3 position, Quaternion rotation)
     {
         var obj = link.Object;
-        obj.SetPositionAndRotation(position, rotation);
+        obj.SetPose(position, rotation);
         link.WrittenVersion = obj.TransformVersion;
     }
 
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
             var link = _moving[i];
             CatchUp(link);
             var body = link.Body;
-            if (link.Owner!.IsKinematic)
+            if (link.Owner!.Kinematic)
             {
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;

@@ -14,14 +14,14 @@ public sealed partial class PhysicsWorld
     {
         var rb = link.Owner!;
         var body = link.Body;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (rb.IsKinematic)
+        body.MotionType = rb.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.Kinematic)
         {
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.AffectedByGravity = rb.UseGravity;
-        body.Damping = (DampingPerStep(rb.LinearDrag), DampingPerStep(rb.AngularDrag));
+        body.AffectedByGravity = rb.FallsWithGravity;
+        body.Damping = (DampingPerStep(rb.LinearDamping), DampingPerStep(rb.AngularDamping));
         body.DeactivationTime = rb.CanSleep ? SleepAfter : TimeSpan.MaxValue;
         body.EnableCcd = rb.ContinuousCollision;
         var friction = 0f;
@@ -37,8 +37,8 @@ public sealed partial class PhysicsWorld
         {
             SetMass(link);
         }
-        SetLocked(link, rb.Constraints != BodyConstraints.None);
-        if (rb.Constraints != BodyConstraints.None)
+        SetLocked(link, rb.LockedRotation != RotationAxes.None);
+        if (rb.LockedRotation != RotationAxes.None)
         {
             body.AngularVelocity = WithoutFrozen(link, body.AngularVelocity);
         }
@@ -95,10 +95,10 @@ public sealed partial class PhysicsWorld
         }
         // Zeroing a row and column of the inverse makes that local axis infinitely hard to turn:
         // the solver itself then never rolls the body, whichever way it faces.
-        var frozen = rb.Constraints;
-        var fx = (frozen & BodyConstraints.FreezeRotationX) != 0 ? 0f : 1f;
-        var fy = (frozen & BodyConstraints.FreezeRotationY) != 0 ? 0f : 1f;
-        var fz = (frozen & BodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f;
+        var frozen = rb.LockedRotation;
+        var fx = (frozen & RotationAxes.X) != 0 ? 0f : 1f;
+        var fy = (frozen & RotationAxes.Y) != 0 ? 0f : 1f;
+        var fz = (frozen & RotationAxes.Z) != 0 ? 0f : 1f;
         var invInertia = new JSymmetricMatrix(
             inv.M11 * fx * fx, inv.M12 * fx * fy, inv.M13 * fx * fz,
             inv.M22 * fy * fy, inv.M23 * fy * fz,
@@ -137,23 +137,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the parts of a world-space spin along the body's frozen local axes.</summary>
     internal static Vector3 WithoutFrozen(BodyLink link, Vector3 spin)
     {
-        var frozen = link.Owner?.Constraints ?? BodyConstraints.None;
-        if (frozen == BodyConstraints.None)
+        var frozen = link.Owner?.LockedRotation ?? RotationAxes.None;
+        if (frozen == RotationAxes.None)
         {
             return spin;
         }
         Quaternion q = link.Body.Orientation;
-        if ((frozen & BodyConstraints.FreezeRotationX) != 0)
+        if ((frozen & RotationAxes.X) != 0)
         {
             var a = Vector3.Transform(Vector3.UnitX, q);
             spin -= a * Vector3.Dot(spin, a);
         }
-        if ((frozen & BodyConstraints.FreezeRotationY) != 0)
+        if ((frozen & RotationAxes.Y) != 0)
         {
             var a = Vector3.Transform(Vector3.UnitY, q);
             spin -= a * Vector3.Dot(spin, a);
         }
-        if ((frozen & BodyConstraints.FreezeRotationZ) != 0)
+        if ((frozen & RotationAxes.Z) != 0)
         {
             var a = Vector3.Transform(Vector3.UnitZ, q);
             spin -= a * Vector3.Dot(spin, a);

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
     private void SyncBody(RigidBody rb)
     {
         rb.QueuedForSync = false;
-        var wanted = rb.IsActiveAndEnabled && !rb.IsDestroyed;
+        var wanted = rb.IsRunning && !rb.IsDestroyed;
         if (wanted && rb.Link is null)
         {
             AddBody(rb);
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         if (rb.IsAttached)
         {
             _subtree.Clear();
-            rb.Object.GetComponentsInChildren(_subtree, includeInactive: true);
+            rb.Object.CollectDown(_subtree, includeInactive: true);
             for (var i = 0; i < _subtree.Count; i++)
             {
                 MarkDirty(_subtree[i]);
@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
         link.MovingIndex = _moving.Count;
         _moving.Add(link);
         ApplySettings(link, massChanged: true);
-        if (!rb.IsKinematic)
+        if (!rb.Kinematic)
         {
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = WithoutFrozen(link, rb.StoredAngularVelocity);
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
     private void Place(Collider c)
     {
         Detach(c);
-        if (!c.IsAttached || c.IsDestroyed || !c.IsActiveAndEnabled)
+        if (!c.IsAttached || c.IsDestroyed || !c.IsRunning)
         {
             return;
         }
@@ -184,8 +184,8 @@ public sealed partial class PhysicsWorld
     {
         for (var o = c.Object; o is not null; o = o.Parent)
         {
-            var rb = o.GetComponent<RigidBody>();
-            if (rb is not null && rb.IsActiveAndEnabled && rb.Link is not null)
+            var rb = o.Get<RigidBody>();
+            if (rb is not null && rb.IsRunning && rb.Link is not null)
             {
                 return rb;
             }
@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
     private void AddStatic(Collider c)
     {
         var obj = c.Object;
-        var scale = obj.LossyScale;
+        var scale = obj.WorldScale;
         var rotation = obj.Rotation;
         _newShapes.Clear();
         c.CreateShapes(_newShapes, scale, _engine);
@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
     {
         var bodyObj = link.Owner!.Object;
         var obj = c.Object;
-        var scale = obj.LossyScale;
+        var scale = obj.WorldScale;
         var inverse = Quaternion.Inverse(bodyObj.Rotation);
         var relRot = Quaternion.Normalize(inverse * obj.Rotation);
         var relPos = Vector3.Transform(obj.Position - bodyObj.Position, inverse)

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 
         protected override void OnPhysicsStep()
         {
-            var body = GetComponent<RigidBody>()!;
+            var body = Get<RigidBody>()!;
             body.ApplyForce(new Vector3(0f, 0f, 400f));
             body.ApplyForceAt(new Vector3(0f, 50f, 0f), body.Position + Vector3.UnitX, ForceKind.Force);
             body.ApplyTorque(new Vector3(0f, 5f, 0f), ForceKind.Acceleration);
@@ -58,35 +58,35 @@ public sealed partial class PhysicsWorld
         {
             var tile = scene.CreateObject("warm tile");
             tile.Position = new Vector3(0f, -0.25f, i * 4f);
-            tile.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 4f);
+            tile.Add<BoxCollider>().Size = new Vector3(8f, 0.5f, 4f);
         }
         var ramp = scene.CreateObject("warm ramp");
         ramp.Position = new Vector3(0f, 0f, 34f);
-        ramp.AddComponent<MeshCollider>().SetMesh(
+        ramp.Add<MeshCollider>().SetMesh(
             [new(-4f, 0f, -2f), new(4f, 0f, -2f), new(4f, 1f, 2f), new(-4f, 1f, 2f)], [0, 2, 1, 0, 3, 2]);
         var zone = scene.CreateObject("warm zone");
         zone.Position = new Vector3(0f, 1f, 12f);
-        var trigger = zone.AddComponent<BoxCollider>();
+        var trigger = zone.Add<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(6f, 3f, 2f);
-        zone.AddComponent<WarmProbe>();
+        zone.Add<WarmProbe>();
 
         var car = scene.CreateObject("warm body");
         car.Position = new Vector3(0f, 1f, 0f);
-        var body = car.AddComponent<RigidBody>();
+        var body = car.Add<RigidBody>();
         body.Mass = 1200f;
         body.CanSleep = false;
         body.CenterOfMass = new Vector3(0f, -0.2f, 0f);
-        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
+        car.Add<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
         var nose = car.CreateChild("warm nose");
         nose.LocalPosition = new Vector3(0f, 0.2f, 1.5f);
-        nose.AddComponent<SphereCollider>().Radius = 0.4f;
-        car.AddComponent<WarmProbe>();
+        nose.Add<SphereCollider>().Radius = 0.4f;
+        car.Add<WarmProbe>();
 
         var post = scene.CreateObject("warm post");
         post.Position = new Vector3(1.5f, 2f, 6f);
-        post.AddComponent<RigidBody>().Constraints = BodyConstraints.FreezeRotationZ;
-        post.AddComponent<CapsuleCollider>();
+        post.Add<RigidBody>().LockedRotation = RotationAxes.Z;
+        post.Add<CapsuleCollider>();
 
         for (var i = 0; i < steps; i++)
         {

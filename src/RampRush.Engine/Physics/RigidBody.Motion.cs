@@ -145,7 +145,7 @@ public sealed partial class RigidBody
     };
 
     /// <summary>Velocity of the body's material at a world point: linear plus the spin about the centre of mass.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    public Vector3 VelocityAt(Vector3 worldPoint)
     {
         if (LinkNow() is not { } l)
         {

@@ -14,7 +14,7 @@ public sealed partial class RigidBody : Component
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
-    private BodyConstraints _constraints;
+    private RotationAxes _constraints;
     private Vector3 _centerOfMass;
     private float _linearDrag;
     private float _angularDrag = 0.05f;
@@ -46,7 +46,7 @@ public sealed partial class RigidBody : Component
 
     /// <summary>Frozen in place: forces, collisions and gravity do not move it, and it keeps no velocity.
     /// It can still be moved by setting its transform, and it pushes dynamic bodies out of the way.</summary>
-    public bool IsKinematic
+    public bool Kinematic
     {
         get => _isKinematic;
         set
@@ -62,7 +62,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    public bool UseGravity
+    public bool FallsWithGravity
     {
         get => _useGravity;
         set
@@ -72,8 +72,8 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Rotations about the body's own axes that are frozen; <see cref="BodyConstraints.None"/> removes them all.</summary>
-    public BodyConstraints Constraints
+    /// <summary>Rotations about the body's own axes that are frozen; <see cref="RotationAxes.None"/> removes them all.</summary>
+    public RotationAxes LockedRotation
     {
         get => _constraints;
         set
@@ -109,7 +109,7 @@ public sealed partial class RigidBody : Component
     public Vector3 WorldCenterOfMass => Position + Vector3.Transform(_centerOfMass, Rotation);
 
     /// <summary>Linear drag in 1/s: velocity shrinks by about drag × step each step.</summary>
-    public float LinearDrag
+    public float LinearDamping
     {
         get => _linearDrag;
         set
@@ -120,7 +120,7 @@ public sealed partial class RigidBody : Component
     }
 
     /// <summary>Angular drag in 1/s.</summary>
-    public float AngularDrag
+    public float AngularDamping
     {
         get => _angularDrag;
         set

@@ -52,5 +52,5 @@ public sealed class Camera : Component
 
     /// <summary>Projection (System.Numerics layout, depth 0..1) for culling and picking.</summary>
     public Matrix4x4 Projection(float aspect, float farClip) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, MathF.Max(0.001f, NearClip), MathF.Max(NearClip + 0.01f, farClip));
+        Matrix4x4.CreatePerspectiveFieldOfView(float.DegreesToRadians(Math.Clamp(FieldOfView, 1f, 179f)), aspect, MathF.Max(0.001f, NearClip), MathF.Max(NearClip + 0.01f, farClip));
 }

@@ -111,8 +111,8 @@ public sealed class ParticleSystem : Renderer
             return;
         }
         var s = Settings;
-        var dir = Vector3.Normalize(Object.TransformDirection(s.Direction));
-        var spread = MathF.Tan(s.SpreadDegrees * MathUtil.Deg2Rad);
+        var dir = Vector3.Normalize(Object.DirectionToWorld(s.Direction));
+        var spread = MathF.Tan(float.DegreesToRadians(s.SpreadDegrees));
         var jitter = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1) * spread;
         var v = Vector3.Normalize(dir + jitter - dir * Vector3.Dot(jitter, dir)) * MathUtil.Lerp(s.SpeedMin, s.SpeedMax, Next());
         ref var p = ref _particles[LiveCount++];

@@ -26,8 +26,8 @@ public sealed partial class RenderSystem
         EnsureGpu();
         var camera = MainCamera!;
         var sun = Sun;
-        var post = camera.Object.GetComponent<PostProcessing>();
-        var usePost = post is { IsActiveAndEnabled: true };
+        var post = camera.Object.Get<PostProcessing>();
+        var usePost = post is { IsRunning: true };
         var shadowMode = sun is null ? ShadowType.None : sun.Shadows;
         if (shadowMode != ShadowType.None)
         {

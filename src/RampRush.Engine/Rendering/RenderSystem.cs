@@ -19,11 +19,11 @@ public sealed partial class RenderSystem : IDisposable
     internal RenderSystem(GameEngine engine)
     {
         _engine = engine;
-        Quality = QualitySettings.ForLevel(engine.Options.Quality);
+        Quality = Quality.ForLevel(engine.Options.Quality);
     }
 
     /// <summary>The settings of the current quality level.</summary>
-    public QualitySettings Quality { get; private set; }
+    public Quality Quality { get; private set; }
 
     /// <summary>0 "Low", 1 "Medium", 2 "High"; setting clamps out-of-range numbers.</summary>
     public int QualityLevel
@@ -31,7 +31,7 @@ public sealed partial class RenderSystem : IDisposable
         get => Quality.Level;
         set
         {
-            var q = QualitySettings.ForLevel(value);
+            var q = Quality.ForLevel(value);
             if (q != Quality)
             {
                 Quality = q;

@@ -20,7 +20,7 @@ public static class RendererBounds
 
     private static void Walk(SceneObject o, ref Bounds? result)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveInTree)
         {
             return;
         }

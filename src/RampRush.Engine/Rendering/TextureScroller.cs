@@ -12,7 +12,7 @@ public sealed class TextureScroller : Component
 
     protected override void OnFrame()
     {
-        if (GetComponent<MeshRenderer>() is not { } r)
+        if (Get<MeshRenderer>() is not { } r)
         {
             return;
         }

@@ -21,18 +21,18 @@ public sealed class Routine : IWaitable
     internal long YieldedFrame;
     internal bool Running;
 
-    public bool IsDone { get; private set; }
+    public bool Finished { get; private set; }
 
     /// <summary>Ends the routine; it never resumes. Safe to call more than once.</summary>
     public void Stop() => Finish();
 
     internal void Finish()
     {
-        if (IsDone)
+        if (Finished)
         {
             return;
         }
-        IsDone = true;
+        Finished = true;
         if (!Running)
         {
             Body.Dispose();

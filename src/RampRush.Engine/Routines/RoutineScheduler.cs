@@ -14,7 +14,7 @@ public sealed class RoutineScheduler
     internal Routine Start(Component host, IEnumerator<Wait> body, string? name)
     {
         var routine = new Routine(host, body, name);
-        if (!host.IsAttached || !host.Object.ActiveInHierarchy || host.IsDestroyed)
+        if (!host.IsAttached || !host.Object.ActiveInTree || host.IsDestroyed)
         {
             _engine.Log.Warning($"routine {name ?? "(unnamed)"} not started: {host} is not active");
             routine.Finish();
@@ -63,7 +63,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone)
+            if (r.Finished)
             {
                 _anyDone = true;
                 continue;
@@ -77,7 +77,7 @@ public sealed class RoutineScheduler
         if (_anyDone)
         {
             _anyDone = false;
-            _routines.RemoveAll(static r => r.IsDone);
+            _routines.RemoveAll(static r => r.Finished);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class RoutineScheduler
             WaitKind.Frame => true,
             WaitKind.GameSeconds => _engine.Time.GameTime >= r.ResumeAt,
             WaitKind.RealSeconds => _engine.Time.RealTime >= r.ResumeAt,
-            WaitKind.Routine or WaitKind.Waitable => ((IWaitable)w.Target!).IsDone,
+            WaitKind.Routine or WaitKind.Waitable => ((IWaitable)w.Target!).Finished,
             WaitKind.Until => ((Func<bool>)w.Target!)(),
             _ => true,
         };
@@ -110,7 +110,7 @@ public sealed class RoutineScheduler
             more = false;
         }
         r.Running = false;
-        if (!more || r.IsDone)
+        if (!more || r.Finished)
         {
             r.Finish();
             r.Host.Routines?.Remove(r);

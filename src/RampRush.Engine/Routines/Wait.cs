@@ -3,7 +3,7 @@ namespace RampRush.Engine.Routines;
 /// <summary>Something a routine can wait for besides time: a download, a load operation.</summary>
 public interface IWaitable
 {
-    bool IsDone { get; }
+    bool Finished { get; }
 }
 
 public enum WaitKind : byte

@@ -11,7 +11,7 @@ public sealed class LoadOperation : IWaitable
 
     public float Progress { get; internal set; }
 
-    public bool IsDone { get; internal set; }
+    public bool Finished { get; internal set; }
 
     internal Scene? Staging;
     internal IEnumerator<float>? Steps;

@@ -36,7 +36,7 @@ public sealed class Scene
     }
 
     /// <summary>First object, depth first, whose tag is exactly <paramref name="tag"/> and which is active.</summary>
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindByTag(string tag)
     {
         foreach (var r in _roots)
         {
@@ -51,7 +51,7 @@ public sealed class Scene
 
     private static SceneObject? FindTag(SceneObject o, string tag)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveInTree)
         {
             return null;
         }
@@ -90,7 +90,7 @@ public sealed class Scene
     {
         foreach (var r in _roots)
         {
-            r.GetComponentsInChildren(results, includeInactive);
+            r.CollectDown(results, includeInactive);
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class Scene
     {
         foreach (var r in _roots)
         {
-            var c = r.GetComponentInChildren<T>(includeInactive);
+            var c = r.FindDown<T>(includeInactive);
             if (c is not null)
             {
                 return c;

@@ -6,18 +6,18 @@ namespace RampRush.Engine.Storage;
 /// </summary>
 public interface IPrefs : IDisposable
 {
-    int GetInt(string key, int defaultValue = 0);
+    int ReadInt(string key, int defaultValue = 0);
 
-    string GetString(string key, string defaultValue = "");
+    string ReadText(string key, string defaultValue = "");
 
-    void SetInt(string key, int value);
+    void WriteInt(string key, int value);
 
-    void SetString(string key, string value);
+    void WriteText(string key, string value);
 
-    bool HasKey(string key);
+    bool Has(string key);
 
     /// <summary>Removes every key.</summary>
-    void DeleteAll();
+    void Clear();
 
     /// <summary>Runs <paramref name="writes"/> so that all its writes land together or not at all.</summary>
     void Batch(Action writes);

@@ -5,19 +5,19 @@ public sealed class MemoryPrefs : IPrefs
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadText(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void WriteInt(string key, int value) => _values[key] = value;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public void WriteText(string key, string value) => _values[key] = value;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool Has(string key) => _values.ContainsKey(key);
 
-    public void DeleteAll() => _values.Clear();
+    public void Clear() => _values.Clear();
 
     public void Batch(Action writes)
     {

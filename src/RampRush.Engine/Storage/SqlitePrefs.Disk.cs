@@ -61,7 +61,7 @@ internal sealed partial class SqlitePrefs
     /// <summary>Writes every pending change in one transaction; true when the disk has them all.</summary>
     private bool FlushUnsaved()
     {
-        if (_unsaved.Count == 0 && !_unsavedDeleteAll)
+        if (_unsaved.Count == 0 && !_unsavedClear)
         {
             return true;
         }
@@ -72,7 +72,7 @@ internal sealed partial class SqlitePrefs
             _upsert.Transaction = tx;
             try
             {
-                if (_unsavedDeleteAll)
+                if (_unsavedClear)
                 {
                     _deleteAll.ExecuteNonQuery();
                 }
@@ -92,7 +92,7 @@ internal sealed partial class SqlitePrefs
         if (ok)
         {
             _unsaved.Clear();
-            _unsavedDeleteAll = false;
+            _unsavedClear = false;
         }
         return ok;
     }

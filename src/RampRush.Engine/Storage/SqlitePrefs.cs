@@ -14,34 +14,34 @@ internal sealed partial class SqlitePrefs : IPrefs
 
     // Writes the disk has not taken yet: retried, all in one transaction, by the next write.
     private readonly Dictionary<string, PrefValue> _unsaved = new(StringComparer.Ordinal);
-    private bool _unsavedDeleteAll;
+    private bool _unsavedClear;
     private int _batchDepth;
     private bool _disposed;
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         _mirror.TryGetValue(key, out var v) && !v.IsText ? v.Number : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadText(string key, string defaultValue = "") =>
         _mirror.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
 
-    public bool HasKey(string key) => _mirror.ContainsKey(key);
+    public bool Has(string key) => _mirror.ContainsKey(key);
 
     public IReadOnlyCollection<string> Keys => _mirror.Keys;
 
-    public void SetInt(string key, int value) => Write(key, PrefValue.Of(value));
+    public void WriteInt(string key, int value) => Write(key, PrefValue.Of(value));
 
-    public void SetString(string key, string value)
+    public void WriteText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(key, PrefValue.Of(value));
     }
 
-    public void DeleteAll()
+    public void Clear()
     {
         ThrowIfDisposed();
         _mirror.Clear();
         _unsaved.Clear();
-        _unsavedDeleteAll = true;
+        _unsavedClear = true;
         if (_batchDepth == 0)
         {
             FlushUnsaved();
@@ -59,7 +59,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         ThrowIfDisposed();
         var mirrorBefore = new Dictionary<string, PrefValue>(_mirror, StringComparer.Ordinal);
         var unsavedBefore = new Dictionary<string, PrefValue>(_unsaved, StringComparer.Ordinal);
-        var deleteAllBefore = _unsavedDeleteAll;
+        var clearBefore = _unsavedClear;
         _batchDepth++;
         try
         {
@@ -67,7 +67,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         }
         catch
         {
-            Restore(mirrorBefore, unsavedBefore, deleteAllBefore);
+            Restore(mirrorBefore, unsavedBefore, clearBefore);
             throw;
         }
         finally
@@ -77,7 +77,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         if (_batchDepth == 0 && !FlushUnsaved())
         {
             // Half a purchase must not live on in memory either: the game sees exactly what the disk holds.
-            Restore(mirrorBefore, unsavedBefore, deleteAllBefore);
+            Restore(mirrorBefore, unsavedBefore, clearBefore);
             _log.Error("a group of writes was refused by save.db and has been undone");
         }
     }
@@ -87,7 +87,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         _mirror[key] = value;
-        if (_batchDepth > 0 || _unsaved.Count > 0 || _unsavedDeleteAll)
+        if (_batchDepth > 0 || _unsaved.Count > 0 || _unsavedClear)
         {
             _unsaved[key] = value;
             if (_batchDepth == 0)
@@ -114,7 +114,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         {
             _unsaved[kv.Key] = kv.Value;
         }
-        _unsavedDeleteAll = deleteAll;
+        _unsavedClear = deleteAll;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
@@ -125,7 +125,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         {
             return;
         }
-        if ((_unsaved.Count > 0 || _unsavedDeleteAll) && !FlushUnsaved())
+        if ((_unsaved.Count > 0 || _unsavedClear) && !FlushUnsaved())
         {
             _log.Error($"{_unsaved.Count} value(s) could not be written to save.db before closing");
         }

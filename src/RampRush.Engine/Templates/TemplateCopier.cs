@@ -25,7 +25,7 @@ internal static class TemplateCopier
         {
             Redirect(copy, objectMap, componentMap);
         }
-        root.SetActiveQuiet(template.ActiveSelf);
+        root.SetActiveQuietly(template.Active);
         staging.RemoveRoot(root);
         root.MoveToScene(target);
         if (parent is null)
@@ -51,21 +51,21 @@ internal static class TemplateCopier
         if (src.Rect is { } r)
         {
             var dr = dst.MakeRect();
-            dr.AnchorMin = r.AnchorMin;
-            dr.AnchorMax = r.AnchorMax;
+            dr.AnchorFrom = r.AnchorFrom;
+            dr.AnchorTo = r.AnchorTo;
             dr.Pivot = r.Pivot;
-            dr.AnchoredPosition = r.AnchoredPosition;
-            dr.SizeDelta = r.SizeDelta;
+            dr.Offset = r.Offset;
+            dr.Size = r.Size;
         }
         if (parent is not null)
         {
-            dst.SetActiveQuiet(src.ActiveSelf);
+            dst.SetActiveQuietly(src.Active);
         }
         foreach (var c in src.Components)
         {
             var copy = c.CloneUnattached();
             componentMap[c] = copy;
-            dst.AddComponent(copy);
+            dst.Add(copy);
         }
         foreach (var child in src.Children)
         {
@@ -99,7 +99,7 @@ internal static class TemplateCopier
                 return objectMap.TryGetValue(o, out var mo) ? mo : o;
             case Component c:
                 return componentMap.TryGetValue(c, out var mc) ? mc : c;
-            case RectTransform rt:
+            case UiRect rt:
                 return objectMap.TryGetValue(rt.Object, out var ro) ? ro.MakeRect() : rt;
             case Array arr when IsReferenceElement(arr.GetType().GetElementType()!):
                 {
@@ -129,7 +129,7 @@ internal static class TemplateCopier
     }
 
     private static bool IsReferenceElement(Type t) =>
-        typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(RectTransform);
+        typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(UiRect);
 
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {

@@ -15,15 +15,15 @@ internal sealed partial class Tween
             case TweenKind.LocalPosition:
                 From = Target!.LocalPosition;
                 break;
-            case TweenKind.AnchoredPosition:
-                var anchored = Target!.RequireRect.AnchoredPosition;
+            case TweenKind.Offset:
+                var anchored = Target!.RequireRect.Offset;
                 From = new Vector3(anchored.X, anchored.Y, 0f);
                 break;
             case TweenKind.Rotation:
-                From = NearestAngles(Target!.EulerAngles, To);
+                From = NearestAngles(Target!.Angles, To);
                 break;
             case TweenKind.LocalRotation:
-                From = NearestAngles(Target!.LocalEulerAngles, To);
+                From = NearestAngles(Target!.LocalAngles, To);
                 break;
             case TweenKind.Scale:
                 From = Target!.LocalScale;
@@ -49,19 +49,19 @@ internal sealed partial class Tween
             case TweenKind.LocalPosition:
                 Target!.LocalPosition = Blend(Target.LocalPosition, Lerp(t));
                 break;
-            case TweenKind.AnchoredPosition:
+            case TweenKind.Offset:
                 var rect = Target!.RequireRect;
-                var a = rect.AnchoredPosition;
+                var a = rect.Offset;
                 var v = Blend(new Vector3(a.X, a.Y, 0f), Lerp(t));
-                rect.AnchoredPosition = new Vector2(v.X, v.Y);
+                rect.Offset = new Vector2(v.X, v.Y);
                 break;
             case TweenKind.Rotation:
-                var world = AxisMask == AllAxes ? Lerp(t) : Blend(Target!.EulerAngles, Lerp(t));
-                Target!.EulerAngles = world;
+                var world = AxisMask == AllAxes ? Lerp(t) : Blend(Target!.Angles, Lerp(t));
+                Target!.Angles = world;
                 break;
             case TweenKind.LocalRotation:
-                var local = AxisMask == AllAxes ? Lerp(t) : Blend(Target!.LocalEulerAngles, Lerp(t));
-                Target!.LocalEulerAngles = local;
+                var local = AxisMask == AllAxes ? Lerp(t) : Blend(Target!.LocalAngles, Lerp(t));
+                Target!.LocalAngles = local;
                 break;
             case TweenKind.Scale:
                 Target!.LocalScale = Blend(Target.LocalScale, Lerp(t));

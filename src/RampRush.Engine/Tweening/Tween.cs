@@ -7,7 +7,7 @@ internal enum TweenKind
 {
     Position,
     LocalPosition,
-    AnchoredPosition,
+    Offset,
     Rotation,
     LocalRotation,
     Scale,

@@ -2,7 +2,7 @@ namespace RampRush.Engine.Tweening;
 
 /// <summary>
 /// Names one started tween and sets its options, fluently: each setter returns the handle, e.g.
-/// <c>tweens.MoveAnchored(panel, Vector2.Zero, 1f).Ease(Ease.Spring).RealTime().OnComplete(done)</c>.
+/// <c>tweens.MoveOffset(panel, Vector2.Zero, 1f).Ease(Ease.Spring).RealTime().OnComplete(done)</c>.
 /// Options set in the frame the tween starts take effect before it first moves. Once the tween has
 /// ended (completed, cancelled, or its object destroyed) the handle does nothing.
 /// </summary>

@@ -27,21 +27,21 @@ public sealed partial class TweenService
     public TweenHandle MoveLocalZ(SceneObject obj, float z, float seconds) => MoveLocal(obj, Axis.Z, z, seconds);
 
     /// <summary>Moves a UI object's anchored position (it must have a rectangle transform).</summary>
-    public TweenHandle MoveAnchored(SceneObject obj, Vector2 position, float seconds)
+    public TweenHandle MoveOffset(SceneObject obj, Vector2 position, float seconds)
     {
         _ = RequireObject(obj).RequireRect;
-        return Start(TweenKind.AnchoredPosition, obj, new Vector3(position, 0f), 3, seconds);
+        return Start(TweenKind.Offset, obj, new Vector3(position, 0f), 3, seconds);
     }
 
     /// <summary>Moves the anchored position along X or Y only.</summary>
-    public TweenHandle MoveAnchored(SceneObject obj, Axis axis, float value, float seconds)
+    public TweenHandle MoveOffset(SceneObject obj, Axis axis, float value, float seconds)
     {
         _ = RequireObject(obj).RequireRect;
         if (axis == Axis.Z)
         {
             throw new ArgumentOutOfRangeException(nameof(axis), "an anchored position has no Z");
         }
-        return Start(TweenKind.AnchoredPosition, obj, OnAxis(axis, value), Mask(axis), seconds);
+        return Start(TweenKind.Offset, obj, OnAxis(axis, value), Mask(axis), seconds);
     }
 
     /// <summary>Turns to world Euler angles (degrees), each angle the short way round.</summary>

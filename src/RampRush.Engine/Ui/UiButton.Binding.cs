@@ -41,7 +41,7 @@ public sealed partial class UiButton
         return this;
     }
 
-    private void InvokeBindings()
+    private void CallBindings()
     {
         var targets = _bindTargets;
         var bindings = _bindings;

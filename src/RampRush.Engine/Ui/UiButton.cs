@@ -5,13 +5,13 @@ namespace RampRush.Engine.Ui;
 
 /// <summary>
 /// A button: tints its target graphic on hover and press, shrinks a little while held, looks greyed out
-/// while not interactable, and raises <see cref="OnClick"/> when released over itself.
+/// while not interactable, and raises <see cref="Clicked"/> when released over itself.
 /// </summary>
 public sealed partial class UiButton : UiControl
 {
     public UiButton() => GreyWhenDisabled = true;
 
-    public UiEvent OnClick { get; private set; } = new();
+    public UiEvent Clicked { get; private set; } = new();
 
     /// <summary>The graphic that takes the tints; by default the first graphic on the button's object.</summary>
     public UiGraphic? Target { get; set; }
@@ -28,8 +28,8 @@ public sealed partial class UiButton : UiControl
     protected override void OnCreated()
     {
         base.OnCreated();
-        OnClick = OnClick.Copy();
-        Target ??= Object.GetComponent<UiGraphic>();
+        Clicked = Clicked.Copy();
+        Target ??= Object.Get<UiGraphic>();
     }
 
     /// <summary>Clicks the button from code, as a player would (nothing happens while not interactable).</summary>
@@ -39,8 +39,8 @@ public sealed partial class UiButton : UiControl
         {
             return;
         }
-        OnClick.Invoke(Engine, this);
-        InvokeBindings();
+        Clicked.Raise(Engine, this);
+        CallBindings();
     }
 
     protected override void OnRelease(Vector2 canvasPoint, bool over)

@@ -15,7 +15,7 @@ public sealed class UiCanvas : Component
         set
         {
             _sortOrder = value;
-            if (IsActiveAndEnabled)
+            if (IsRunning)
             {
                 Engine.Ui.Resort();
             }

@@ -18,7 +18,7 @@ public abstract class UiControl : Component
     internal bool GroupAllows = true;
 
     /// <summary>Interactable itself, allowed by its canvas groups, and active.</summary>
-    public bool IsInteractable => Interactable && GroupAllows && IsActiveAndEnabled;
+    public bool IsInteractable => Interactable && GroupAllows && IsRunning;
 
     public bool IsHovered { get; internal set; }
 
@@ -51,13 +51,13 @@ public abstract class UiControl : Component
     /// <summary>Drawn state changed (hover, press, interactable); controls refresh their look here.</summary>
     internal virtual void RefreshLook() { }
 
-    internal void InvokePress(Vector2 p) => OnPress(p);
+    internal void CallPress(Vector2 p) => OnPress(p);
 
-    internal void InvokeDrag(Vector2 p, Vector2 d) => OnDrag(p, d);
+    internal void CallDrag(Vector2 p, Vector2 d) => OnDrag(p, d);
 
-    internal void InvokeRelease(Vector2 p, bool over) => OnRelease(p, over);
+    internal void CallRelease(Vector2 p, bool over) => OnRelease(p, over);
 
-    internal bool InvokeWheel(float amount) => OnWheel(amount);
+    internal bool CallWheel(float amount) => OnWheel(amount);
 
     /// <summary>A scroll view takes a press over from its items once the pointer travels.</summary>
     internal virtual bool TakesDragFromChildren => false;

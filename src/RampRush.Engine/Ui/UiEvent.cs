@@ -31,7 +31,7 @@ public sealed class UiEvent
 
     internal UiEvent Copy() => new() { _listeners = _listeners };
 
-    internal void Invoke(GameEngine engine, object source)
+    internal void Raise(GameEngine engine, object source)
     {
         var listeners = _listeners;
         for (var i = 0; i < listeners.Length; i++)
@@ -77,7 +77,7 @@ public sealed class UiEvent<T>
 
     internal UiEvent<T> Copy() => new() { _listeners = _listeners };
 
-    internal void Invoke(GameEngine engine, object source, T value)
+    internal void Raise(GameEngine engine, object source, T value)
     {
         var listeners = _listeners;
         for (var i = 0; i < listeners.Length; i++)

@@ -10,7 +10,7 @@ namespace RampRush.Engine.Ui;
 public readonly record struct UiDrawItem(Vector2 Min, Vector2 Size, Vector2 Scale, float Alpha, bool Disabled, Vector2 Pivot = default, float Rotation = 0f);
 
 /// <summary>
-/// A UI component that draws inside its object's rectangle. <see cref="RaycastTarget"/> makes it catch the
+/// A UI component that draws inside its object's rectangle. <see cref="TakesPointer"/> makes it catch the
 /// pointer (so it blocks what lies beneath and routes presses to the nearest control above it).
 /// </summary>
 public abstract class UiGraphic : Component
@@ -18,7 +18,7 @@ public abstract class UiGraphic : Component
     /// <summary>Base colour; controls multiply their hover / press tint into it.</summary>
     public Color Color { get; set; } = Color.White;
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool TakesPointer { get; set; } = true;
 
     /// <summary>Set by the control that uses this graphic as its target (hover, press tints).</summary>
     internal Color StateTint = Color.White;

@@ -26,7 +26,7 @@ public sealed class UiLabel : UiGraphic
     private FontWeight _laidWeight;
     private float _widest;
 
-    public UiLabel() => RaycastTarget = false;
+    public UiLabel() => TakesPointer = false;
 
     public string Text
     {

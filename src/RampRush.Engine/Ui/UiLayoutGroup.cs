@@ -48,7 +48,7 @@ public sealed class UiLayoutGroup : Component
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.Rect is not { } r)
+            if (!child.Active || child.Rect is not { } r)
             {
                 continue;
             }
@@ -59,33 +59,33 @@ public sealed class UiLayoutGroup : Component
             count++;
             if (vertical)
             {
-                r.AnchorMin = Vector2.Zero;
-                r.AnchorMax = new Vector2(StretchChildren ? 1f : 0f, 0f);
+                r.AnchorFrom = Vector2.Zero;
+                r.AnchorTo = new Vector2(StretchChildren ? 1f : 0f, 0f);
                 r.Pivot = Vector2.Zero;
-                r.AnchoredPosition = new Vector2(PaddingLeft, pos);
+                r.Offset = new Vector2(PaddingLeft, pos);
                 if (StretchChildren)
                 {
-                    r.SizeDelta = new Vector2(-(PaddingLeft + PaddingRight), r.SizeDelta.Y);
+                    r.Size = new Vector2(-(PaddingLeft + PaddingRight), r.Size.Y);
                 }
-                pos += r.SizeDelta.Y;
+                pos += r.Size.Y;
             }
             else
             {
-                r.AnchorMin = new Vector2(0f, 0f);
-                r.AnchorMax = new Vector2(0f, StretchChildren ? 1f : 0f);
+                r.AnchorFrom = new Vector2(0f, 0f);
+                r.AnchorTo = new Vector2(0f, StretchChildren ? 1f : 0f);
                 r.Pivot = Vector2.Zero;
-                r.AnchoredPosition = new Vector2(pos, PaddingTop);
+                r.Offset = new Vector2(pos, PaddingTop);
                 if (StretchChildren)
                 {
-                    r.SizeDelta = new Vector2(r.SizeDelta.X, -(PaddingTop + PaddingBottom));
+                    r.Size = new Vector2(r.Size.X, -(PaddingTop + PaddingBottom));
                 }
-                pos += r.SizeDelta.X;
+                pos += r.Size.X;
             }
         }
         if (FitContent)
         {
             pos += vertical ? PaddingBottom : PaddingRight;
-            own.SizeDelta = vertical ? new Vector2(own.SizeDelta.X, pos) : new Vector2(pos, own.SizeDelta.Y);
+            own.Size = vertical ? new Vector2(own.Size.X, pos) : new Vector2(pos, own.Size.Y);
         }
     }
 }

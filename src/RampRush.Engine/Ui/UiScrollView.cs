@@ -75,24 +75,24 @@ public sealed class UiScrollView : UiControl
             return;
         }
         // Size the content first so the clamp sees this frame's items.
-        Content.GetComponent<UiLayoutGroup>()?.Arrange();
+        Content.Get<UiLayoutGroup>()?.Arrange();
         Clamp();
-        var ap = rect.AnchoredPosition;
+        var ap = rect.Offset;
         if (Vertical)
         {
-            rect.AnchorMin = new Vector2(rect.AnchorMin.X, 0);
-            rect.AnchorMax = new Vector2(rect.AnchorMax.X, 0);
+            rect.AnchorFrom = new Vector2(rect.AnchorFrom.X, 0);
+            rect.AnchorTo = new Vector2(rect.AnchorTo.X, 0);
             rect.Pivot = new Vector2(rect.Pivot.X, 0);
             ap.Y = -_offset.Y;
         }
         if (Horizontal)
         {
-            rect.AnchorMin = new Vector2(0, rect.AnchorMin.Y);
-            rect.AnchorMax = new Vector2(0, rect.AnchorMax.Y);
+            rect.AnchorFrom = new Vector2(0, rect.AnchorFrom.Y);
+            rect.AnchorTo = new Vector2(0, rect.AnchorTo.Y);
             rect.Pivot = new Vector2(0, rect.Pivot.Y);
             ap.X = -_offset.X;
         }
-        rect.AnchoredPosition = ap;
+        rect.Offset = ap;
     }
 
     private Vector2 Range()

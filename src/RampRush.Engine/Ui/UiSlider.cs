@@ -15,7 +15,7 @@ public sealed class UiSlider : UiControl
     private float _min;
     private float _max = 1f;
 
-    public UiEvent<float> OnValueChanged { get; private set; } = new();
+    public UiEvent<float> Changed { get; private set; } = new();
 
     /// <summary>Stretched from the left edge to the value (its right anchor follows the value).</summary>
     public SceneObject? Fill { get; set; }
@@ -23,7 +23,7 @@ public sealed class UiSlider : UiControl
     /// <summary>Centred on the value.</summary>
     public SceneObject? Handle { get; set; }
 
-    public bool WholeNumbers { get; set; }
+    public bool IntegersOnly { get; set; }
 
     public float MinValue
     {
@@ -31,7 +31,7 @@ public sealed class UiSlider : UiControl
         set
         {
             _min = value;
-            SetValueWithoutNotify(_value);
+            SetQuietly(_value);
         }
     }
 
@@ -41,45 +41,45 @@ public sealed class UiSlider : UiControl
         set
         {
             _max = value;
-            SetValueWithoutNotify(_value);
+            SetQuietly(_value);
         }
     }
 
-    /// <summary>Clamped to min..max; changing it raises <see cref="OnValueChanged"/>.</summary>
+    /// <summary>Clamped to min..max; changing it raises <see cref="Changed"/>.</summary>
     public float Value
     {
         get => _value;
         set
         {
             var old = _value;
-            SetValueWithoutNotify(value);
-            if (_value != old && IsAttached && Object.ActiveInHierarchy)
+            SetQuietly(value);
+            if (_value != old && IsAttached && Object.ActiveInTree)
             {
-                OnValueChanged.Invoke(Engine, this, _value);
+                Changed.Raise(Engine, this, _value);
             }
         }
     }
 
     /// <summary>0..1 along the track.</summary>
-    public float NormalizedValue
+    public float Fraction
     {
         get => _max > _min ? (_value - _min) / (_max - _min) : 0f;
         set => Value = _min + Math.Clamp(value, 0f, 1f) * (_max - _min);
     }
 
-    public void SetValueWithoutNotify(float value)
+    public void SetQuietly(float value)
     {
         var lo = MathF.Min(_min, _max);
         var hi = MathF.Max(_min, _max);
         var v = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
-        _value = WholeNumbers ? MathF.Round(v) : v;
+        _value = IntegersOnly ? MathF.Round(v) : v;
         UpdateVisuals();
     }
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        OnValueChanged = OnValueChanged.Copy();
+        Changed = Changed.Copy();
         UpdateVisuals();
     }
 
@@ -94,21 +94,21 @@ public sealed class UiSlider : UiControl
         {
             return;
         }
-        NormalizedValue = (p.X - rect.CanvasMin.X) / rect.CanvasSize.X;
+        Fraction = (p.X - rect.CanvasMin.X) / rect.CanvasSize.X;
     }
 
     private void UpdateVisuals()
     {
-        var n = NormalizedValue;
+        var n = Fraction;
         if (Fill?.MakeRect() is { } fill)
         {
-            fill.AnchorMin = new Vector2(0, fill.AnchorMin.Y);
-            fill.AnchorMax = new Vector2(n, fill.AnchorMax.Y);
+            fill.AnchorFrom = new Vector2(0, fill.AnchorFrom.Y);
+            fill.AnchorTo = new Vector2(n, fill.AnchorTo.Y);
         }
         if (Handle?.MakeRect() is { } handle)
         {
-            handle.AnchorMin = new Vector2(n, 0.5f);
-            handle.AnchorMax = new Vector2(n, 0.5f);
+            handle.AnchorFrom = new Vector2(n, 0.5f);
+            handle.AnchorTo = new Vector2(n, 0.5f);
         }
     }
 }

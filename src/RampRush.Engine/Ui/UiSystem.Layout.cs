@@ -31,7 +31,7 @@ public sealed partial class UiSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsRunning)
             {
                 continue;
             }
@@ -46,9 +46,9 @@ public sealed partial class UiSystem
         }
     }
 
-    private void Visit(SceneObject o, RectTransform parent, WalkState state)
+    private void Visit(SceneObject o, UiRect parent, WalkState state)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveInTree)
         {
             return;
         }
@@ -56,14 +56,14 @@ public sealed partial class UiSystem
         for (var i = 0; i < components.Count; i++)
         {
             // A canvas inside a canvas is a root of its own, laid out and drawn in its own turn.
-            if (components[i] is UiCanvas { IsActiveAndEnabled: true })
+            if (components[i] is UiCanvas { IsRunning: true })
             {
                 return;
             }
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiLayoutGroup group && group.IsActiveAndEnabled)
+            if (components[i] is UiLayoutGroup group && group.IsRunning)
             {
                 group.Arrange();
             }
@@ -84,14 +84,14 @@ public sealed partial class UiSystem
         VisitContents(o, rect, ref state);
     }
 
-    private void VisitContents(SceneObject o, RectTransform rect, ref WalkState state)
+    private void VisitContents(SceneObject o, UiRect rect, ref WalkState state)
     {
         var components = o.ComponentList;
         var clips = false;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsRunning)
             {
                 continue;
             }
@@ -122,7 +122,7 @@ public sealed partial class UiSystem
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiGraphic graphic && graphic.IsActiveAndEnabled)
+            if (components[i] is UiGraphic graphic && graphic.IsRunning)
             {
                 _items.Add(new Item
                 {
@@ -130,7 +130,7 @@ public sealed partial class UiSystem
                     Draw = new UiDrawItem(rect.CanvasMin, rect.CanvasSize, rect.CanvasScale, state.Alpha, state.Disabled,
                         rect.CanvasMin + rect.Pivot * rect.CanvasSize, TurnOf(o)),
                     Clip = state.Clip,
-                    Hittable = graphic.RaycastTarget && state.Blocks,
+                    Hittable = graphic.TakesPointer && state.Blocks,
                 });
             }
         }
@@ -145,7 +145,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private int PushClip(RectTransform rect, int outer)
+    private int PushClip(UiRect rect, int outer)
     {
         var min = rect.CanvasMin;
         var max = rect.CanvasMin + rect.CanvasSize;
@@ -170,7 +170,7 @@ public sealed partial class UiSystem
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiButton { IsPressed: true } b && b.IsActiveAndEnabled)
+            if (components[i] is UiButton { IsPressed: true } b && b.IsRunning)
             {
                 return b.PressedScale;
             }

@@ -46,7 +46,7 @@ public sealed partial class UiSystem
         var handler = FindHandler(hit);
         var control = handler is null ? null : ControlOf(handler);
         SetHovered(control);
-        if (_pressedObject is not null && !_pressedObject.ActiveInHierarchy)
+        if (_pressedObject is not null && !_pressedObject.ActiveInTree)
         {
             // A held control that vanished (controls hidden at the end of a run) is released, without a click.
             EndPress(p, over: false);
@@ -126,13 +126,13 @@ public sealed partial class UiSystem
             control.IsPressed = true;
             try
             {
-                control.InvokePress(p);
+                control.CallPress(p);
             }
             catch (Exception ex)
             {
                 Report(control, "press", ex);
             }
-            control.PointerDown.Invoke(_engine, control);
+            control.PointerDown.Raise(_engine, control);
         }
         CallHooks(handler, down: true);
     }
@@ -158,7 +158,7 @@ public sealed partial class UiSystem
         {
             try
             {
-                control.InvokeDrag(p, p - _lastPoint);
+                control.CallDrag(p, p - _lastPoint);
             }
             catch (Exception ex)
             {
@@ -184,13 +184,13 @@ public sealed partial class UiSystem
             control.IsPressed = false;
             try
             {
-                control.InvokeRelease(p, over && control.IsInteractable);
+                control.CallRelease(p, over && control.IsInteractable);
             }
             catch (Exception ex)
             {
                 Report(control, "release", ex);
             }
-            control.PointerUp.Invoke(_engine, control);
+            control.PointerUp.Raise(_engine, control);
         }
         CallHooks(obj, down: false);
     }
@@ -202,7 +202,7 @@ public sealed partial class UiSystem
             var components = o.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is UiControl { IsInteractable: true } c && c.InvokeWheel(amount))
+                if (components[i] is UiControl { IsInteractable: true } c && c.CallWheel(amount))
                 {
                     return;
                 }
@@ -217,7 +217,7 @@ public sealed partial class UiSystem
         {
             var c = components[i];
             // Release reaches a component whose object was hidden mid-press, so a held pedal never sticks.
-            var reachable = down ? c.IsActiveAndEnabled : c.IsCreated && !c.IsDestroyed;
+            var reachable = down ? c.IsRunning : c.IsCreated && !c.IsDestroyed;
             if (!reachable || !HasHooks(c.GetType()))
             {
                 continue;
@@ -226,11 +226,11 @@ public sealed partial class UiSystem
             {
                 if (down)
                 {
-                    c.InvokePointerDown();
+                    c.CallPointerDown();
                 }
                 else
                 {
-                    c.InvokePointerUp();
+                    c.CallPointerUp();
                 }
             }
             catch (Exception ex)
@@ -251,12 +251,12 @@ public sealed partial class UiSystem
             var components = o.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i].IsActiveAndEnabled && HasHooks(components[i].GetType()))
+                if (components[i].IsRunning && HasHooks(components[i].GetType()))
                 {
                     return o;
                 }
             }
-            if (o.GetComponent<UiCanvas>() is not null)
+            if (o.Get<UiCanvas>() is not null)
             {
                 break;
             }
@@ -269,7 +269,7 @@ public sealed partial class UiSystem
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiControl c && c.IsActiveAndEnabled)
+            if (components[i] is UiControl c && c.IsRunning)
             {
                 return c;
             }
@@ -281,7 +281,7 @@ public sealed partial class UiSystem
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
         {
-            if (p.GetComponent<UiScrollView>() is { IsInteractable: true } s)
+            if (p.Get<UiScrollView>() is { IsInteractable: true } s)
             {
                 return s;
             }

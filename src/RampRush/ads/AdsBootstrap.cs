@@ -26,7 +26,7 @@ public static class AdsBootstrap
     /// <summary>Puts the ads components on <paramref name="obj"/>, ids from <paramref name="config"/>. A scene may carry such a copy; it destroys itself.</summary>
     public static void Build(SceneObject obj, AdConfig config)
     {
-        obj.AddComponent(new AdIds
+        obj.Add(new AdIds
         {
             NetworkAAppId = config.NetworkAAppId,
             NetworkABannerId = config.NetworkABannerId,
@@ -34,12 +34,12 @@ public static class AdsBootstrap
             NetworkARewardedVideoId = config.NetworkARewardedVideoId,
             NetworkBGameId = config.NetworkBGameId,
         });
-        obj.AddComponent<AdsLoader>();
-        obj.AddComponent<OnRewardedComplete>();
-        obj.AddComponent<NetworkAController>();
-        obj.AddComponent(new NetworkBHelper { enableTestMode = config.NetworkBTestMode });
-        obj.AddComponent<NetworkCController>();
-        obj.AddComponent<AdSdkClock>();
+        obj.Add<AdsLoader>();
+        obj.Add<OnRewardedComplete>();
+        obj.Add<NetworkAController>();
+        obj.Add(new NetworkBHelper { enableTestMode = config.NetworkBTestMode });
+        obj.Add<NetworkCController>();
+        obj.Add<AdSdkClock>();
     }
 
     /// <summary>Tests build many engines in one process; each install starts from empty singletons.</summary>

@@ -20,7 +20,7 @@ public sealed partial class AdsLoader
             {
                 return;
             }
-            Engine.Prefs.SetInt(SavedKeys.FreeCash, 1);
+            Engine.Prefs.WriteInt(SavedKeys.FreeCash, 1);
             var c = Sdks.NetworkC;
             if (c.IsRewardedInterstitialReady(""))
             {

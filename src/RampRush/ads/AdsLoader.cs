@@ -56,7 +56,7 @@ public sealed partial class AdsLoader : Component
     /// <summary>NetworkB's wrapper keeps no instance; it sits on the ads object.</summary>
     private NetworkBHelper? Helper()
     {
-        var helper = Object.GetComponent<NetworkBHelper>() ?? Engine.FindComponent<NetworkBHelper>();
+        var helper = Object.Get<NetworkBHelper>() ?? Engine.FindComponent<NetworkBHelper>();
         if (helper is null)
         {
             Engine.Log.Warning("AdsLoader: no NetworkBHelper; NetworkB is not asked");

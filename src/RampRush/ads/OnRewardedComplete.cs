@@ -22,16 +22,16 @@ public sealed class OnRewardedComplete : Component
         var prefs = Engine.Prefs;
         lock (RewardGate)
         {
-            if (prefs.GetInt(SavedKeys.FreeCash, 0) != 1)
+            if (prefs.ReadInt(SavedKeys.FreeCash, 0) != 1)
             {
                 return;
             }
             // Both writes land together, so a crash can neither pay twice nor clear the flag without paying.
             prefs.Batch(() =>
             {
-                prefs.SetInt(SavedKeys.FreeCash, 0);
-                var wallet = prefs.GetInt(SavedKeys.Earning, 0);
-                prefs.SetInt(SavedKeys.Earning, wallet > int.MaxValue - RewardCash ? int.MaxValue : wallet + RewardCash);
+                prefs.WriteInt(SavedKeys.FreeCash, 0);
+                var wallet = prefs.ReadInt(SavedKeys.Earning, 0);
+                prefs.WriteInt(SavedKeys.Earning, wallet > int.MaxValue - RewardCash ? int.MaxValue : wallet + RewardCash);
             });
         }
     }

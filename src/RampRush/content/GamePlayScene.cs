@@ -29,32 +29,32 @@ internal static class GamePlayScene
 
         var introCamera = scene.CreateObject("Intro Camera");
         introCamera.Tag = Camera.MainCameraTag;
-        introCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
-        introCamera.AddComponent<PostProcessing>();
+        introCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        introCamera.Add<PostProcessing>();
         var chaseCamera = scene.CreateObject("Chase Camera");
         chaseCamera.Tag = Camera.MainCameraTag;
-        chaseCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
-        chaseCamera.AddComponent<ChaseCamera>();
-        chaseCamera.AddComponent<PostProcessing>();
-        chaseCamera.SetActive(false);
+        chaseCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        chaseCamera.Add<ChaseCamera>();
+        chaseCamera.Add<PostProcessing>();
+        chaseCamera.Active = false;
         var finishCamera = scene.CreateObject("Finish Camera");
         finishCamera.Tag = Camera.MainCameraTag;
-        finishCamera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
-        finishCamera.AddComponent(new SmoothFollow { distance = 7f, height = 2.5f });
-        finishCamera.AddComponent<PostProcessing>();
-        finishCamera.SetActive(false);
+        finishCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        finishCamera.Add(new SmoothFollow { distance = 7f, height = 2.5f });
+        finishCamera.Add<PostProcessing>();
+        finishCamera.Active = false;
 
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
-        var sunLight = sun.AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
+        var sunLight = sun.Add(new DirectionalLight { Shadows = ShadowType.Soft });
 
         var sounds = LevelSounds.For(engine);
         var music = scene.CreateObject("Music");
-        var musicSource = music.AddComponent(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.6f });
+        var musicSource = music.Add(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.6f });
         var warning = scene.CreateObject("Time Warning");
-        warning.AddComponent(new AudioSource { Clip = sounds.Warning, Loop = true, Enabled = false });
+        warning.Add(new AudioSource { Clip = sounds.Warning, Loop = true, Enabled = false });
         var effects = scene.CreateObject("Sound Effects");
-        var soundSource = effects.AddComponent(new AudioSource { PlayOnEnable = false });
+        var soundSource = effects.Add(new AudioSource { PlayOnEnable = false });
 
         var managerObject = scene.CreateObject("Game Play Manager");
         var manager = new GamePlayManager
@@ -62,7 +62,7 @@ internal static class GamePlayScene
             directionalLight = sun,
             vehicleList = [.. vehicles],
             AnimationCamera = introCamera,
-            RccCam = chaseCamera,
+            ChaseCam = chaseCamera,
             FinishCamera = finishCamera,
             TimeAudio = warning,
             musicaudio = music,
@@ -75,11 +75,11 @@ internal static class GamePlayScene
         Wire(scene, manager, GameModes.Stunt, courses.Stunt);
 
         var intro = scene.CreateObject("Intro");
-        intro.AddComponent<animationcontroller>();
-        intro.AddComponent(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
+        intro.Add<animationcontroller>();
+        intro.Add(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
         manager.animationobject = intro;
 
-        scene.CreateObject("Quality Settings").AddComponent(new CheckQualitySettingsOnGamePlay
+        scene.CreateObject("Quality Settings").Add(new CheckQualitySettingsOnGamePlay
         {
             directionalLight = sunLight,
             soundSource = effects,
@@ -91,8 +91,8 @@ internal static class GamePlayScene
         GamePlayHud.Build(scene, manager, ui);
 
         // The manager is created first when the scene goes live: it builds the level the HUD then shows.
-        managerObject.AddComponent(manager);
-        uiObject.AddComponent(ui);
+        managerObject.Add(manager);
+        uiObject.Add(ui);
     }
 
     private static void Wire(Scene scene, GamePlayManager manager, string mode, ModeCourse course)
@@ -101,7 +101,7 @@ internal static class GamePlayScene
         for (var i = 0; i < course.Spawns.Count; i++)
         {
             var point = holder.CreateChild("Spawn " + (i + 1));
-            point.SetPositionAndRotation(course.Spawns[i].Position, course.Spawns[i].Rotation);
+            point.SetPose(course.Spawns[i].Position, course.Spawns[i].Rotation);
         }
         switch (mode)
         {
@@ -120,7 +120,7 @@ internal static class GamePlayScene
     private static SceneObject Point(Scene scene, string name, (Vector3 Position, Quaternion Rotation) pose)
     {
         var point = scene.CreateObject(name);
-        point.SetPositionAndRotation(pose.Position, pose.Rotation);
+        point.SetPose(pose.Position, pose.Rotation);
         return point;
     }
 }

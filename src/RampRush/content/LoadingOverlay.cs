@@ -38,12 +38,12 @@ internal static class LoadingOverlay
     {
         var overlay = scene.CreateObject(ObjectName);
         overlay.MakeRect();
-        overlay.AddComponent(new UiCanvas { SortOrder = SortOrder });
-        overlay.SetActive(false);
+        overlay.Add(new UiCanvas { SortOrder = SortOrder });
+        overlay.Active = false;
 
         // Catches every press so nothing under the overlay reacts while the next scene builds.
         var backdrop = UiArt.Sky(overlay, "Backdrop", UiColors.Hex(0x0E1746), UiColors.Hex(0x3A1A5E));
-        backdrop.RaycastTarget = true;
+        backdrop.TakesPointer = true;
         AddScenery(overlay);
         // A stretch of road for the car, with its centre line dashed.
         UiArt.At(overlay, "Road", 330, 344, 620, 16, UiColors.Hex(0x2A2357), 8f);
@@ -54,12 +54,12 @@ internal static class LoadingOverlay
         VehicleArt.Car(overlay, "Car", 640, 270, 1.25f, UiPalette.Primary);
 
         UiArt.Text(overlay, "Title", "LOADING", 640, 418, 50, Color.White).ShadowColor = new Color(0, 0, 0, 90);
-        var loader = overlay.AddComponent<LoadingManager>();
+        var loader = overlay.Add<LoadingManager>();
         AddProgress(overlay, loader, 640, 478, 560f, 520);
         AddDots(overlay, loader, 640, 560);
 
         var tipCard = UiFactory.Image(overlay, "Tip", new Vector2(760, 64), new Color(255, 255, 255, 28), 32f);
-        tipCard.RaycastTarget = false;
+        tipCard.TakesPointer = false;
         tipCard.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(0, -40);
         var tip = UiFactory.Label(tipCard.Object, "Text", "TIP  ·  " + Tips[Math.Abs(tipIndex) % Tips.Length], 22,
             UiColors.Hex(0xE8E6FF), FontWeight.Medium, size: new Vector2(720, 64));
@@ -72,18 +72,18 @@ internal static class LoadingOverlay
         string initialText = "0 %")
     {
         var bar = UiFactory.Slider(parent, "Bar", width, withHandle: false, accent: UiPalette.Primary);
-        bar.Object.RequireRect.SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, barY).SizeDelta = new Vector2(width, 18);
-        var track = bar.Object.RequireComponent<UiImage>();
+        bar.Object.RequireRect.SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, barY).Size = new Vector2(width, 18);
+        var track = bar.Object.Need<UiImage>();
         track.Color = new Color(255, 255, 255, 45);
         track.CornerRadius = 9f;
-        if (bar.Fill?.GetComponent<UiImage>() is { } fill)
+        if (bar.Fill?.Get<UiImage>() is { } fill)
         {
             fill.CornerRadius = 9f;
             fill.Color = UiPalette.Gold;
             fill.GradientBottom = UiPalette.PrimaryDeep;
         }
         var text = UiArt.Text(parent, "Percent", initialText, cx, textY, 30, Color.White);
-        text.Object.RequireRect.SizeDelta = new Vector2(200, 40);
+        text.Object.RequireRect.Size = new Vector2(200, 40);
         loader.loadingBar = bar;
         loader.loadingText = text;
     }
@@ -101,7 +101,7 @@ internal static class LoadingOverlay
             UiArt.Disc(row, "Socket " + i, x, diameter / 2f, diameter, new Color(255, 255, 255, 40));
             var dot = UiArt.Disc(row, "Image " + i, x, diameter / 2f, diameter, UiPalette.Gold);
             dot.GradientBottom = UiPalette.Primary;
-            dot.Object.SetActive(false);
+            dot.Object.Active = false;
             loader.loadingImages.Add(dot);
         }
     }

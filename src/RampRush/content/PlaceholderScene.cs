@@ -51,7 +51,7 @@ internal static class PlaceholderScene
         UiArt.Text(canvas, "Blurb", plan.Blurb, 640, 150, 22, new Color(255, 255, 255, 210), FontWeight.Medium);
         yield return 0.3f;
 
-        var screen = scene.CreateObject(ScreenObject).AddComponent<PlaceholderScreen>();
+        var screen = scene.CreateObject(ScreenObject).Add<PlaceholderScreen>();
         screen.backRoute = plan.BackRoute;
         screen.shownKeys.AddRange(plan.ShownKeys);
         BuildCard(canvas, screen, plan);
@@ -117,7 +117,7 @@ internal static class PlaceholderScene
         var no = UiFactory.Button(panel.Object, "No", "NO", new Vector2(200, 68), UiButtonStyle.Plain);
         no.Object.RequireRect.SetPosition(112, 60);
         no.Bind(screen, nameof(PlaceholderScreen.ExitNo));
-        dialog.SetActive(false);
+        dialog.Active = false;
         return dialog;
     }
 }

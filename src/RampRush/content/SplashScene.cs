@@ -37,13 +37,13 @@ internal static class SplashScene
 
         var loaderObject = scene.CreateObject("Loader");
         loaderObject.MakeRect();
-        loaderObject.AddComponent(new UiCanvas { SortOrder = 1 });
-        var loader = loaderObject.AddComponent<LoadingManager>();
+        loaderObject.Add(new UiCanvas { SortOrder = 1 });
+        var loader = loaderObject.Add<LoadingManager>();
         // The percentage stays empty until the menu starts loading; the dots already cycle while the splash waits.
         LoadingOverlay.AddProgress(loaderObject, loader, 640, 672, 420f, 640, initialText: "");
         LoadingOverlay.AddDots(loaderObject, loader, 640, 700, diameter: 10f, gap: 22f);
 
-        scene.CreateObject("Splash").AddComponent(new Splash { ClearData = clearData });
+        scene.CreateObject("Splash").Add(new Splash { ClearData = clearData });
     }
 
     private static void AddSky(SceneObject canvas)
@@ -108,7 +108,7 @@ internal static class SplashScene
         var title = UiArt.Text(canvas, "Title", Title, 640, 142, 128, Color.White);
         title.ShadowColor = UiPalette.PrimaryDeep;
         title.ShadowOffset = new Vector2(0, 7);
-        title.Object.AddComponent<BubbleFast>();
+        title.Object.Add<BubbleFast>();
         var tag = UiArt.Text(canvas, "Tagline", "STUNT  DRIVING", 640, 232, 28, UiColors.Hex(0xFFD2A8), FontWeight.SemiBold);
         tag.ShadowColor = new Color(0, 0, 0, 70);
     }

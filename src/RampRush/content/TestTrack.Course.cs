@@ -21,8 +21,8 @@ internal static partial class TestTrack
     {
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0f, -0.5f, 200f);
-        ground.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1200f, 1f, 1400f), Grass), IsStatic = true });
-        ground.AddComponent<BoxCollider>().Size = new Vector3(1200f, 1f, 1400f);
+        ground.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1200f, 1f, 1400f), Grass), IsStatic = true });
+        ground.Add<BoxCollider>().Size = new Vector3(1200f, 1f, 1400f);
     }
 
     private static void MainStraight(Scene scene)
@@ -53,10 +53,10 @@ internal static partial class TestTrack
     {
         var o = scene.CreateObject(name);
         o.Position = centre;
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size, colour), IsStatic = true, CastsShadows = false });
+        o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size, colour), IsStatic = true, CastsShadows = false });
         if (solid)
         {
-            o.AddComponent<BoxCollider>().Size = size;
+            o.Add<BoxCollider>().Size = size;
         }
     }
 
@@ -64,8 +64,8 @@ internal static partial class TestTrack
     {
         var o = scene.CreateObject(name);
         o.Position = centre;
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size, colour), IsStatic = true });
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size, colour), IsStatic = true });
+        o.Add<BoxCollider>().Size = size;
     }
 
     // A ramp of <angle> degrees whose foot is at <foot> (uphill, rising along +Z), or, downhill, whose top
@@ -81,8 +81,8 @@ internal static partial class TestTrack
         {
             o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
-        o.AddComponent(new MeshRenderer { Mesh = mesh, IsStatic = true });
-        o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+        o.Add(new MeshRenderer { Mesh = mesh, IsStatic = true });
+        o.Add<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
     }
 
     // A gentle hump across the road, a hand's height tall: the suspension should soak it up at speed.
@@ -93,8 +93,8 @@ internal static partial class TestTrack
         var o = scene.CreateObject("Bump");
         o.Position = at + new Vector3(0f, Rise - Radius, 0f);
         o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Cylinder(Radius, RoadWidth, 32, Kerb), IsStatic = true, CastsShadows = false });
-        var capsule = o.AddComponent<CapsuleCollider>();
+        o.Add(new MeshRenderer { Mesh = MeshShapes.Cylinder(Radius, RoadWidth, 32, Kerb), IsStatic = true, CastsShadows = false });
+        var capsule = o.Add<CapsuleCollider>();
         capsule.Radius = Radius;
         capsule.Height = RoadWidth + Radius * 2f;
     }
@@ -104,8 +104,8 @@ internal static partial class TestTrack
         var o = scene.CreateObject("Loop");
         o.Position = entry;
         var mesh = MeshShapes.Loop(12f, RoadWidth, 0.6f, 12f, 128, LoopColour);
-        o.AddComponent(new MeshRenderer { Mesh = mesh, IsStatic = true });
-        o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+        o.Add(new MeshRenderer { Mesh = mesh, IsStatic = true });
+        o.Add<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
         // The loop leaves the car 12 m to the right: a road carries it on.
         Slab(scene, "Loop Exit", entry + new Vector3(12f, 0.012f, 80f), new Vector3(RoadWidth, 0.02f, 140f), Asphalt);
     }
@@ -129,8 +129,8 @@ internal static partial class TestTrack
             var size = new Vector3(RoadWidth + 4f, 0.6f, length);
             o.Position = position + new Vector3(0f, (RoadWidth + 4f) / 2f * MathF.Sin(bank) - 0.25f, 0f);
             o.Rotation = rotation;
-            o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size, i % 2 == 0 ? Asphalt : new Color(74, 78, 90, 255)), IsStatic = true });
-            o.AddComponent<BoxCollider>().Size = size;
+            o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size, i % 2 == 0 ? Asphalt : new Color(74, 78, 90, 255)), IsStatic = true });
+            o.Add<BoxCollider>().Size = size;
         }
     }
 }

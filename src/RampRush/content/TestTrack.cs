@@ -35,15 +35,15 @@ internal static partial class TestTrack
         var lift = VehicleCatalogue.Entry(Math.Clamp(vehicle, 0, VehicleCatalogue.Count - 1)).Setup.WheelRadius;
         // Copied under an object of the scene being built (a plain copy would land in the scene still open).
         var holder = scene.CreateObject("Vehicles");
-        var car = engine.Instantiate(template, Start + new Vector3(0f, lift, 0f), Quaternion.Identity, holder);
+        var car = engine.Copy(template, Start + new Vector3(0f, lift, 0f), Quaternion.Identity, holder);
         car.Name = "Player Vehicle";
-        var controller = car.GetComponent<CarController>()!;
+        var controller = car.Get<CarController>()!;
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Position = Start + new Vector3(0f, 4f, -10f);
-        cameraObject.AddComponent(new Camera { FieldOfView = 60f, FogStart = 150f, FogEnd = 480f });
-        cameraObject.AddComponent<PostProcessing>();
-        var chase = cameraObject.AddComponent<ChaseCamera>();
+        cameraObject.Add(new Camera { FieldOfView = 60f, FogStart = 150f, FogEnd = 480f });
+        cameraObject.Add<PostProcessing>();
+        var chase = cameraObject.Add<ChaseCamera>();
         chase.Car = controller;
         var entry = VehicleCatalogue.Entry(vehicle);
         // The level's camera sizing: 2.75 × the vehicle's largest half-extent behind, 0.6 × above.
@@ -57,7 +57,7 @@ internal static partial class TestTrack
     {
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(52f, -38f, 0f);
-        sun.AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
+        sun.Add(new DirectionalLight { Shadows = ShadowType.Soft });
     }
 
     private static void Hud(Scene scene, CarController car)
@@ -65,20 +65,20 @@ internal static partial class TestTrack
         var canvas = UiFactory.Canvas(scene, "Driving Canvas").Object;
         var readout = canvas.CreateChild("Readout");
         readout.MakeRect().SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetSize(230f, 84f).SetPosition(24f, 24f);
-        var panel = readout.AddComponent<UiImage>();
+        var panel = readout.Add<UiImage>();
         panel.Color = new Color(16, 20, 34, 150);
         panel.CornerRadius = 18f;
-        panel.RaycastTarget = false;
-        var label = readout.CreateChild("Speed").AddComponent<UiLabel>();
+        panel.TakesPointer = false;
+        var label = readout.CreateChild("Speed").Add<UiLabel>();
         label.Object.MakeRect().Stretch(18f, 8f, 18f, 8f);
         label.FontSize = 30f;
         label.Weight = Engine.Ui.Text.FontWeight.Bold;
         label.Color = Color.White;
-        var speed = readout.AddComponent<SpeedReadout>();
+        var speed = readout.Add<SpeedReadout>();
         speed.Car = car;
         speed.Label = label;
         var controls = canvas.CreateChild("Controls");
         controls.MakeRect().Stretch();
-        controls.AddComponent<MobileControlsHost>();
+        controls.Add<MobileControlsHost>();
     }
 }

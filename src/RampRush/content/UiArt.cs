@@ -14,7 +14,7 @@ internal static class UiArt
     {
         var image = UiFactory.Image(parent, name, new Vector2(width, height), color, radius);
         image.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(x, y);
-        image.RaycastTarget = false;
+        image.TakesPointer = false;
         return image;
     }
 
@@ -43,7 +43,7 @@ internal static class UiArt
     /// <summary>A full-screen gradient behind everything else of <paramref name="parent"/>.</summary>
     public static UiImage Sky(SceneObject parent, string name, Color top, Color bottom)
     {
-        var image = parent.CreateChild(name).AddComponent<UiImage>();
+        var image = parent.CreateChild(name).Add<UiImage>();
         image.Object.MakeRect().Stretch();
         image.Color = top;
         image.GradientBottom = bottom;
@@ -53,15 +53,15 @@ internal static class UiArt
     /// <summary>A strip along the bottom edge, as wide as the canvas.</summary>
     public static UiImage Ground(SceneObject parent, string name, float height, Color color, Color? bottom = null)
     {
-        var image = parent.CreateChild(name).AddComponent<UiImage>();
+        var image = parent.CreateChild(name).Add<UiImage>();
         var rect = image.Object.MakeRect();
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = Vector2.One;
+        rect.AnchorFrom = new Vector2(0, 1);
+        rect.AnchorTo = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0, height);
+        rect.Size = new Vector2(0, height);
         image.Color = color;
         image.GradientBottom = bottom;
-        image.RaycastTarget = false;
+        image.TakesPointer = false;
         return image;
     }
 

@@ -25,7 +25,7 @@ internal static class VehicleArt
     public static SceneObject Car(SceneObject parent, string name, float cx, float cy, float scale, Color body, float wheelSpeed = -540f, bool grounded = true)
     {
         var car = parent.CreateChild(name);
-        car.MakeRect().SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, cy).SizeDelta = Size;
+        car.MakeRect().SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, cy).Size = Size;
         car.LocalScale = new Vector3(scale, scale, 1f);
         var deep = UiColors.Lerp(body, new Color(20, 10, 40, 255), 0.35f);
         var light = UiColors.Lerp(body, Color.White, 0.25f);
@@ -57,7 +57,7 @@ internal static class VehicleArt
             var bar = UiArt.Turned(car, name + " " + spoke, cx, cy, 26, 5, turn, Hub, 2.5f);
             if (speed != 0f)
             {
-                bar.Object.AddComponent(new ObjectRotation { speed = speed, z = true });
+                bar.Object.Add(new ObjectRotation { speed = speed, z = true });
             }
         }
         UiArt.Disc(car, name + " Hub", cx, cy, 9, Hub);

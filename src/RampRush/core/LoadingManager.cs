@@ -42,7 +42,7 @@ public sealed class LoadingManager : Component
 
     protected override void OnCreated() => instance = this;
 
-    protected override void OnFirstRun() => InvokeRepeating(StartLoading, FirstCycleSeconds, CycleSeconds);
+    protected override void OnFirstRun() => Every(FirstCycleSeconds, CycleSeconds, StartLoading);
 
     protected override void OnDestroyed()
     {
@@ -61,9 +61,9 @@ public sealed class LoadingManager : Component
     {
         foreach (var image in loadingImages)
         {
-            image.Object.SetActive(false);
+            image.Object.Active = false;
         }
-        if (Object.ActiveInHierarchy)
+        if (Object.ActiveInTree)
         {
             StartRoutine(Loading(), nameof(Loading));
         }
@@ -78,7 +78,7 @@ public sealed class LoadingManager : Component
             yield return Wait.ForSeconds(ImageSeconds);
             if (i < loadingImages.Count)
             {
-                loadingImages[i].Object.SetActive(true);
+                loadingImages[i].Object.Active = true;
             }
         }
     }
@@ -92,10 +92,10 @@ public sealed class LoadingManager : Component
         {
             // The engine has logged the unknown name; hide the overlay so the screen under it stays usable.
             Engine.Log.Error($"loader: \"{name}\" cannot be loaded; staying in \"{Engine.Scenes.ActiveSceneName}\"");
-            Object.SetActive(false);
+            Object.Active = false;
             yield break;
         }
-        while (!_operation.IsDone)
+        while (!_operation.Finished)
         {
             var bar = LoadProgress.Bar(_operation.Progress);
             loadingBar?.Value = bar;

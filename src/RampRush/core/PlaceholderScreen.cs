@@ -61,11 +61,11 @@ public sealed class PlaceholderScreen : Component
         {
             if (write.Text is { } text)
             {
-                Engine.Prefs.SetString(write.Key, text);
+                Engine.Prefs.WriteText(write.Key, text);
             }
             else
             {
-                Engine.Prefs.SetInt(write.Key, write.Number);
+                Engine.Prefs.WriteInt(write.Key, write.Number);
             }
         }
         // Every scene starts at normal speed.
@@ -80,9 +80,9 @@ public sealed class PlaceholderScreen : Component
         {
             return;
         }
-        if (exitDialog is { ActiveSelf: true })
+        if (exitDialog is { Active: true })
         {
-            exitDialog.SetActive(false);
+            exitDialog.Active = false;
         }
         else if (backRoute >= 0)
         {
@@ -90,13 +90,13 @@ public sealed class PlaceholderScreen : Component
         }
         else
         {
-            exitDialog?.SetActive(true);
+            exitDialog?.Active = true;
         }
     }
 
     public void ExitYes() => Engine.Device.Quit();
 
-    public void ExitNo() => exitDialog?.SetActive(false);
+    public void ExitNo() => exitDialog?.Active = false;
 
     private string DescribeKeys()
     {
@@ -114,12 +114,12 @@ public sealed class PlaceholderScreen : Component
             sb.Append(key).Append(": ");
             if (SavedKeys.TypeOf(key) == KeyType.Text)
             {
-                var value = Engine.Prefs.GetString(key);
+                var value = Engine.Prefs.ReadText(key);
                 sb.Append(value.Length == 0 ? "(none)" : value);
             }
             else
             {
-                sb.Append(Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture));
+                sb.Append(Engine.Prefs.ReadInt(key).ToString(CultureInfo.InvariantCulture));
             }
         }
         return sb.ToString();

@@ -17,9 +17,9 @@ internal static class SceneFlow
     /// </summary>
     public static LoadingManager? ThroughLoader(SceneObject overlay, string sceneName)
     {
-        overlay.SetActive(true);
-        var loader = overlay.GetComponent<LoadingManager>();
-        if (loader is null || !overlay.ActiveInHierarchy)
+        overlay.Active = true;
+        var loader = overlay.Get<LoadingManager>();
+        if (loader is null || !overlay.ActiveInTree)
         {
             overlay.Engine.Log.Error($"loading overlay {overlay.Name} has no live loader; loading \"{sceneName}\" directly");
             Direct(overlay.Engine, sceneName);

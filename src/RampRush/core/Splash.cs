@@ -33,11 +33,11 @@ public sealed class Splash : Component
     {
         if (ClearData)
         {
-            Engine.Prefs.DeleteAll();
+            Engine.Prefs.Clear();
             Engine.Log.Info("splash: every saved key deleted");
         }
         yield return Wait.ForRealSeconds(WaitSeconds);
-        Engine.Prefs.SetString(SavedKeys.GamePlay, SavedKeys.NotFromGame);
+        Engine.Prefs.WriteText(SavedKeys.GamePlay, SavedKeys.NotFromGame);
         if (LoadingManager.instance is { } loader && IsUsable(loader))
         {
             loader.LoadLevel(SceneNames.MainMenu);
@@ -51,5 +51,5 @@ public sealed class Splash : Component
     }
 
     private bool IsUsable(LoadingManager loader) =>
-        loader.Engine == Engine && !loader.Object.IsDestroyed && loader.Object.ActiveInHierarchy;
+        loader.Engine == Engine && !loader.Object.IsDestroyed && loader.Object.ActiveInTree;
 }

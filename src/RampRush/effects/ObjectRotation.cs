@@ -19,15 +19,15 @@ public sealed class ObjectRotation : Component
         // One turn after another, in the order x, y, z, each about the object's own axis.
         if (x)
         {
-            Object.Rotate(new Vector3(degrees, 0f, 0f));
+            Object.Turn(new Vector3(degrees, 0f, 0f));
         }
         if (y)
         {
-            Object.Rotate(new Vector3(0f, degrees, 0f));
+            Object.Turn(new Vector3(0f, degrees, 0f));
         }
         if (z)
         {
-            Object.Rotate(new Vector3(0f, 0f, degrees));
+            Object.Turn(new Vector3(0f, 0f, degrees));
         }
     }
 }

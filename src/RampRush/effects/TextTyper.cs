@@ -25,7 +25,7 @@ public sealed class TextTyper : Component
 
     protected override void OnEnabled()
     {
-        textComp = GetComponent<UiLabel>();
+        textComp = Get<UiLabel>();
         if (textComp is null)
         {
             return;

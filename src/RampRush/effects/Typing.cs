@@ -17,7 +17,7 @@ public sealed class Typing : TypingBase
     public override IEnumerator<Wait> clearText()
     {
         yield return Wait.ForSeconds(ClearSeconds);
-        textComp?.Object.Parent?.SetActive(false);
+        textComp?.Object.Parent?.Active = false;
         textComp?.Text = "";
         StopRoutine(nameof(clearText));
     }

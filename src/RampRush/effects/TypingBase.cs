@@ -25,7 +25,7 @@ public abstract class TypingBase : Component
 
     protected TypingBase(float defaultTypingDelay) => typingDelay = defaultTypingDelay;
 
-    protected override void OnCreated() => textComp = GetComponent<UiLabel>();
+    protected override void OnCreated() => textComp = Get<UiLabel>();
 
     /// <summary>Types <paramref name="msg"/> after <paramref name="startTime"/> seconds. A typing still running is not stopped.</summary>
     public void Typer(string msg, float startTime)

@@ -28,7 +28,7 @@ public sealed partial class GamePlayManager
         }
         else
         {
-            VehicleParts.FreezeChaseCamera(RccCam);
+            VehicleParts.FreezeChaseCamera(ChaseCam);
             BookRunEnd(SavedKeys.Crash);
         }
         if (countdeath == 1)
@@ -78,7 +78,7 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Adds the pulsing highlight to the lives label: the last life.</summary>
-    internal void PulseLives() => Deathtxt?.Object.AddComponent<bubbleEffectBig>();
+    internal void PulseLives() => Deathtxt?.Object.Add<bubbleEffectBig>();
 
     private static readonly string[] SmallNumbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
@@ -89,7 +89,7 @@ public sealed partial class GamePlayManager
     {
         if (active_Vehicle is not null && VehicleConfig is { } config)
         {
-            active_Vehicle.SetPositionAndRotation(config.TempPos, config.TempRot);
+            active_Vehicle.SetPose(config.TempPos, config.TempRot);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed partial class GamePlayManager
     {
         if (active_Vehicle is not null && VehicleParts.Nitro(active_Vehicle)?.AfterBurner is { } flame)
         {
-            flame.SetActive(shown);
+            flame.Active = shown;
         }
     }
 }

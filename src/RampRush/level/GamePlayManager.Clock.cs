@@ -50,7 +50,7 @@ public sealed partial class GamePlayManager
     {
         if (Timetext is not null)
         {
-            if (Timetext.GetComponent<bubbleEffectBig>() is { } pulse)
+            if (Timetext.Get<bubbleEffectBig>() is { } pulse)
             {
                 pulse.Enabled = true;
             }
@@ -67,9 +67,9 @@ public sealed partial class GamePlayManager
         var prefs = Engine.Prefs;
         prefs.Batch(() =>
         {
-            prefs.SetInt(SavedKeys.TotalEarning, 0);
-            prefs.SetInt(SavedKeys.Time, 0);
-            prefs.SetString(SavedKeys.GameOver, outcome);
+            prefs.WriteInt(SavedKeys.TotalEarning, 0);
+            prefs.WriteInt(SavedKeys.Time, 0);
+            prefs.WriteText(SavedKeys.GameOver, outcome);
         });
         Engine.Scenes.LoadAsync(SceneNames.GameOver);
     }

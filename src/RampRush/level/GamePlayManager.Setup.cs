@@ -11,11 +11,11 @@ public sealed partial class GamePlayManager
 
     /// <summary>The spawned vehicle's rule component, or null when nothing was built.</summary>
     public VehicleCameraConfig? VehicleConfig =>
-        active_Vehicle is null ? null : active_Vehicle.GetComponent<VehicleCameraConfig>() ?? active_Vehicle.GetComponentInChildren<VehicleCameraConfig>(true);
+        active_Vehicle is null ? null : active_Vehicle.Get<VehicleCameraConfig>() ?? active_Vehicle.FindDown<VehicleCameraConfig>(true);
 
     private void SetUp()
     {
-        var mode = Engine.Prefs.GetString(SavedKeys.Mode, "");
+        var mode = Engine.Prefs.ReadText(SavedKeys.Mode, "");
         switch (mode)
         {
             case GameModes.Free:
@@ -44,11 +44,11 @@ public sealed partial class GamePlayManager
         BuiltMode = GameModes.Free;
         for (var i = 0; i < 2 && i < Bars.Count; i++)
         {
-            Bars[i].SetActive(false);
+            Bars[i].Active = false;
         }
         if (EnvFreeMode is not null)
         {
-            Engine.Instantiate(EnvFreeMode);
+            Engine.Copy(EnvFreeMode);
         }
         if (SpawnPoint is not null)
         {
@@ -68,32 +68,32 @@ public sealed partial class GamePlayManager
             return;
         }
         BuiltMode = mode;
-        levelNum = Engine.Prefs.GetInt(levelKey, 0);
+        levelNum = Engine.Prefs.ReadInt(levelKey, 0);
         if (levelNum < 1 || levelNum > levels)
         {
             // The result screen reads the same key, so it must name the level actually built.
             Engine.Log.Warning($"saved \"{levelKey}\" = {levelNum} is outside 1..{levels}: building level 1");
             levelNum = 1;
-            Engine.Prefs.SetInt(levelKey, levelNum);
+            Engine.Prefs.WriteInt(levelKey, levelNum);
         }
 
         if (environment is not null)
         {
-            Engine.Instantiate(environment);
+            Engine.Copy(environment);
         }
         if (deathIndex < DeathStatesPrefabs.Count)
         {
-            Engine.Instantiate(DeathStatesPrefabs[deathIndex]);
+            Engine.Copy(DeathStatesPrefabs[deathIndex]);
         }
-        tempLevel = Engine.Instantiate(parkingHolder!);
+        tempLevel = Engine.Copy(parkingHolder!);
         for (var i = 0; i < levels; i++)
         {
             spawn_Points.Add(spawnHolder!.GetChild(i));
             var parking = tempLevel.GetChild(i);
             parking_Points.Add(parking);
-            parking.SetActive(false);
+            parking.Active = false;
         }
-        parking_Points[levelNum - 1].SetActive(true);
+        parking_Points[levelNum - 1].Active = true;
         SpawnVehicle(spawn_Points[levelNum - 1]);
         LevelTime = times[levelNum - 1];
         PrepareClockLabels(LevelTime);
@@ -112,14 +112,14 @@ public sealed partial class GamePlayManager
             Engine.Log.Error("the level has no vehicle templates: no vehicle spawned");
             return;
         }
-        var v = Engine.Prefs.GetInt(SavedKeys.Vehicle, 0);
+        var v = Engine.Prefs.ReadInt(SavedKeys.Vehicle, 0);
         if (v < 0 || v >= vehicleList.Count)
         {
             Engine.Log.Warning($"saved \"Vehicle\" = {v} is outside 0..{vehicleList.Count - 1}: spawning the first vehicle");
             v = 0;
         }
-        active_Vehicle = Engine.Instantiate(vehicleList[v], spawn.Position, spawn.Rotation);
-        active_Vehicle.SetActive(true);
+        active_Vehicle = Engine.Copy(vehicleList[v], spawn.Position, spawn.Rotation);
+        active_Vehicle.Active = true;
         if (VehicleConfig is { } config)
         {
             config.TempPos = spawn.Position;
@@ -133,14 +133,14 @@ public sealed partial class GamePlayManager
         if (AnimationCamera is not null && viewpoints is { ChildCount: > 0 })
         {
             var first = viewpoints.GetChild(0);
-            AnimationCamera.SetPositionAndRotation(first.Position, first.Rotation);
+            AnimationCamera.SetPose(first.Position, first.Rotation);
         }
     }
 
     private IEnumerator<Wait> IntroWait()
     {
         yield return Wait.ForRealSeconds(IntroWaitSeconds);
-        if (animationobject?.GetComponent<AnimationPlayer>() is { } intro)
+        if (animationobject?.Get<AnimationPlayer>() is { } intro)
         {
             intro.Enabled = true;
         }

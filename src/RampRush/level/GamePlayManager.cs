@@ -71,7 +71,7 @@ public sealed partial class GamePlayManager : Component
 
     public UiLabel? Deathtxt;
     public SceneObject? CameraRotate;
-    public SceneObject? RccCam;
+    public SceneObject? ChaseCam;
 
     /// <summary>Inactive follow camera the view switches to when the level is won.</summary>
     public SceneObject? FinishCamera;

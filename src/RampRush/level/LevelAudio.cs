@@ -9,11 +9,11 @@ internal static class LevelAudio
     /// <summary>Enables or disables the audio source on <paramref name="holder"/>; an enabled source plays.</summary>
     public static void SetSourceEnabled(SceneObject? holder, bool enabled)
     {
-        if (holder?.GetComponent<AudioSource>() is { } source && source.Enabled != enabled)
+        if (holder?.Get<AudioSource>() is { } source && source.Enabled != enabled)
         {
             source.Enabled = enabled;
         }
     }
 
-    public static bool IsSourceEnabled(SceneObject? holder) => holder?.GetComponent<AudioSource>() is { Enabled: true };
+    public static bool IsSourceEnabled(SceneObject? holder) => holder?.Get<AudioSource>() is { Enabled: true };
 }

@@ -24,8 +24,8 @@ public sealed class OnScreenDriving : Component
 
     protected override void OnCreated()
     {
-        _group = GetComponent<UiCanvasGroup>();
-        var host = GetComponent<MobileControlsHost>();
+        _group = Get<UiCanvasGroup>();
+        var host = Get<MobileControlsHost>();
         if (host is null)
         {
             Engine.Log.Warning("the HUD's controls group has no on-screen driving controls: the gas pedal gets no shake");
@@ -34,7 +34,7 @@ public sealed class OnScreenDriving : Component
         Controls = host.Controls;
         host.Rebuilt += group => Controls = group;
         var gas = host.Controls.Gas.Object;
-        Shaker = gas.GetComponent<CameraShakerOnGas>() ?? gas.AddComponent<CameraShakerOnGas>();
+        Shaker = gas.Get<CameraShakerOnGas>() ?? gas.Add<CameraShakerOnGas>();
     }
 
     protected override void OnFrame()

@@ -27,7 +27,7 @@ public sealed class Speedometer : Component
         {
             speedText.Text = Readings[shown];
         }
-        speedBar?.SetValueWithoutNotify(Math.Clamp(kmh / FullScaleKmh, 0f, 1f));
+        speedBar?.SetQuietly(Math.Clamp(kmh / FullScaleKmh, 0f, 1f));
     }
 
     private static string[] MakeReadings()

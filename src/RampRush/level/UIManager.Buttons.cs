@@ -10,7 +10,7 @@ public sealed partial class UIManager
     {
         AdsLoader.instance?.HideBanner();
         isPause = true;
-        pauseMenu?.SetActive(true);
+        pauseMenu?.Active = true;
         Engine.Time.TimeScale = PausedTimeScale;
         AdsLoader.instance?.Second_Ads_Iteration();
     }
@@ -20,7 +20,7 @@ public sealed partial class UIManager
     {
         AdsLoader.instance?.ShowBanner();
         Engine.Time.TimeScale = 1f;
-        pauseMenu?.SetActive(false);
+        pauseMenu?.Active = false;
         Engine.Audio.ListenerVolume = 1f;
         isPause = false;
     }
@@ -39,7 +39,7 @@ public sealed partial class UIManager
     {
         AdsLoader.instance?.DestroyBanners();
         Engine.Time.TimeScale = 1f;
-        Engine.Prefs.SetString(SavedKeys.GamePlay, SavedKeys.FromGame);
+        Engine.Prefs.WriteText(SavedKeys.GamePlay, SavedKeys.FromGame);
         AdsLoader.instance?.Third_Ads_Iteration();
         LoadThroughLoader(SceneNames.MainMenu);
     }
@@ -47,7 +47,7 @@ public sealed partial class UIManager
     /// <summary>Shows the failure panel and slows time; no step of the level calls it, the scene may.</summary>
     public void FailedFunction()
     {
-        gameFailed?.SetActive(true);
+        gameFailed?.Active = true;
         Engine.Time.TimeScale = PausedTimeScale;
     }
 
@@ -58,7 +58,7 @@ public sealed partial class UIManager
     public void No()
     {
         Engine.Time.TimeScale = 1f;
-        exitpanel?.SetActive(false);
+        exitpanel?.Active = false;
         isExit = false;
     }
 

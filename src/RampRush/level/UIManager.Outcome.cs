@@ -27,10 +27,10 @@ public sealed partial class UIManager
             var prefs = Engine.Prefs;
             prefs.Batch(() =>
             {
-                prefs.SetInt(SavedKeys.TotalEarning, LevelPay);
-                prefs.SetInt(SavedKeys.Time, (int)MathF.Round(secondsLeft, MidpointRounding.ToEven));
-                prefs.SetInt(SavedKeys.Earning, (int)Math.Min((long)prefs.GetInt(SavedKeys.Earning, 0) + LevelPay, int.MaxValue));
-                prefs.SetString(SavedKeys.GameOver, SavedKeys.LevelComplete);
+                prefs.WriteInt(SavedKeys.TotalEarning, LevelPay);
+                prefs.WriteInt(SavedKeys.Time, (int)MathF.Round(secondsLeft, MidpointRounding.ToEven));
+                prefs.WriteInt(SavedKeys.Earning, (int)Math.Min((long)prefs.ReadInt(SavedKeys.Earning, 0) + LevelPay, int.MaxValue));
+                prefs.WriteText(SavedKeys.GameOver, SavedKeys.LevelComplete);
             });
             _booked = true;
             Engine.Scenes.LoadNow(SceneNames.GameOver);
@@ -38,7 +38,7 @@ public sealed partial class UIManager
         else if (gameOver)
         {
             _booked = true;
-            Engine.Prefs.SetString(SavedKeys.GameOver, SavedKeys.Crash);
+            Engine.Prefs.WriteText(SavedKeys.GameOver, SavedKeys.Crash);
             Engine.Scenes.LoadNow(SceneNames.GameOver);
         }
     }

@@ -58,10 +58,10 @@ public sealed partial class UIManager : Component
     protected override void OnFirstRun()
     {
         AdsLoader.instance?.ShowBanner_TopLeft();
-        var musicOn = Engine.Prefs.GetInt(SavedKeys.Music, 0) == 0;
-        var soundOn = Engine.Prefs.GetInt(SavedKeys.Sound, 0) == 0;
-        musicSource?.Object.SetActive(musicOn);
-        soundSource?.Object.SetActive(soundOn);
+        var musicOn = Engine.Prefs.ReadInt(SavedKeys.Music, 0) == 0;
+        var soundOn = Engine.Prefs.ReadInt(SavedKeys.Sound, 0) == 0;
+        musicSource?.Object.Active = musicOn;
+        soundSource?.Object.Active = soundOn;
         Engine.Device.KeepScreenOn = true;
         Engine.Time.TimeScale = 1f;
     }
@@ -88,7 +88,7 @@ public sealed partial class UIManager : Component
         if (!isPause && !isExit)
         {
             Engine.Time.TimeScale = PausedTimeScale;
-            exitpanel?.SetActive(true);
+            exitpanel?.Active = true;
             isExit = true;
         }
         else if (isPause)

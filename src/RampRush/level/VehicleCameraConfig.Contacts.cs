@@ -28,13 +28,13 @@ public sealed partial class VehicleCameraConfig
         var tag = other.Tag;
         if (tag == WaterTag)
         {
-            waterParticles?.SetActive(true);
+            waterParticles?.Active = true;
         }
         switch (tag)
         {
             case CheckPointTag:
                 // The checkpoint counts once: its object goes, its pose becomes the respawn pose.
-                other.SetActive(false);
+                other.Active = false;
                 TempPos = other.Position;
                 TempRot = other.Rotation;
                 break;
@@ -49,12 +49,12 @@ public sealed partial class VehicleCameraConfig
                 SetGrip(false);
                 if (VehicleParts.Body(Object) is { } body)
                 {
-                    body.Constraints = BodyConstraints.None;
+                    body.LockedRotation = RotationAxes.None;
                 }
                 Rotate = true;
-                if (Engine.Prefs.GetString(SavedKeys.Mode, "") == GameModes.WaterSlide)
+                if (Engine.Prefs.ReadText(SavedKeys.Mode, "") == GameModes.WaterSlide)
                 {
-                    waterParticles?.SetActive(false);
+                    waterParticles?.Active = false;
                 }
                 break;
             case EndPointTag:
@@ -63,7 +63,7 @@ public sealed partial class VehicleCameraConfig
                 LoseLife();
                 break;
             case FailedTag:
-                VehicleParts.FreezeChaseCamera(GamePlayManager.instance?.RccCam);
+                VehicleParts.FreezeChaseCamera(GamePlayManager.instance?.ChaseCam);
                 if (!conditiocheck)
                 {
                     StartFailure();
@@ -109,7 +109,7 @@ public sealed partial class VehicleCameraConfig
         }
         else
         {
-            VehicleParts.FreezeChaseCamera(manager.RccCam);
+            VehicleParts.FreezeChaseCamera(manager.ChaseCam);
             if (!conditiocheck)
             {
                 StartFailure();

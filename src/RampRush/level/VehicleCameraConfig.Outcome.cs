@@ -56,19 +56,19 @@ public sealed partial class VehicleCameraConfig
     // camera, which starts where the chase camera was so the cut is a glide.
     private static void ShowFinishCamera()
     {
-        if (GamePlayManager.instance is not { FinishCamera: { } finish } manager || finish.ActiveSelf)
+        if (GamePlayManager.instance is not { FinishCamera: { } finish } manager || finish.Active)
         {
             return;
         }
-        if (manager.RccCam is { } chase)
+        if (manager.ChaseCam is { } chase)
         {
-            finish.SetPositionAndRotation(chase.Position, chase.Rotation);
-            if (chase.GetComponent<Camera>() is { } view)
+            finish.SetPose(chase.Position, chase.Rotation);
+            if (chase.Get<Camera>() is { } view)
             {
                 view.Enabled = false;
             }
         }
-        finish.SetActive(true);
+        finish.Active = true;
     }
 
     // Panels wait away from the centre and spring in on real time, so they arrive even while paused.
@@ -76,7 +76,7 @@ public sealed partial class VehicleCameraConfig
     {
         if (panel?.Rect is not null)
         {
-            Engine.Tweens.MoveAnchored(panel, Vector2.Zero, PanelSlideSeconds).Ease(Ease.Spring).RealTime();
+            Engine.Tweens.MoveOffset(panel, Vector2.Zero, PanelSlideSeconds).Ease(Ease.Spring).RealTime();
         }
     }
 

@@ -16,21 +16,21 @@ internal static class VehicleParts
     /// <summary>The vehicle's speed in km/h, as its car controller reads it (its body's, without one).</summary>
     public static float SpeedKmh(SceneObject vehicle)
     {
-        if (vehicle.GetComponent<CarController>() is { } car)
+        if (vehicle.Get<CarController>() is { } car)
         {
             return car.Speed;
         }
-        var body = vehicle.GetComponent<RigidBody>();
+        var body = vehicle.Get<RigidBody>();
         return body is null ? 0f : body.Velocity.Length() * KmhPerMetrePerSecond;
     }
 
-    public static RigidBody? Body(SceneObject vehicle) => vehicle.GetComponent<RigidBody>();
+    public static RigidBody? Body(SceneObject vehicle) => vehicle.Get<RigidBody>();
 
-    public static HandleTyreGrip? Grip(SceneObject vehicle) => vehicle.GetComponentInChildren<HandleTyreGrip>(includeInactive: true);
+    public static HandleTyreGrip? Grip(SceneObject vehicle) => vehicle.FindDown<HandleTyreGrip>(includeInactive: true);
 
-    public static VehicleNitro? Nitro(SceneObject vehicle) => vehicle.GetComponentInChildren<VehicleNitro>(includeInactive: true);
+    public static VehicleNitro? Nitro(SceneObject vehicle) => vehicle.FindDown<VehicleNitro>(includeInactive: true);
 
-    public static ChaseCamera? ChaseCamera(SceneObject? rccCam) => rccCam?.GetComponent<ChaseCamera>();
+    public static ChaseCamera? ChaseCamera(SceneObject? rccCam) => rccCam?.Get<ChaseCamera>();
 
     /// <summary>Sets the active player chase camera's distance and height, when there is one.</summary>
     public static void ApplyChaseCameraSize(GameEngine engine, float distance, float height)

@@ -24,10 +24,10 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
     protected override void OnFirstRun()
     {
         var prefs = Engine.Prefs;
-        soundSource?.SetActive(prefs.GetInt(SavedKeys.Sound, 0) == 0);
-        musicSource?.SetActive(prefs.GetInt(SavedKeys.Music, 0) == 0);
-        ApplyPostProcessing(prefs.GetInt(SavedKeys.Quality, 0));
-        ApplyGraphics(prefs.GetInt(SavedKeys.Graphics, 0));
+        soundSource?.Active = prefs.ReadInt(SavedKeys.Sound, 0) == 0;
+        musicSource?.Active = prefs.ReadInt(SavedKeys.Music, 0) == 0;
+        ApplyPostProcessing(prefs.ReadInt(SavedKeys.Quality, 0));
+        ApplyGraphics(prefs.ReadInt(SavedKeys.Graphics, 0));
     }
 
     private void ApplyPostProcessing(int quality)

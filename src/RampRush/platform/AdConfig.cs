@@ -106,7 +106,7 @@ public sealed class AdConfig
         public string Text(string path, string fallback)
         {
             Warn(path, JsonValueKind.String);
-            var v = file.GetString(path, fallback);
+            var v = file.ReadText(path, fallback);
             // Ids travel into log lines and SDK calls; keep them short and printable.
             if (v.Length is 0 or > 200 || v.Any(char.IsControl))
             {
@@ -122,13 +122,13 @@ public sealed class AdConfig
         public bool Flag(string path, bool fallback)
         {
             Warn(path, JsonValueKind.True);
-            return file.GetBool(path, fallback);
+            return file.ReadBool(path, fallback);
         }
 
         public double Number(string path, double fallback)
         {
             Warn(path, JsonValueKind.Number);
-            return file.GetNumber(path, fallback);
+            return file.ReadNumber(path, fallback);
         }
 
         public float Delay(string path, float fallback) => (float)Math.Clamp(Number(path, fallback), 0, MaxDelaySeconds);

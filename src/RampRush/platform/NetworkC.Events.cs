@@ -44,7 +44,7 @@ public sealed partial class NetworkC
         }
         var scenes = _platform.Engine.Scenes;
         var target = scenes.Persistent.Find(ReceiverName) ?? scenes.Active.Find(ReceiverName);
-        if (target?.GetComponent<INetworkCEventReceiver>() is not { } receiver)
+        if (target?.Get<INetworkCEventReceiver>() is not { } receiver)
         {
             _platform.Log.Warning($"{Name} SDK: no event receiver on \"{ReceiverName}\"; event dropped");
             return;

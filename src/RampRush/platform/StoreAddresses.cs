@@ -21,10 +21,10 @@ internal sealed class StoreAddresses
     private StoreAddresses(GameEngine engine)
     {
         var settings = engine.Device.Settings;
-        PackageId = Identifier(engine, "packageId", settings.GetString("packageId", DefaultPackageId), DefaultPackageId);
-        DeveloperPage = Https(engine, "urls.developerPage", settings.GetString("urls.developerPage", DefaultDeveloperPage), DefaultDeveloperPage);
-        AppDetailsPrefix = Https(engine, "urls.appDetailsPrefix", settings.GetString("urls.appDetailsPrefix", DefaultAppDetailsPrefix), DefaultAppDetailsPrefix);
-        PrivacyPolicy = Https(engine, "urls.privacyPolicy", settings.GetString("urls.privacyPolicy", DefaultPrivacyPolicy), DefaultPrivacyPolicy);
+        PackageId = Identifier(engine, "packageId", settings.ReadText("packageId", DefaultPackageId), DefaultPackageId);
+        DeveloperPage = Https(engine, "urls.developerPage", settings.ReadText("urls.developerPage", DefaultDeveloperPage), DefaultDeveloperPage);
+        AppDetailsPrefix = Https(engine, "urls.appDetailsPrefix", settings.ReadText("urls.appDetailsPrefix", DefaultAppDetailsPrefix), DefaultAppDetailsPrefix);
+        PrivacyPolicy = Https(engine, "urls.privacyPolicy", settings.ReadText("urls.privacyPolicy", DefaultPrivacyPolicy), DefaultPrivacyPolicy);
     }
 
     public static StoreAddresses For(GameEngine engine) => PerEngine.GetValue(engine, static e => new StoreAddresses(e));

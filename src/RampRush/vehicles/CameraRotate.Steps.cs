@@ -40,7 +40,7 @@ public sealed partial class CameraRotate
             idleTimer += Step;
             if (idleTimer > rotateOnOff && rotateOnOff > 0f)
             {
-                idleSmooth = MathUtil.Clamp01(idleSmooth + (idleSmooth + Step) * 0.005f);
+                idleSmooth = Math.Clamp(idleSmooth + (idleSmooth + Step) * 0.005f, 0f, 1f);
                 xDeg += idleSmooth * xSpeed * 0.001f;
             }
             // Left alone, the camera settles twice as fast as under a drag.
@@ -49,7 +49,7 @@ public sealed partial class CameraRotate
 
         desiredDistance -= input.Wheel * Step * zoomSpeed * MathF.Abs(desiredDistance);
         desiredDistance = Math.Clamp(desiredDistance, minDistance, maxDistance);
-        currentDistance = MathUtil.Lerp(currentDistance, desiredDistance, MathUtil.Clamp01(zoomDampening * Step));
+        currentDistance = MathUtil.Lerp(currentDistance, desiredDistance, Math.Clamp(zoomDampening * Step, 0f, 1f));
         position = targetObject.Position - (Vector3.Transform(Vector3.UnitZ, rotation) * currentDistance + targetOffset);
         Object.Position = position;
     }

@@ -75,7 +75,7 @@ public sealed partial class CameraRotate : Component
     private static float AngleDegrees(Vector3 a, Vector3 b)
     {
         var d = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
-        return MathF.Acos(Math.Clamp(d, -1f, 1f)) * MathUtil.Rad2Deg;
+        return float.RadiansToDegrees(MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 
     /// <summary>Wraps once into -360..360, then clamps to the limits.</summary>
@@ -94,5 +94,5 @@ public sealed partial class CameraRotate : Component
 
     /// <summary>Normalised linear blend, the factor clamped to 0..1.</summary>
     private static Quaternion Blend(Quaternion from, Quaternion to, float t) =>
-        Quaternion.Lerp(from, to, MathUtil.Clamp01(t));
+        Quaternion.Lerp(from, to, Math.Clamp(t, 0f, 1f));
 }

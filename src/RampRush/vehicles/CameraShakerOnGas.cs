@@ -17,7 +17,7 @@ public sealed class CameraShakerOnGas : Component
     /// <summary>True while the pedal is held.</summary>
     public bool pressing;
 
-    protected override void OnFirstRun() => Engine.Prefs.SetInt(SavedKeys.Shaker, 0);
+    protected override void OnFirstRun() => Engine.Prefs.WriteInt(SavedKeys.Shaker, 0);
 
     protected override void OnPointerDown() => pressing = true;
 
@@ -26,10 +26,10 @@ public sealed class CameraShakerOnGas : Component
     protected override void OnFrame()
     {
         // The flag is read from the store's memory copy, so this costs nothing while the pedal is held.
-        if (pressing && Engine.Prefs.GetInt(SavedKeys.Shaker, 0) == 0)
+        if (pressing && Engine.Prefs.ReadInt(SavedKeys.Shaker, 0) == 0)
         {
             Engine.CameraShake.Shake(Magnitude, Roughness, FadeInSeconds, FadeOutSeconds);
-            Engine.Prefs.SetInt(SavedKeys.Shaker, 1);
+            Engine.Prefs.WriteInt(SavedKeys.Shaker, 1);
         }
     }
 }

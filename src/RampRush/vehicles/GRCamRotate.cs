@@ -11,5 +11,5 @@ public sealed class GRCamRotate : Component
 
     private static readonly Vector3 Turn = new(0f, DegreesPerFrame, 0f);
 
-    protected override void OnLateFrame() => Object.Rotate(Turn);
+    protected override void OnLateFrame() => Object.Turn(Turn);
 }

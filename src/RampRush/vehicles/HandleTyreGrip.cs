@@ -47,8 +47,8 @@ public sealed class HandleTyreGrip : Component
 
     protected override void OnEnabled()
     {
-        _car = Object.GetComponentInParent<CarController>();
-        _body = Object.GetComponentInParent<RigidBody>();
+        _car = Object.FindUp<CarController>();
+        _body = Object.FindUp<RigidBody>();
     }
 
     protected override void OnFrame()
@@ -88,7 +88,7 @@ public sealed class HandleTyreGrip : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_body is not { } body || body.IsKinematic)
+        if (_body is not { } body || body.Kinematic)
         {
             return;
         }

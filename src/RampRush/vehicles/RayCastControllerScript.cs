@@ -40,9 +40,9 @@ public sealed class RayCastControllerScript : Component
 
     protected override void OnEnabled()
     {
-        _grip = Object.GetComponentInParent<HandleTyreGrip>();
-        _body = Object.GetComponentInParent<RigidBody>();
-        _car = Object.GetComponentInParent<CarController>();
+        _grip = Object.FindUp<HandleTyreGrip>();
+        _body = Object.FindUp<RigidBody>();
+        _car = Object.FindUp<CarController>();
     }
 
     protected override void OnDestroyed()
@@ -62,7 +62,7 @@ public sealed class RayCastControllerScript : Component
             if (config is { isEnter: true })
             {
                 SetDownforce(EntryDownforce);
-                SetConstraints(BodyConstraints.FreezeRotationZ);
+                SetConstraints(RotationAxes.Z);
                 Engine.Tweens.Delay(EntryHoldSeconds, _makeContactFalse!, realTime: true, owner: Object);
             }
             else
@@ -72,7 +72,7 @@ public sealed class RayCastControllerScript : Component
                     config.isEnter = false;
                 }
                 SetDownforce(GroundDownforce);
-                SetConstraints(BodyConstraints.None);
+                SetConstraints(RotationAxes.None);
             }
         }
         else
@@ -81,7 +81,7 @@ public sealed class RayCastControllerScript : Component
             {
                 _grip.downforce += FallingDownforcePerFrame;
             }
-            SetConstraints(_car is { GroundedWheels: > 0 } ? BodyConstraints.None : BodyConstraints.FreezeRotationZ);
+            SetConstraints(_car is { GroundedWheels: > 0 } ? RotationAxes.None : RotationAxes.Z);
         }
     }
 
@@ -103,11 +103,11 @@ public sealed class RayCastControllerScript : Component
     }
 
     // Writing the same constraints again would rebuild the body's settings every frame.
-    private void SetConstraints(BodyConstraints constraints)
+    private void SetConstraints(RotationAxes constraints)
     {
-        if (_body is not null && _body.Constraints != constraints)
+        if (_body is not null && _body.LockedRotation != constraints)
         {
-            _body.Constraints = constraints;
+            _body.LockedRotation = constraints;
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class RigidbodyPause : Component
     private Vector3 _savedVelocity;
     private Vector3 _savedAngularVelocity;
 
-    protected override void OnEnabled() => m_rigidbody = GetComponent<RigidBody>();
+    protected override void OnEnabled() => m_rigidbody = Get<RigidBody>();
 
     protected override void OnFrame()
     {
@@ -45,11 +45,11 @@ public sealed class RigidbodyPause : Component
             _savedVelocity = body.Velocity;
             _savedAngularVelocity = body.AngularVelocity;
             m_pausedState = true;
-            body.IsKinematic = true;
+            body.Kinematic = true;
         }
         else if (!pause && m_pausedState)
         {
-            body.IsKinematic = false;
+            body.Kinematic = false;
             body.ApplyForce(_savedVelocity, ForceKind.VelocityChange);
             body.ApplyTorque(_savedAngularVelocity, ForceKind.VelocityChange);
             m_pausedState = false;

@@ -40,12 +40,12 @@ public sealed class SmoothFollow : Component
         var currentHeight = Object.Position.Y;
 
         currentYaw = LerpAngle(currentYaw, wantedYaw, rotationDamping * dt);
-        currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, MathUtil.Clamp01(heightDamping * dt));
+        currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, Math.Clamp(heightDamping * dt, 0f, 1f));
 
-        var behind = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentYaw * MathUtil.Deg2Rad)) * distance;
+        var behind = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(currentYaw))) * distance;
         var placed = targetPosition - behind;
         Object.Position = new Vector3(placed.X, currentHeight, placed.Z);
-        Object.LookAt(targetPosition);
+        Object.Face(targetPosition);
     }
 
     /// <summary>Blends degrees along the shorter way round; the factor is clamped to 0..1.</summary>
@@ -56,6 +56,6 @@ public sealed class SmoothFollow : Component
         {
             delta -= 360f;
         }
-        return from + delta * MathUtil.Clamp01(t);
+        return from + delta * Math.Clamp(t, 0f, 1f);
     }
 }

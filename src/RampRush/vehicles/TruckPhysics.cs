@@ -43,7 +43,7 @@ public sealed class TruckPhysics : Component
 
     private void SetCamera(float distance, float height)
     {
-        if (ChaseHandOver.On(GamePlayManager.instance?.RccCam) is { } chase)
+        if (ChaseHandOver.On(GamePlayManager.instance?.ChaseCam) is { } chase)
         {
             chase.Distance = distance;
             chase.Height = height;
@@ -52,7 +52,7 @@ public sealed class TruckPhysics : Component
 
     private static void SetZone(SceneObject zone, bool armed)
     {
-        if (zone.GetComponent<BoxCollider>() is { } box)
+        if (zone.Get<BoxCollider>() is { } box)
         {
             box.Enabled = armed;
         }

@@ -45,8 +45,8 @@ public sealed class VehicleNitro : Component
 
     protected override void OnEnabled()
     {
-        m_rigidbody = GetComponent<RigidBody>();
-        mainCam = Engine.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+        m_rigidbody = Get<RigidBody>();
+        mainCam = Engine.FindByTag(Camera.MainCameraTag)?.Get<Camera>();
     }
 
     protected override void OnFrame()

@@ -26,9 +26,9 @@ public sealed class animationcontroller : Component
         {
             return;
         }
-        manager.AnimationCamera?.SetActive(false);
-        manager.RccCam?.SetActive(true);
-        ChaseHandOver.Follow(manager.RccCam, manager.active_Vehicle);
+        manager.AnimationCamera?.Active = false;
+        manager.ChaseCam?.Active = true;
+        ChaseHandOver.Follow(manager.ChaseCam, manager.active_Vehicle);
     }
 
     /// <summary>The vehicle's nitro and pause come on, the clock starts (not in "Free") and the intro object goes.</summary>
@@ -37,20 +37,20 @@ public sealed class animationcontroller : Component
         var manager = GamePlayManager.instance;
         if (manager?.active_Vehicle is { } vehicle)
         {
-            if (vehicle.GetComponentInChildren<VehicleNitro>(includeInactive: true) is { } nitro)
+            if (vehicle.FindDown<VehicleNitro>(includeInactive: true) is { } nitro)
             {
                 nitro.Enabled = true;
             }
-            if (vehicle.GetComponentInChildren<RigidbodyPause>(includeInactive: true) is { } pause)
+            if (vehicle.FindDown<RigidbodyPause>(includeInactive: true) is { } pause)
             {
                 pause.Enabled = true;
             }
         }
-        if (manager is not null && Engine.Prefs.GetString(SavedKeys.Mode, "") != GameModes.Free)
+        if (manager is not null && Engine.Prefs.ReadText(SavedKeys.Mode, "") != GameModes.Free)
         {
             manager.istime = true;
         }
-        Object.SetActive(false);
+        Object.Active = false;
     }
 
     private static void PlaceAt(int viewpoint)
@@ -61,6 +61,6 @@ public sealed class animationcontroller : Component
             return;
         }
         var point = points.GetChild(viewpoint);
-        cam.SetPositionAndRotation(point.Position, point.Rotation);
+        cam.SetPose(point.Position, point.Rotation);
     }
 }

@@ -17,7 +17,7 @@ public class AnimationPlayerTests
         public void Leave()
         {
             Calls.Add("Leave");
-            Object.SetActive(false);
+            Object.Active = false;
         }
     }
 
@@ -25,9 +25,9 @@ public class AnimationPlayerTests
     {
         var engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         var o = engine.Scenes.Active.CreateObject("intro");
-        var steps = o.AddComponent<Steps>();
+        var steps = o.Add<Steps>();
         var player = new AnimationPlayer { Clip = clip, Enabled = enabled };
-        o.AddComponent(player);
+        o.Add(player);
         return (engine, new HeadlessHost(engine, 0.1f), player, steps);
     }
 
@@ -43,7 +43,7 @@ public class AnimationPlayerTests
         host.RunSeconds(1f);
 
         Assert.Equal(5f, player.Object.LocalPosition.X, 3);
-        Assert.Equal(45f, player.Object.LocalEulerAngles.Y, 1);
+        Assert.Equal(45f, player.Object.LocalAngles.Y, 1);
         host.RunSeconds(2f);
         Assert.Equal(10f, player.Object.LocalPosition.X, 3);
         Assert.False(player.IsPlaying);
@@ -87,7 +87,7 @@ public class AnimationPlayerTests
         using var _e = engine;
         host.RunSeconds(1f);
         Assert.Equal(["Leave"], steps.Calls);
-        Assert.False(player.Object.ActiveSelf);
+        Assert.False(player.Object.Active);
     }
 
     [Fact]

@@ -19,14 +19,14 @@ public class AudioSourceTests
         var (engine, host) = Fixture();
         using var _ = engine;
         var o = engine.Scenes.Active.CreateObject("music");
-        o.SetActive(false);
-        var source = o.AddComponent(new AudioSource { Clip = OneSecond, Loop = true });
+        o.Active = false;
+        var source = o.Add(new AudioSource { Clip = OneSecond, Loop = true });
         Assert.False(source.IsPlaying);
 
-        o.SetActive(true);
+        o.Active = true;
         Assert.True(source.IsPlaying);
         host.RunFrames(3);
-        o.SetActive(false);
+        o.Active = false;
 
         Assert.False(source.IsPlaying);
         Assert.Equal(0, engine.Audio.PlayingCount);
@@ -37,7 +37,7 @@ public class AudioSourceTests
     {
         var (engine, host) = Fixture();
         using var _ = engine;
-        var source = engine.Scenes.Active.CreateObject("beep").AddComponent(new AudioSource { Clip = OneSecond, PlayOnEnable = false });
+        var source = engine.Scenes.Active.CreateObject("beep").Add(new AudioSource { Clip = OneSecond, PlayOnEnable = false });
         Assert.False(source.IsPlaying);
         source.Enabled = false;
         source.Play();
@@ -57,7 +57,7 @@ public class AudioSourceTests
     {
         var (engine, host) = Fixture();
         using var _ = engine;
-        var source = engine.Scenes.Active.CreateObject("s").AddComponent(new AudioSource { Clip = OneSecond, Pitch = pitch, Loop = loop });
+        var source = engine.Scenes.Active.CreateObject("s").Add(new AudioSource { Clip = OneSecond, Pitch = pitch, Loop = loop });
         host.RunFrames(frames);
         Assert.Equal(stillPlaying, source.IsPlaying);
         if (loop)
@@ -72,7 +72,7 @@ public class AudioSourceTests
         var (engine, host) = Fixture();
         using var _ = engine;
         engine.Time.TimeScale = 0.001f;
-        var source = engine.Scenes.Active.CreateObject("s").AddComponent(new AudioSource { Clip = OneSecond });
+        var source = engine.Scenes.Active.CreateObject("s").Add(new AudioSource { Clip = OneSecond });
         host.RunFrames(11);
         Assert.False(source.IsPlaying);
     }
@@ -82,7 +82,7 @@ public class AudioSourceTests
     {
         var (engine, _) = Fixture();
         using var __ = engine;
-        var source = engine.Scenes.Active.CreateObject("s").AddComponent(new AudioSource { Volume = 0.5f });
+        var source = engine.Scenes.Active.CreateObject("s").Add(new AudioSource { Volume = 0.5f });
         engine.Audio.ListenerVolume = 3f;
         Assert.Equal(1f, engine.Audio.ListenerVolume);
         Assert.Equal(0.5f, source.EffectiveVolume);
@@ -104,15 +104,15 @@ public class AudioSourceTests
     {
         var (engine, host) = Fixture();
         using var _ = engine;
-        var source = engine.Scenes.Active.CreateObject("fx").AddComponent(new AudioSource { PlayOnEnable = false });
+        var source = engine.Scenes.Active.CreateObject("fx").Add(new AudioSource { PlayOnEnable = false });
         var click = new AudioClip("click", new float[2205], 22050);
-        source.PlayOneShot(click);
-        source.PlayOneShot(OneSecond);
-        Assert.Equal(2, source.OneShotsPlaying);
+        source.PlayOnce(click);
+        source.PlayOnce(OneSecond);
+        Assert.Equal(2, source.OncePlaying);
         host.RunFrames(2);
-        Assert.Equal(1, source.OneShotsPlaying);
+        Assert.Equal(1, source.OncePlaying);
         source.Enabled = false;
-        Assert.Equal(0, source.OneShotsPlaying);
+        Assert.Equal(0, source.OncePlaying);
     }
 
     [Fact]

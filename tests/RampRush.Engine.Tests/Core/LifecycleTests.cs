@@ -8,7 +8,7 @@ public sealed class LifecycleTests
         using var t = new TestEngine(frameDelta: 0.02f);
         var journal = new List<string>();
         var o = t.Create();
-        o.AddComponent(new Recorder { Journal = journal });
+        o.Add(new Recorder { Journal = journal });
         Assert.Equal(["r:created", "r:enabled"], journal);
 
         t.Host.Step();
@@ -31,21 +31,21 @@ public sealed class LifecycleTests
         var journal = new List<string>();
         var canvas = t.Create("canvas");
         var overlay = canvas.CreateChild("overlay");
-        overlay.SetActive(false);
-        overlay.AddComponent(new Recorder { Journal = journal, Id = "loader" });
+        overlay.Active = false;
+        overlay.Add(new Recorder { Journal = journal, Id = "loader" });
         var never = t.Create("never", active: false);
-        never.AddComponent(new Recorder { Journal = journal, Id = "never" });
+        never.Add(new Recorder { Journal = journal, Id = "never" });
 
         t.Host.RunFrames(5);
         Assert.Empty(journal);
 
-        overlay.SetActive(true);
+        overlay.Active = true;
         Assert.Equal(["loader:created", "loader:enabled"], journal);
         t.Host.Step();
         Assert.Equal("loader:first run", journal[2]);
 
-        overlay.SetActive(false);
-        overlay.SetActive(true);
+        overlay.Active = false;
+        overlay.Active = true;
         Assert.Single(journal, "loader:created");
         Assert.Single(journal, "loader:first run");
         Assert.DoesNotContain(journal, l => l.StartsWith("never", StringComparison.Ordinal));
@@ -58,23 +58,23 @@ public sealed class LifecycleTests
         var journal = new List<string>();
         var parent = t.Create("parent");
         var child = parent.CreateChild("child");
-        var r = child.AddComponent(new Recorder { Journal = journal });
+        var r = child.Add(new Recorder { Journal = journal });
         journal.Clear();
 
         r.Enabled = false;
         r.Enabled = false;
-        parent.SetActive(false);
+        parent.Active = false;
         r.Enabled = true;
         Assert.Equal(["r:disabled"], journal);
-        Assert.False(r.IsActiveAndEnabled);
+        Assert.False(r.IsRunning);
 
-        parent.SetActive(true);
+        parent.Active = true;
         Assert.Equal(["r:disabled", "r:enabled"], journal);
-        Assert.True(child.ActiveInHierarchy);
+        Assert.True(child.ActiveInTree);
 
         child.SetParent(t.Create("inactive", active: false));
         Assert.Equal("r:disabled", journal[^1]);
-        Assert.False(child.ActiveInHierarchy);
+        Assert.False(child.ActiveInTree);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class LifecycleTests
     {
         using var t = new TestEngine();
         var journal = new List<string>();
-        var r = t.Create().AddComponent(new Recorder { Journal = journal, Enabled = false });
+        var r = t.Create().Add(new Recorder { Journal = journal, Enabled = false });
         t.Host.RunFrames(3);
         Assert.Equal(["r:created"], journal);
 
@@ -99,7 +99,7 @@ public sealed class LifecycleTests
         {
             if (Engine.Time.FrameCount == 2)
             {
-                Object.AddComponent(new Recorder { Journal = Journal, Id = "late" });
+                Object.Add(new Recorder { Journal = Journal, Id = "late" });
             }
         }
     }
@@ -109,7 +109,7 @@ public sealed class LifecycleTests
     {
         using var t = new TestEngine();
         var journal = new List<string>();
-        t.Create().AddComponent(new Spawner { Journal = journal });
+        t.Create().Add(new Spawner { Journal = journal });
         t.Host.RunFrames(2);
         Assert.Equal(["late:created", "late:enabled"], journal);
         t.Host.Step();
@@ -122,9 +122,9 @@ public sealed class LifecycleTests
         using var t = new TestEngine();
         var journal = new List<string>();
         var parent = t.Create("p");
-        parent.AddComponent(new Recorder { Journal = journal, Id = "p" });
+        parent.Add(new Recorder { Journal = journal, Id = "p" });
         var child = parent.CreateChild("c");
-        child.AddComponent(new Recorder { Journal = journal, Id = "c" });
+        child.Add(new Recorder { Journal = journal, Id = "c" });
         t.Host.Step();
         journal.Clear();
 
@@ -157,8 +157,8 @@ public sealed class LifecycleTests
         var host = new RampRush.Engine.Hosting.HeadlessHost(engine);
         var journal = new List<string>();
         var o = engine.Scenes.Active.CreateObject("o");
-        var thrower = o.AddComponent<Thrower>();
-        o.AddComponent(new Recorder { Journal = journal });
+        var thrower = o.Add<Thrower>();
+        o.Add(new Recorder { Journal = journal });
         host.RunFrames(3);
         Assert.Equal(3, thrower.Frames);
         Assert.Equal(3, journal.Count(l => l == "r:frame"));
@@ -170,11 +170,11 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         var t = new TestEngine();
-        t.Create("level").AddComponent(new Recorder { Journal = journal, Id = "level" });
+        t.Create("level").Add(new Recorder { Journal = journal, Id = "level" });
         var kept = t.Create("kept");
-        kept.AddComponent(new Recorder { Journal = journal, Id = "kept" });
+        kept.Add(new Recorder { Journal = journal, Id = "kept" });
         kept.KeepAcrossLoads();
-        t.Create("hidden", active: false).AddComponent(new Recorder { Journal = journal, Id = "never" });
+        t.Create("hidden", active: false).Add(new Recorder { Journal = journal, Id = "never" });
         t.Host.Step();
 
         t.Dispose();

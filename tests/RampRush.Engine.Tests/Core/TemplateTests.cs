@@ -35,14 +35,14 @@ public sealed class TemplateTests
         var pivot = template.CreateChild("RotationCamera");
         var cams = template.CreateChild("CamPos");
         var views = new List<SceneObject> { cams.CreateChild("a"), cams.CreateChild("b") };
-        var marker = pivot.AddComponent<Marker>();
-        var rig = template.AddComponent(new Rig { Pivot = pivot, Outside = outside, Viewpoints = views, Marker = marker });
+        var marker = pivot.Add<Marker>();
+        var rig = template.Add(new Rig { Pivot = pivot, Outside = outside, Viewpoints = views, Marker = marker });
         rig.Self = rig;
 
         var pos = new Vector3(10, 2, -5);
         var rot = MathUtil.FromEulerDegrees(0, 90, 0);
-        var copy = t.Engine.Instantiate(template, pos, rot);
-        var copyRig = copy.RequireComponent<Rig>();
+        var copy = t.Engine.Copy(template, pos, rot);
+        var copyRig = copy.Need<Rig>();
 
         Assert.Equal(0, rig.CreatedCount);
         Assert.Equal(1, copyRig.CreatedCount);
@@ -51,7 +51,7 @@ public sealed class TemplateTests
         Assert.Same(copy.Find("CamPos/b"), copyRig.Viewpoints[1]);
         Assert.NotSame(views, copyRig.Viewpoints);
         Assert.Same(copyRig, copyRig.Self);
-        Assert.Same(copy.Find("RotationCamera")!.GetComponent<Marker>(), copyRig.Marker);
+        Assert.Same(copy.Find("RotationCamera")!.Get<Marker>(), copyRig.Marker);
         Assert.Same(outside, copyRig.Outside);
         Assert.Equal(3f, copyRig.Speed);
         Assert.True(Vector3.Distance(pos, copy.Position) < 1e-5f);
@@ -62,7 +62,7 @@ public sealed class TemplateTests
         Assert.Equal(3f, rig.Speed);
         Assert.Equal(2, rig.Viewpoints.Count);
         Assert.Contains(copy, t.Scene.Roots);
-        Assert.Equal(2, t.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).Find("CamPos")!.ChildCount);
+        Assert.Equal(2, t.Engine.Copy(template, Vector3.Zero, Quaternion.Identity).Find("CamPos")!.ChildCount);
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class TemplateTests
         using var t = new TestEngine();
         var template = t.Engine.CreateTemplate("car");
         var flame = template.CreateChild("AfterBurner");
-        flame.SetActive(false);
-        var copy = t.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.True(copy.ActiveInHierarchy);
-        Assert.False(copy.Find("AfterBurner")!.ActiveInHierarchy);
-        Assert.False(flame.ActiveInHierarchy);
+        flame.Active = false;
+        var copy = t.Engine.Copy(template, Vector3.Zero, Quaternion.Identity);
+        Assert.True(copy.ActiveInTree);
+        Assert.False(copy.Find("AfterBurner")!.ActiveInTree);
+        Assert.False(flame.ActiveInTree);
     }
 }

@@ -43,7 +43,7 @@ public sealed class TransformTests
         using var t = new TestEngine();
         var cam = t.Create("cam");
         cam.Position = new Vector3(0, 5, -10);
-        cam.LookAt(Vector3.Zero);
+        cam.Face(Vector3.Zero);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -5, 10)), cam.Forward) < 1e-5f);
         Assert.True(cam.Up.Y > 0);
     }

@@ -119,8 +119,8 @@ public sealed class CarControllerTests
         using var rig = new DrivingRig();
         rig.FlatGround();
         var template = rig.CarTemplate();
-        var a = rig.Engine.Instantiate(template, new Vector3(-10f, 0.4f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
-        var b = rig.Engine.Instantiate(template, new Vector3(10f, 0.4f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
+        var a = rig.Engine.Copy(template, new Vector3(-10f, 0.4f, 0f), Quaternion.Identity).Get<CarController>()!;
+        var b = rig.Engine.Copy(template, new Vector3(10f, 0.4f, 0f), Quaternion.Identity).Get<CarController>()!;
         rig.Test.Host.RunSeconds(1f);
         a.ScriptedInput = new CarInput(1f, 0f, 0.5f, 0f);
         rig.Test.Host.RunSeconds(2f);
@@ -138,7 +138,7 @@ public sealed class CarControllerTests
         {
             var host = new RampRush.Engine.Hosting.HeadlessHost(engine);
             var o = engine.Scenes.Active.CreateObject("no body");
-            var car = o.AddComponent<CarController>();
+            var car = o.Add<CarController>();
             host.RunFrames(3);
             Assert.False(car.Enabled);
             Assert.Contains(engine.Log.Lines, l => l.Text.Contains("needs a rigid body", StringComparison.Ordinal));

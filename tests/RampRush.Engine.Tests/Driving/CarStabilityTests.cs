@@ -84,7 +84,7 @@ public sealed class CarStabilityTests
     {
         using var rig = new DrivingRig(0.02f);
         var car = rig.SettledCar();
-        var pusher = car.Object.AddComponent<DownforcePusher>();
+        var pusher = car.Object.Add<DownforcePusher>();
         car.ScriptedInput = new CarInput(1f, 0f, 0.3f, 0f);
         rig.Test.Host.RunSeconds(5f);
         Assert.True(pusher.Steps > 200);
@@ -106,10 +106,10 @@ public sealed class CarStabilityTests
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
         rig.Test.Host.RunSeconds(2f);
         var before = car.Body.Position;
-        car.Body.IsKinematic = true;
+        car.Body.Kinematic = true;
         rig.Test.Host.RunSeconds(1f);
         Assert.Equal(before, car.Body.Position);
-        car.Body.IsKinematic = false;
+        car.Body.Kinematic = false;
         rig.Test.Host.RunSeconds(1f);
         Assert.True(car.Speed > 10f);
         Assert.Equal(4, car.GroundedWheels);
@@ -121,7 +121,7 @@ public sealed class CarStabilityTests
 
         protected override void OnPhysicsStep()
         {
-            var body = GetComponent<RigidBody>()!;
+            var body = Get<RigidBody>()!;
             var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
             var forward = Vector3.Dot(body.Velocity, Vector3.Transform(Vector3.UnitZ, body.Rotation));
             body.ApplyForce(up * (-MathF.Abs(forward) * 600000f * Engine.Time.FixedDelta));

@@ -8,7 +8,7 @@ public sealed class ChaseCameraTests
     private static ChaseCamera Camera(DrivingRig rig, CarController car, float distance, float height)
     {
         var o = rig.Test.Create("camera");
-        var camera = o.AddComponent<ChaseCamera>();
+        var camera = o.Add<ChaseCamera>();
         camera.Car = car;
         camera.Distance = distance;
         camera.Height = height;

@@ -103,7 +103,7 @@ public sealed class DrivingInputTests
         var group = MobileControls.Build(canvas, mode);
         Assert.Equal(name, group.Steering.Name);
         var found = new List<Component>();
-        group.Steering.GetComponentsInChildren(found);
+        group.Steering.CollectDown(found);
         Assert.Contains(found, c => c.GetType() == steering);
         Assert.Equal(PedalRole.Gas, group.Gas.Role);
         Assert.Equal(PedalRole.Brake, group.Brake.Role);
@@ -116,7 +116,7 @@ public sealed class DrivingInputTests
         var settings = DrivingSettings.For(test.Engine);
         settings.ControllerType = ControllerType.Mobile;
         var canvas = UiFactory.Canvas(test.Scene).Object;
-        var host = canvas.AddComponent<MobileControlsHost>();
+        var host = canvas.Add<MobileControlsHost>();
         test.Host.RunFrames(1);
         var gas = host.Controls.Gas;
         Assert.Equal("Steer Buttons", host.Controls.Steering.Name);
@@ -128,7 +128,7 @@ public sealed class DrivingInputTests
         Assert.Single(canvas.Find("Mobile Controls")!.Children, c => c.Name is "Steer Buttons" or "Steering Wheel");
         settings.ControllerType = ControllerType.Desktop;
         test.Host.RunFrames(1);
-        Assert.False(host.Controls.Root.ActiveInHierarchy);
+        Assert.False(host.Controls.Root.ActiveInTree);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class DrivingInputTests
         settings.ControllerType = ControllerType.Mobile;
         var canvas = UiFactory.Canvas(rig.Test.Scene).Object;
         var group = MobileControls.Build(canvas, MobileInputMode.TouchButtons);
-        var hook = group.Gas.Object.AddComponent<PedalHook>();
+        var hook = group.Gas.Object.Add<PedalHook>();
         rig.Test.Host.RunFrames(1);
         var rect = group.Gas.Object.RequireRect;
         var centre = (rect.CanvasMin + rect.CanvasSize / 2f) * rig.Engine.Ui.Scale;
@@ -166,7 +166,7 @@ public sealed class DrivingInputTests
         var settings = DrivingSettings.For(test.Engine);
         var canvas = UiFactory.Canvas(test.Scene).Object;
         var group = MobileControls.Build(canvas, MobileInputMode.SteeringWheel);
-        var wheel = group.Steering.GetComponent<SteeringWheelControl>()!;
+        var wheel = group.Steering.Get<SteeringWheelControl>()!;
         test.Host.RunFrames(1);
         var rect = group.Steering.RequireRect;
         var centre = rect.CanvasMin + rect.CanvasSize / 2f;

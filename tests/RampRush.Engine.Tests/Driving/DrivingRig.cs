@@ -17,7 +17,7 @@ internal sealed class DrivingRig : IDisposable
     {
         var o = Test.Create("ground");
         o.Position = centre;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
         return o;
     }
 
@@ -28,12 +28,12 @@ internal sealed class DrivingRig : IDisposable
     public SceneObject CarTemplate(CarSetup? setup = null)
     {
         var t = Engine.CreateTemplate("Car");
-        var box = t.AddComponent<BoxCollider>();
+        var box = t.Add<BoxCollider>();
         box.Size = new Vector3(1.8f, 0.9f, 4.3f);
         box.Center = new Vector3(0f, 0.55f, 0f);
         box.Friction = 0.2f;
-        t.AddComponent<RigidBody>();
-        var car = t.AddComponent<CarController>();
+        t.Add<RigidBody>();
+        var car = t.Add<CarController>();
         car.Setup = setup ?? new CarSetup();
         for (var i = 0; i < WheelPositions.Count; i++)
         {
@@ -43,7 +43,7 @@ internal sealed class DrivingRig : IDisposable
     }
 
     public CarController Spawn(Vector3 position, Quaternion? rotation = null, CarSetup? setup = null) =>
-        Engine.Instantiate(CarTemplate(setup), position, rotation ?? Quaternion.Identity).GetComponent<CarController>()!;
+        Engine.Copy(CarTemplate(setup), position, rotation ?? Quaternion.Identity).Get<CarController>()!;
 
     /// <summary>A car settled on flat ground at the origin, facing +Z.</summary>
     public CarController SettledCar(CarSetup? setup = null)

@@ -12,7 +12,7 @@ public class CameraShakeTests
         var cam = engine.Scenes.Active.CreateObject("cam");
         cam.Tag = Camera.MainCameraTag;
         cam.LocalPosition = new Vector3(1, 2, 3);
-        return (engine, new HeadlessHost(engine), cam.AddComponent(new Camera()));
+        return (engine, new HeadlessHost(engine), cam.Add(new Camera()));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class CameraShakeTests
     {
         var (engine, host, _) = Fixture();
         using var __ = engine;
-        var side = engine.Scenes.Active.CreateObject("side").AddComponent(new Camera());
+        var side = engine.Scenes.Active.CreateObject("side").Add(new Camera());
         engine.CameraShake.Shake(float.NaN, 30f, 0.1f, 1f);
         Assert.False(engine.CameraShake.IsShaking);
 

@@ -14,7 +14,7 @@ public class ActivationTests
         s.Steps(5);
         Assert.Equal(1, s.Physics.MovingBodyCount);
 
-        crate.Object.SetActive(false);
+        crate.Object.Active = false;
         Assert.False(s.Physics.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, 4f, out _));
         Assert.Equal(0, s.Physics.MovingBodyCount);
 
@@ -23,8 +23,8 @@ public class ActivationTests
         s.Host.RunSeconds(1.5f);
         Assert.Equal(0.2f, ball.Position.Y, 0.02f);
 
-        ball.Object.SetActive(false);
-        crate.Object.SetActive(true);
+        ball.Object.Active = false;
+        crate.Object.Active = true;
         Assert.True(crate.IsInWorld);
         Assert.True(s.Physics.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit));
         Assert.Equal(crate, hit.Body);
@@ -39,16 +39,16 @@ public class ActivationTests
         {
             var tile = course.CreateChild("tile");
             tile.LocalPosition = new Vector3(i * 4f, 0, 0);
-            tile.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+            tile.Add<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
         }
         s.Ground(top: -5f);
         s.StepOnce();
         Assert.Equal(6, s.Physics.StaticColliderCount);
 
-        course.SetActive(false);
+        course.Active = false;
         s.StepOnce();
         Assert.Equal(1, s.Physics.StaticColliderCount);
-        course.SetActive(true);
+        course.Active = true;
         s.StepOnce();
         Assert.Equal(6, s.Physics.StaticColliderCount);
     }
@@ -76,12 +76,12 @@ public class ActivationTests
         s.Ground();
         var o = s.Engine.Scenes.Active.CreateObject("late");
         o.Position = new Vector3(0, 3, 0);
-        o.AddComponent<BoxCollider>();
-        o.CreateChild("side").AddComponent<SphereCollider>();
+        o.Add<BoxCollider>();
+        o.CreateChild("side").Add<SphereCollider>();
         s.StepOnce();
         Assert.Equal(3, s.Physics.StaticColliderCount);
 
-        var body = o.AddComponent<RigidBody>();
+        var body = o.Add<RigidBody>();
         s.StepOnce();
         Assert.Equal(1, s.Physics.StaticColliderCount);
         Assert.Equal(1, s.Physics.MovingBodyCount);
@@ -99,10 +99,10 @@ public class ActivationTests
         using var s = new PhysicsScene();
         s.Ground();
         var template = s.Engine.CreateTemplate("crate");
-        template.AddComponent<RigidBody>();
-        template.AddComponent<BoxCollider>();
-        var a = s.Engine.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
-        var b = s.Engine.Instantiate(a, new Vector3(3, 2, 0), Quaternion.Identity);
+        template.Add<RigidBody>();
+        template.Add<BoxCollider>();
+        var a = s.Engine.Copy(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var b = s.Engine.Copy(a, new Vector3(3, 2, 0), Quaternion.Identity);
         s.Host.RunSeconds(2f);
 
         Assert.Equal(2, s.Physics.MovingBodyCount);

@@ -11,17 +11,17 @@ public class ContactTests
         var o = s.Engine.Scenes.Active.CreateObject("car");
         o.Tag = "Player";
         o.Position = at;
-        var body = o.AddComponent<RigidBody>();
-        body.UseGravity = false;
+        var body = o.Add<RigidBody>();
+        body.FallsWithGravity = false;
         body.Mass = 1200f;
         foreach (var z in new[] { -1f, 1f })
         {
             var part = o.CreateChild("part");
             part.LocalPosition = new Vector3(0, 0, z);
-            part.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 2f);
+            part.Add<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 2f);
         }
         body.Velocity = new Vector3(0, 0, speed);
-        return (body, o.AddComponent<ContactLog>());
+        return (body, o.Add<ContactLog>());
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class ContactTests
     {
         using var s = new PhysicsScene();
         var zone = s.Trigger("zone", new Vector3(0, 0, 10), new Vector3(6, 4, 2), "Checkpoint");
-        var zoneLog = zone.AddComponent<ContactLog>();
+        var zoneLog = zone.Add<ContactLog>();
         var (car, carLog) = Glider(s, Vector3.Zero, 8f);
 
         s.Host.RunSeconds(3f);
@@ -52,7 +52,7 @@ public class ContactTests
     {
         using var s = new PhysicsScene();
         var zone = s.Trigger("zone", new Vector3(0, 0, 10), new Vector3(6, 4, 8), "TruckEnter");
-        var box = zone.GetComponent<BoxCollider>()!;
+        var box = zone.Get<BoxCollider>()!;
         box.Enabled = false;
         var (car, log) = Glider(s, Vector3.Zero, 5f);
 
@@ -69,9 +69,9 @@ public class ContactTests
     {
         using var s = new PhysicsScene();
         var ground = s.Ground(tag: "Hurdle");
-        var groundLog = ground.AddComponent<ContactLog>();
+        var groundLog = ground.Add<ContactLog>();
         var (car, carLog) = Glider(s, new Vector3(0, 1f, 0), 0f);
-        car.UseGravity = true;
+        car.FallsWithGravity = true;
 
         // Two boxes of one body land on the ground, settle and rest for two seconds.
         s.Host.RunSeconds(3f);
@@ -92,7 +92,7 @@ public class ContactTests
         using var s = new PhysicsScene();
         // The post stands 0.1 m clear of the car's side as it rushes past.
         var post = s.StaticBox("post", new Vector3(1.25f, 0, 30), new Vector3(0.5f, 4, 0.5f), "Hurdle");
-        var postLog = post.AddComponent<ContactLog>();
+        var postLog = post.Add<ContactLog>();
         var (car, log) = Glider(s, Vector3.Zero, 60f);
         s.Host.RunSeconds(1.5f);
         Assert.True(car.Position.Z > 60f);
@@ -110,10 +110,10 @@ public class ContactTests
         var ramp = s.StaticBox("ramp", new Vector3(0, 0, 30), new Vector3(10, 0.5f, 10));
         ramp.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathF.PI / 180f);
         var o = s.Engine.Scenes.Active.CreateObject("ball");
-        var body = o.AddComponent<RigidBody>();
-        body.UseGravity = false;
+        var body = o.Add<RigidBody>();
+        body.FallsWithGravity = false;
         body.ContinuousCollision = continuous;
-        o.AddComponent<SphereCollider>().Radius = 0.15f;
+        o.Add<SphereCollider>().Radius = 0.15f;
         body.Velocity = new Vector3(0, 0, 100f);
 
         // Which side of the ramp's surface the ball ends on: it starts above it, tunnelling puts it below.

@@ -43,7 +43,7 @@ public class DeterminismTests
         var car = s.Box("car", new Vector3(0, 1f, 0), new Vector3(1.8f, 0.6f, 4f), 1200f);
         car.CanSleep = false;
         car.CenterOfMass = new Vector3(0, -0.3f, 0);
-        car.Object.AddComponent<Driver>().Body = car;
+        car.Object.Add<Driver>().Body = car;
 
         var poses = new List<long>(frames);
         for (var f = 0; f < frames; f++)

@@ -14,7 +14,7 @@ public class KinematicAndConstraintTests
         body.AngularVelocity = new Vector3(0, 2, 0);
         s.Steps(5);
 
-        body.IsKinematic = true;
+        body.Kinematic = true;
         var frozenAt = body.Position;
         body.Velocity = new Vector3(3, 3, 3);
         body.ApplyForce(new Vector3(0, 1000, 0), ForceKind.VelocityChange);
@@ -26,7 +26,7 @@ public class KinematicAndConstraintTests
         Assert.Equal(frozenAt, body.Position);
 
         // Let go, it starts from rest, so adding saved velocities back restores them exactly.
-        body.IsKinematic = false;
+        body.Kinematic = false;
         body.ApplyForce(new Vector3(5, 0, 0), ForceKind.VelocityChange);
         Assert.Equal(new Vector3(5, 0, 0), body.Velocity);
         s.Steps(10);
@@ -39,7 +39,7 @@ public class KinematicAndConstraintTests
         using var s = new PhysicsScene();
         s.Ground();
         var pusher = s.Box("pusher", new Vector3(-3, 0.5f, 0), Vector3.One);
-        pusher.IsKinematic = true;
+        pusher.Kinematic = true;
         var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
         s.Steps(20);
         for (var i = 0; i < 60; i++)
@@ -53,16 +53,16 @@ public class KinematicAndConstraintTests
     [Theory]
     // Yawed a quarter turn, the body's forward axis is world +X: a twist about world X is a roll and is
     // blocked, one about world Z is a pitch and is not. With no freeze both turn it.
-    [InlineData(BodyConstraints.FreezeRotationZ, 1f, 0f, false)]
-    [InlineData(BodyConstraints.FreezeRotationZ, 0f, 1f, true)]
-    [InlineData(BodyConstraints.None, 1f, 0f, true)]
-    [InlineData(BodyConstraints.FreezeRotation, 0f, 1f, false)]
-    public void Freezing_works_about_the_body_own_axes(BodyConstraints frozen, float worldX, float worldZ, bool turns)
+    [InlineData(RotationAxes.Z, 1f, 0f, false)]
+    [InlineData(RotationAxes.Z, 0f, 1f, true)]
+    [InlineData(RotationAxes.None, 1f, 0f, true)]
+    [InlineData(RotationAxes.All, 0f, 1f, false)]
+    public void Freezing_works_about_the_body_own_axes(RotationAxes frozen, float worldX, float worldZ, bool turns)
     {
         using var s = new PhysicsScene();
         var body = s.Box("car", new Vector3(0, 10, 0), new Vector3(1.8f, 0.6f, 4f), 1200f, gravity: false);
         body.Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        body.Constraints = frozen;
+        body.LockedRotation = frozen;
         var start = body.Rotation;
         for (var i = 0; i < 50; i++)
         {
@@ -88,7 +88,7 @@ public class KinematicAndConstraintTests
         body.Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         // Spinning about its own forward axis when the freeze comes on: that spin must go.
         body.AngularVelocity = Vector3.Transform(Vector3.UnitZ, body.Object.Rotation) * 3f;
-        body.Constraints = BodyConstraints.FreezeRotationZ;
+        body.LockedRotation = RotationAxes.Z;
         for (var i = 0; i < 100; i++)
         {
             // Axes of the simulated pose: between steps the transform holds the drawn one.
@@ -102,7 +102,7 @@ public class KinematicAndConstraintTests
         Assert.Equal(0f, right.Y, 1e-4f);
         Assert.True(MathF.Abs(body.AngularVelocity.Y) > 0.1f, "still free to yaw");
 
-        body.Constraints = BodyConstraints.None;
+        body.LockedRotation = RotationAxes.None;
         for (var i = 0; i < 20; i++)
         {
             body.ApplyTorque(Vector3.Transform(Vector3.UnitZ, body.Rotation) * 8000f);
@@ -129,7 +129,7 @@ public class KinematicAndConstraintTests
     {
         using var s = new PhysicsScene();
         var body = s.Box("body", new Vector3(0, 10, 0), Vector3.One, gravity: false);
-        body.LinearDrag = 1f;
+        body.LinearDamping = 1f;
         body.Velocity = new Vector3(10, 0, 0);
         s.Steps(50);
         // (1 / (1 + 0.02))^50 ≈ 0.372

@@ -19,12 +19,12 @@ internal sealed class PhysicsScene : IDisposable
 
     public PhysicsWorld Physics => Engine.Physics;
 
-    public SceneObject StaticBox(string name, Vector3 position, Vector3 size, string tag = "Untagged")
+    public SceneObject StaticBox(string name, Vector3 position, Vector3 size, string tag = "")
     {
         var o = Engine.Scenes.Active.CreateObject(name);
         o.Tag = tag;
         o.Position = position;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
         return o;
     }
 
@@ -35,7 +35,7 @@ internal sealed class PhysicsScene : IDisposable
     public SceneObject Trigger(string name, Vector3 position, Vector3 size, string tag)
     {
         var o = StaticBox(name, position, size, tag);
-        o.GetComponent<BoxCollider>()!.IsTrigger = true;
+        o.Get<BoxCollider>()!.IsTrigger = true;
         return o;
     }
 
@@ -43,11 +43,11 @@ internal sealed class PhysicsScene : IDisposable
     {
         var o = Engine.Scenes.Active.CreateObject(name);
         o.Position = position;
-        var body = o.AddComponent<RigidBody>();
+        var body = o.Add<RigidBody>();
         body.Mass = mass;
-        body.UseGravity = gravity;
-        body.AngularDrag = 0f;
-        o.AddComponent<BoxCollider>().Size = size;
+        body.FallsWithGravity = gravity;
+        body.AngularDamping = 0f;
+        o.Add<BoxCollider>().Size = size;
         return body;
     }
 

@@ -19,7 +19,7 @@ public class PoseTests
         using var s = new PhysicsScene();
         var body = s.Box("glider", Vector3.Zero, Vector3.One, gravity: false);
         body.Velocity = new Vector3(0, 0, 10);
-        var reader = body.Object.AddComponent<StepReader>();
+        var reader = body.Object.Add<StepReader>();
         reader.Body = body;
         s.Steps(3);
 

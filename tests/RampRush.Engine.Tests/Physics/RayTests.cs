@@ -13,7 +13,7 @@ public class RayTests
         var car = s.Box("car", new Vector3(0, 1, 0), Vector3.One, gravity: false);
         var wheel = car.Object.CreateChild("wheel");
         wheel.LocalPosition = new Vector3(0, -0.5f, 0);
-        wheel.AddComponent<SphereCollider>().Radius = 0.3f;
+        wheel.Add<SphereCollider>().Radius = 0.3f;
 
         Assert.True(s.Physics.CastRay(car.Position, -Vector3.UnitY, 10f, out var own));
         Assert.Equal(car.Object, own.Object);

@@ -76,8 +76,8 @@ public class RobustnessTests
     {
         using var s = new PhysicsScene();
         var zone = s.Trigger("zone", new Vector3(0, 0, 2), new Vector3(2, 2, 1), "Checkpoint");
-        zone.AddComponent<Thrower>();
-        var log = zone.AddComponent<ContactLog>();
+        zone.Add<Thrower>();
+        var log = zone.Add<ContactLog>();
         var body = s.Box("ball", Vector3.Zero, Vector3.One * 0.5f, gravity: false);
         body.Velocity = new Vector3(0, 0, 5);
 
@@ -97,9 +97,9 @@ public class RobustnessTests
     {
         using var s = new PhysicsScene();
         var o = s.Engine.Scenes.Active.CreateObject("odd");
-        o.AddComponent<BoxCollider>().Size = new Vector3(0, -1, float.NaN);
-        o.AddComponent<SphereCollider>().Radius = -2f;
-        var mesh = o.AddComponent<MeshCollider>();
+        o.Add<BoxCollider>().Size = new Vector3(0, -1, float.NaN);
+        o.Add<SphereCollider>().Radius = -2f;
+        var mesh = o.Add<MeshCollider>();
         mesh.SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 7]);
         s.StepOnce();
         Assert.Equal(3, s.Physics.StaticColliderCount);

@@ -8,7 +8,7 @@ public class ParticleSystemTests
     private static ParticleSystem AddEmitter(RenderFixture f, ParticleSettings settings)
     {
         var o = f.Engine.Scenes.Active.CreateObject("emitter");
-        return o.AddComponent(new ParticleSystem { Settings = settings });
+        return o.Add(new ParticleSystem { Settings = settings });
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public class ParticleSystemTests
         using var f = new RenderFixture(quality: 0);
         var p = AddEmitter(f, ParticleSettings.Confetti with { LifetimeMin = 0.5f, LifetimeMax = 0.5f });
         p.Emit(1000);
-        Assert.Equal(QualitySettings.Low.MaxParticlesPerEmitter, p.LiveCount);
+        Assert.Equal(Quality.Low.MaxParticlesPerEmitter, p.LiveCount);
 
         f.Host.RunSeconds(0.6f);
 
@@ -55,9 +55,9 @@ public class ParticleSystemTests
     {
         using var f = new RenderFixture();
         var template = f.Engine.CreateTemplate("smoke");
-        template.AddComponent(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 0f } });
-        var a = f.Engine.Instantiate(template).GetComponent<ParticleSystem>()!;
-        var b = f.Engine.Instantiate(template).GetComponent<ParticleSystem>()!;
+        template.Add(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 0f } });
+        var a = f.Engine.Copy(template).Get<ParticleSystem>()!;
+        var b = f.Engine.Copy(template).Get<ParticleSystem>()!;
         a.Emit(10);
         f.Host.RunFrames(1);
         Assert.Equal(10, a.LiveCount);

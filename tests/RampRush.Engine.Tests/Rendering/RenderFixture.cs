@@ -25,14 +25,14 @@ internal sealed class RenderFixture : IDisposable
         var o = Engine.Scenes.Active.CreateObject(name);
         o.Tag = tag;
         o.LocalPosition = position;
-        return o.AddComponent(new Camera());
+        return o.Add(new Camera());
     }
 
     public MeshRenderer AddBox(Vector3 position, bool isStatic = false, MeshMaterial? material = null, SceneObject? parent = null, Vector3? size = null)
     {
         var o = Engine.Scenes.Active.CreateObject("box", parent);
         o.LocalPosition = position;
-        return o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size ?? Vector3.One), IsStatic = isStatic, Material = material ?? new MeshMaterial() });
+        return o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size ?? Vector3.One), IsStatic = isStatic, Material = material ?? new MeshMaterial() });
     }
 
     public void Dispose() => Engine.Dispose();

@@ -11,7 +11,7 @@ public class RenderSystemTests
     public void The_main_camera_is_the_enabled_one_tagged_MainCamera()
     {
         using var f = new RenderFixture();
-        var other = f.AddCamera(Vector3.Zero, tag: "Untagged", name: "side");
+        var other = f.AddCamera(Vector3.Zero, tag: "", name: "side");
         Assert.Null(f.Renderer.MainCamera);
         Assert.False(f.Renderer.Prepare(Aspect));
 
@@ -46,12 +46,12 @@ public class RenderSystemTests
         f.AddCamera(Vector3.Zero);
         var a = f.AddBox(new Vector3(0, 0, 10));
         var b = f.AddBox(new Vector3(1, 0, 10));
-        a.Object.SetActive(false);
+        a.Object.Active = false;
         b.Enabled = false;
         f.Renderer.Prepare(Aspect);
         Assert.Equal(0, f.Renderer.Stats.VisibleRenderers);
 
-        a.Object.SetActive(true);
+        a.Object.Active = true;
         f.Renderer.Prepare(Aspect);
         Assert.Equal(1, f.Renderer.Stats.VisibleRenderers);
     }
@@ -105,7 +105,7 @@ public class RenderSystemTests
         f.Renderer.Prepare(Aspect);
         Assert.Equal(48, f.Renderer.OpaqueItems.Sum(i => i.Mesh.VertexCount));
 
-        a.Object.SetActive(false);
+        a.Object.Active = false;
         f.Renderer.Prepare(Aspect);
 
         Assert.Equal(24, f.Renderer.OpaqueItems.Sum(i => i.Mesh.VertexCount));
@@ -165,8 +165,8 @@ public class RenderSystemTests
         f.Renderer.QualityLevel = 7;
         Assert.Equal(2, f.Renderer.QualityLevel);
         f.Renderer.QualityLevel = -3;
-        Assert.Equal(QualitySettings.Low, f.Renderer.Quality);
-        Assert.Equal(["Low", "Medium", "High"], QualitySettings.Levels.Select(q => q.Name));
+        Assert.Equal(Quality.Low, f.Renderer.Quality);
+        Assert.Equal(["Low", "Medium", "High"], Quality.Levels.Select(q => q.Name));
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class RenderSystemTests
     {
         using var f = new RenderFixture();
         f.AddCamera(new Vector3(0, 2, 0));
-        f.Engine.Scenes.Active.CreateObject("sun").AddComponent(new DirectionalLight { Shadows = ShadowType.Soft });
+        f.Engine.Scenes.Active.CreateObject("sun").Add(new DirectionalLight { Shadows = ShadowType.Soft });
         f.AddBox(new Vector3(0, 0, -5));
         f.AddBox(new Vector3(0, 0, 5), material: new MeshMaterial { Transparent = true });
         f.AddBox(new Vector3(0, 0, 900));

@@ -14,10 +14,10 @@ public class RendererBoundsTests
         f.AddBox(Vector3.Zero, parent: vehicle, size: new Vector3(2, 1, 4));
         f.AddBox(new Vector3(0, 1, 0), parent: vehicle, size: new Vector3(1, 1, 1));
         var hidden = f.AddBox(new Vector3(0, 50, 0), parent: vehicle);
-        hidden.Object.SetActive(false);
+        hidden.Object.Active = false;
         var smoke = vehicle.CreateChild("smoke");
         smoke.LocalPosition = new Vector3(0, 0, -40);
-        smoke.AddComponent(new ParticleSystem { Settings = ParticleSettings.Smoke });
+        smoke.Add(new ParticleSystem { Settings = ParticleSettings.Smoke });
         f.Host.RunFrames(30);
 
         var b = RendererBounds.Combined(vehicle)!.Value;

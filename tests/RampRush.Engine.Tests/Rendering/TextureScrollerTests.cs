@@ -10,7 +10,7 @@ public class TextureScrollerTests
     {
         using var f = new RenderFixture();
         var water = f.AddBox(Vector3.Zero);
-        water.Object.AddComponent(new TextureScroller { Speed = new Vector2(0.3f, -0.25f) });
+        water.Object.Add(new TextureScroller { Speed = new Vector2(0.3f, -0.25f) });
 
         f.Host.RunSeconds(1f);
         Assert.Equal(0.3f, water.Material.TextureOffset.X, 2);

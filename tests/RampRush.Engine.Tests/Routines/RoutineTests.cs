@@ -19,13 +19,13 @@ public sealed class RoutineTests
     public void A_routine_runs_at_once_to_its_first_wait_and_one_frame_later_resumes()
     {
         using var t = new TestEngine();
-        var host = t.Create().AddComponent<Host>();
+        var host = t.Create().Add<Host>();
         var log = new List<string>();
         var r = host.StartRoutine(Mark(log, "a", Wait.Frame));
         Assert.Equal(["a:start"], log);
         t.Host.Step();
         Assert.Equal(["a:start", "a:end"], log);
-        Assert.True(r.IsDone);
+        Assert.True(r.Finished);
     }
 
     [Theory]
@@ -37,16 +37,16 @@ public sealed class RoutineTests
     {
         using var t = new TestEngine();
         t.Engine.Time.TimeScale = scale;
-        var host = t.Create().AddComponent<Host>();
+        var host = t.Create().Add<Host>();
         var log = new List<string>();
         var r = host.StartRoutine(Mark(log, "w", realTime ? Wait.ForRealSeconds(1f) : Wait.ForSeconds(1f)));
         var frames = 0;
-        while (!r.IsDone && frames < 600)
+        while (!r.Finished && frames < 600)
         {
             t.Host.Step();
             frames++;
         }
-        Assert.Equal(expectedFrames, r.IsDone ? frames : -1);
+        Assert.Equal(expectedFrames, r.Finished ? frames : -1);
     }
 
     private static IEnumerator<Wait> Outer(Host host, List<string> log)
@@ -61,7 +61,7 @@ public sealed class RoutineTests
     public void A_routine_can_wait_for_another()
     {
         using var t = new TestEngine();
-        var host = t.Create().AddComponent<Host>();
+        var host = t.Create().Add<Host>();
         var log = new List<string>();
         host.StartRoutine(Outer(host, log));
         t.Host.RunSeconds(0.5f);
@@ -81,8 +81,8 @@ public sealed class RoutineTests
     public void Stop_by_name_stops_every_routine_of_that_name_on_that_component_only()
     {
         using var t = new TestEngine();
-        var a = t.Create("a").AddComponent<Host>();
-        var b = t.Create("b").AddComponent<Host>();
+        var a = t.Create("a").Add<Host>();
+        var b = t.Create("b").Add<Host>();
         var ta = new List<int>();
         var ta2 = new List<int>();
         var tb = new List<int>();
@@ -102,16 +102,16 @@ public sealed class RoutineTests
     {
         using var t = new TestEngine();
         var o = t.Create();
-        var host = o.AddComponent<Host>();
+        var host = o.Add<Host>();
         var ticks = new List<int>();
         host.StartRoutine(Forever(ticks));
         host.Enabled = false;
         t.Host.RunFrames(3);
         Assert.Equal(4, ticks.Count);
 
-        o.SetActive(false);
+        o.Active = false;
         t.Host.RunFrames(2);
-        o.SetActive(true);
+        o.Active = true;
         t.Host.RunFrames(2);
         Assert.Equal(4, ticks.Count);
     }
@@ -121,11 +121,11 @@ public sealed class RoutineTests
     {
         using var t = new TestEngine();
         var o = t.Create();
-        var host = o.AddComponent<Host>();
-        o.SetActive(false);
+        var host = o.Add<Host>();
+        o.Active = false;
         var ticks = new List<int>();
         var r = host.StartRoutine(Forever(ticks));
-        Assert.True(r.IsDone);
+        Assert.True(r.Finished);
         Assert.Empty(ticks);
         Assert.True(t.Engine.Log.Contains("not started", LogLevel.Warning));
     }
@@ -137,8 +137,8 @@ public sealed class RoutineTests
 
         protected override void OnFirstRun()
         {
-            Invoke(() => Once++, 0.5f);
-            InvokeRepeating(() => Repeats++, 0.02f, 2f);
+            After(0.5f, () => Once++);
+            Every(0.02f, 2f, () => Repeats++);
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class RoutineTests
     {
         using var t = new TestEngine();
         var o = t.Create();
-        var ticker = o.AddComponent<Ticker>();
+        var ticker = o.Add<Ticker>();
         t.Host.RunSeconds(4.1f);
         Assert.Equal(1, ticker.Once);
         Assert.Equal(3, ticker.Repeats);

@@ -17,7 +17,7 @@ public sealed class SceneLoadTests
         yield return 1f / 3f;
         scene.CreateObject("second");
         yield return 2f / 3f;
-        scene.CreateObject("third").AddComponent<Counter>();
+        scene.CreateObject("third").Add<Counter>();
         yield return 1f;
     }
 
@@ -25,7 +25,7 @@ public sealed class SceneLoadTests
     {
         var t = new TestEngine();
         t.Engine.Scenes.Catalogue.Add("Level", ThreeSteps);
-        t.Engine.Scenes.Catalogue.Add("Menu", s => s.CreateObject("menu").AddComponent<Counter>());
+        t.Engine.Scenes.Catalogue.Add("Menu", s => s.CreateObject("menu").Add<Counter>());
         t.Engine.Scenes.LoadNow("Menu");
         t.Host.Step();
         return t;
@@ -35,10 +35,10 @@ public sealed class SceneLoadTests
     public void An_asynchronous_load_reports_progress_up_to_ninety_percent_while_the_old_scene_keeps_running()
     {
         using var t = WithCatalogue();
-        var menuCounter = t.Scene.Find("menu")!.RequireComponent<Counter>();
+        var menuCounter = t.Scene.Find("menu")!.Need<Counter>();
         var op = t.Engine.Scenes.LoadAsync("Level")!;
         var seen = new List<float>();
-        while (!op.IsDone)
+        while (!op.Finished)
         {
             seen.Add(op.Progress);
             Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
@@ -82,7 +82,7 @@ public sealed class SceneLoadTests
     {
         using var t = WithCatalogue();
         var keeper = t.Create("ads");
-        var counter = keeper.AddComponent<Counter>();
+        var counter = keeper.Add<Counter>();
         keeper.KeepAcrossLoads();
         var child = keeper.CreateChild("wrapper");
         t.Engine.Scenes.LoadNow("Level");
@@ -110,17 +110,17 @@ public sealed class SceneLoadTests
     {
         using var t = WithCatalogue();
         var template = t.Engine.CreateTemplate("car");
-        template.AddComponent<Counter>();
+        template.Add<Counter>();
         t.Engine.Scenes.Catalogue.Add("Yard", s =>
         {
             Assert.Same(s, t.Engine.Scenes.BuildingScene);
-            t.Engine.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            t.Engine.Copy(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         });
         t.Engine.Scenes.LoadAsync("Yard");
         t.Host.RunFrames(3);
         Assert.Equal("Yard", t.Engine.Scenes.ActiveSceneName);
         Assert.NotNull(t.Scene.Find("car"));
         Assert.Null(t.Engine.Scenes.BuildingScene);
-        Assert.True(t.Scene.Find("car")!.RequireComponent<Counter>().Frames > 0);
+        Assert.True(t.Scene.Find("car")!.Need<Counter>().Frames > 0);
     }
 }

@@ -6,12 +6,12 @@ public sealed class StoreBatchTests
     private static void Purchase(Engine.Storage.IPrefs p, int price, int car, bool failMidway = false) =>
         p.Batch(() =>
         {
-            p.SetInt("Earning", p.GetInt("Earning") - price);
+            p.WriteInt("Earning", p.ReadInt("Earning") - price);
             if (failMidway)
             {
                 throw new InvalidOperationException("boom");
             }
-            p.SetInt("Car" + car, 1);
+            p.WriteInt("Car" + car, 1);
         });
 
     [Fact]
@@ -20,15 +20,15 @@ public sealed class StoreBatchTests
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Earning", 1000);
+            p.WriteInt("Earning", 1000);
             Purchase(p, 300, 2);
-            Assert.Equal(700, p.GetInt("Earning"));
+            Assert.Equal(700, p.ReadInt("Earning"));
         });
 
         folder.Session(p =>
         {
-            Assert.Equal(700, p.GetInt("Earning"));
-            Assert.Equal(1, p.GetInt("Car2"));
+            Assert.Equal(700, p.ReadInt("Earning"));
+            Assert.Equal(1, p.ReadInt("Car2"));
         });
     }
 
@@ -38,18 +38,18 @@ public sealed class StoreBatchTests
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Earning", 1000);
+            p.WriteInt("Earning", 1000);
             var ex = Assert.Throws<InvalidOperationException>(() => Purchase(p, 300, 2, failMidway: true));
             Assert.Equal("boom", ex.Message);
-            Assert.Equal(1000, p.GetInt("Earning"));
-            Assert.False(p.HasKey("Car2"));
+            Assert.Equal(1000, p.ReadInt("Earning"));
+            Assert.False(p.Has("Car2"));
             Assert.Equal(1000L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
         });
 
         folder.Session(p =>
         {
-            Assert.Equal(1000, p.GetInt("Earning"));
-            Assert.False(p.HasKey("Car2"));
+            Assert.Equal(1000, p.ReadInt("Earning"));
+            Assert.False(p.Has("Car2"));
         });
     }
 
@@ -57,20 +57,20 @@ public sealed class StoreBatchTests
     public void A_group_the_disk_refuses_halfway_is_undone_in_memory_too()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Earning", 1000));
+        folder.Session(p => p.WriteInt("Earning", 1000));
         // The second row of the group fails inside SQLite, after the first was already written.
         folder.Exec("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'Car2' BEGIN SELECT RAISE(ABORT, 'refused'); END");
 
         folder.Session(p =>
         {
             Purchase(p, 300, 2);
-            Assert.Equal(1000, p.GetInt("Earning"));
-            Assert.False(p.HasKey("Car2"));
+            Assert.Equal(1000, p.ReadInt("Earning"));
+            Assert.False(p.Has("Car2"));
             Assert.Single(folder.Notices);
             Assert.True(folder.Log.Contains("has been undone", LogLevel.Error));
 
             // Nothing of the refused group is retried later.
-            p.SetInt("Vehicle", 1);
+            p.WriteInt("Vehicle", 1);
         });
 
         Assert.Equal(1000L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
@@ -86,19 +86,19 @@ public sealed class StoreBatchTests
         {
             p.Batch(() =>
             {
-                p.SetInt("Outer", 1);
+                p.WriteInt("Outer", 1);
                 try
                 {
                     p.Batch(() =>
                     {
-                        p.SetInt("Inner", 1);
+                        p.WriteInt("Inner", 1);
                         throw new InvalidOperationException("inner");
                     });
                 }
                 catch (InvalidOperationException)
                 {
                 }
-                p.SetInt("After", 1);
+                p.WriteInt("After", 1);
             });
         });
 
@@ -106,35 +106,35 @@ public sealed class StoreBatchTests
     }
 
     [Fact]
-    public void DeleteAll_inside_a_group_that_throws_deletes_nothing()
+    public void Clear_inside_a_group_that_throws_deletes_nothing()
     {
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Earning", 5);
+            p.WriteInt("Earning", 5);
             Assert.Throws<InvalidOperationException>(() => p.Batch(() =>
             {
-                p.DeleteAll();
-                p.SetInt("New", 1);
+                p.Clear();
+                p.WriteInt("New", 1);
                 throw new InvalidOperationException();
             }));
-            Assert.Equal(5, p.GetInt("Earning"));
-            Assert.False(p.HasKey("New"));
+            Assert.Equal(5, p.ReadInt("Earning"));
+            Assert.False(p.Has("New"));
         });
 
         folder.Session(p => Assert.Equal(["Earning"], p.Keys));
     }
 
     [Fact]
-    public void DeleteAll_then_writes_in_one_group_land_together()
+    public void Clear_then_writes_in_one_group_land_together()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Old", 1));
+        folder.Session(p => p.WriteInt("Old", 1));
 
         folder.Session(p => p.Batch(() =>
         {
-            p.DeleteAll();
-            p.SetString("GamePlay", "NotGame");
+            p.Clear();
+            p.WriteText("GamePlay", "NotGame");
         }));
 
         folder.Session(p => Assert.Equal(["GamePlay"], p.Keys));

@@ -57,7 +57,7 @@ public sealed class StoreCrashTests
         }
 
         Assert.True(acks.Singles.Count > Rounds, "the child barely wrote anything; the test proved little");
-        folder.Session(p => Assert.Equal(acks.Singles[^1], p.GetInt("n" + acks.Singles[^1].ToString(CultureInfo.InvariantCulture))));
+        folder.Session(p => Assert.Equal(acks.Singles[^1], p.ReadInt("n" + acks.Singles[^1].ToString(CultureInfo.InvariantCulture))));
         Assert.Empty(folder.Notices);
         Assert.Empty(folder.Files("save.db.corrupt-*"));
     }

@@ -33,7 +33,7 @@ public sealed class StoreDiskFaultTests
             tx.Rollback();
         };
 
-        prefs.SetInt("Earning", 100);
+        prefs.WriteInt("Earning", 100);
 
         Assert.Equal(1, retries);
         Assert.True(folder.Log.Contains("locked by another program", LogLevel.Warning));
@@ -51,14 +51,14 @@ public sealed class StoreDiskFaultTests
         using var other = folder.Raw();
         using (HoldWriteLock(other))
         {
-            prefs.SetInt("Earning", 100);
+            prefs.WriteInt("Earning", 100);
 
-            Assert.Equal(100, prefs.GetInt("Earning"));
+            Assert.Equal(100, prefs.ReadInt("Earning"));
             Assert.Single(folder.Notices);
             Assert.True(folder.Log.Contains("refused a write", LogLevel.Error));
         }
 
-        prefs.SetInt("Vehicle", 2);
+        prefs.WriteInt("Vehicle", 2);
 
         Assert.Equal(100L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
         Assert.Equal(2L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Vehicle'"));
@@ -69,27 +69,27 @@ public sealed class StoreDiskFaultTests
     public void Refused_writes_give_one_notice_and_are_all_saved_once_the_disk_takes_them()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Seed", 1));
+        folder.Session(p => p.WriteInt("Seed", 1));
         folder.Exec("CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
 
         using (var prefs = folder.Open())
         {
-            prefs.SetInt("Earning", 100);
-            prefs.SetString("Mode", "Stunt");
-            prefs.SetInt("Earning", 200);
-            Assert.Equal(200, prefs.GetInt("Earning"));
-            Assert.Equal("Stunt", prefs.GetString("Mode"));
+            prefs.WriteInt("Earning", 100);
+            prefs.WriteText("Mode", "Stunt");
+            prefs.WriteInt("Earning", 200);
+            Assert.Equal(200, prefs.ReadInt("Earning"));
+            Assert.Equal("Stunt", prefs.ReadText("Mode"));
             Assert.Single(folder.Notices);
 
             folder.Exec("DROP TRIGGER refuse");
-            prefs.SetInt("Vehicle", 3);
+            prefs.WriteInt("Vehicle", 3);
         }
 
         folder.Session(p =>
         {
-            Assert.Equal(200, p.GetInt("Earning"));
-            Assert.Equal("Stunt", p.GetString("Mode"));
-            Assert.Equal(3, p.GetInt("Vehicle"));
+            Assert.Equal(200, p.ReadInt("Earning"));
+            Assert.Equal("Stunt", p.ReadText("Mode"));
+            Assert.Equal(3, p.ReadInt("Vehicle"));
         });
     }
 
@@ -97,10 +97,10 @@ public sealed class StoreDiskFaultTests
     public void Writes_still_refused_at_close_are_logged()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Seed", 1));
+        folder.Session(p => p.WriteInt("Seed", 1));
         folder.Exec("CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
 
-        folder.Session(p => p.SetInt("Earning", 100));
+        folder.Session(p => p.WriteInt("Earning", 100));
 
         Assert.True(folder.Log.Contains("could not be written to save.db before closing", LogLevel.Error));
     }

@@ -33,7 +33,7 @@ public sealed class StoreRecoveryTests
                     {
                         for (var i = 0; i < 400; i++)
                         {
-                            p.SetString("k" + i, new string('x', 200));
+                            p.WriteText("k" + i, new string('x', 200));
                         }
                     });
                 });
@@ -46,7 +46,7 @@ public sealed class StoreRecoveryTests
                 File.WriteAllText(folder.DbPath, "Earning=100\nMode=Stunt\n");
                 break;
             case Damage.ZeroedHeader:
-                folder.Session(p => p.SetInt("Earning", 1));
+                folder.Session(p => p.WriteInt("Earning", 1));
                 using (var f = new FileStream(folder.DbPath, FileMode.Open))
                 {
                     f.Write(new byte[100]);
@@ -73,7 +73,7 @@ public sealed class StoreRecoveryTests
         using (var p = folder.OpenSqlite())
         {
             Assert.Empty(p.Keys);
-            p.SetInt("Earning", 7);
+            p.WriteInt("Earning", 7);
         }
 
         var aside = Assert.Single(folder.Files("save.db.corrupt-*"));
@@ -81,7 +81,7 @@ public sealed class StoreRecoveryTests
         Assert.Equal(spoiled, File.ReadAllBytes(Path.Combine(folder.Dir, aside)));
         Assert.Contains(folder.Notices, n => n.Contains("new save", StringComparison.Ordinal));
         Assert.True(folder.Log.Contains("moved to " + aside, LogLevel.Error));
-        folder.Session(p => Assert.Equal(7, p.GetInt("Earning")));
+        folder.Session(p => Assert.Equal(7, p.ReadInt("Earning")));
         Assert.Single(folder.Files("save.db.corrupt-*"));
     }
 
@@ -89,14 +89,14 @@ public sealed class StoreRecoveryTests
     public void A_damaged_file_is_replaced_by_the_newest_backup_that_passes_its_check()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Earning", 100));
+        folder.Session(p => p.WriteInt("Earning", 100));
         // This start backs up the 100; the one after it backs up the 250.
-        folder.Session(p => p.SetInt("Earning", 250));
+        folder.Session(p => p.WriteInt("Earning", 250));
         folder.Session(_ => { });
         File.WriteAllText(SaveBackups.Newest(folder.DbPath), "not a database");
         File.WriteAllText(folder.DbPath, "not a database either");
 
-        folder.Session(p => Assert.Equal(100, p.GetInt("Earning")));
+        folder.Session(p => Assert.Equal(100, p.ReadInt("Earning")));
 
         Assert.Contains(folder.Notices, n => n.Contains("restored from the last backup", StringComparison.Ordinal));
         Assert.True(folder.Log.Contains("save.db.bak1 failed its check", LogLevel.Warning)
@@ -107,14 +107,14 @@ public sealed class StoreRecoveryTests
     public void Backups_rotate_at_each_start_and_a_damaged_file_never_becomes_a_backup()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Earning", 1));
-        folder.Session(p => p.SetInt("Earning", 2));
+        folder.Session(p => p.WriteInt("Earning", 1));
+        folder.Session(p => p.WriteInt("Earning", 2));
         folder.Session(_ => { });
         Assert.Equal(2L, folder.Scalar("SELECT value FROM prefs", SaveBackups.Newest(folder.DbPath)));
         Assert.Equal(1L, folder.Scalar("SELECT value FROM prefs", SaveBackups.Older(folder.DbPath)));
 
         File.WriteAllText(folder.DbPath, "garbage");
-        folder.Session(p => Assert.Equal(2, p.GetInt("Earning")));
+        folder.Session(p => Assert.Equal(2, p.ReadInt("Earning")));
 
         // The restored copy was backed up again; the good data is in both generations, the garbage in neither.
         Assert.Equal(2L, folder.Scalar("SELECT value FROM prefs", SaveBackups.Newest(folder.DbPath)));
@@ -127,13 +127,13 @@ public sealed class StoreRecoveryTests
     public void A_failed_backup_leaves_the_previous_backups_in_place()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Earning", 1));
-        folder.Session(p => p.SetInt("Earning", 2));
+        folder.Session(p => p.WriteInt("Earning", 1));
+        folder.Session(p => p.WriteInt("Earning", 2));
         var newest = File.ReadAllBytes(SaveBackups.Newest(folder.DbPath));
         // A directory where the temporary copy would go makes the copy fail.
         Directory.CreateDirectory(folder.DbPath + ".bak-new");
 
-        folder.Session(p => Assert.Equal(2, p.GetInt("Earning")));
+        folder.Session(p => Assert.Equal(2, p.ReadInt("Earning")));
 
         Assert.True(folder.Log.Contains("backup skipped", LogLevel.Warning));
         Assert.Equal(newest, File.ReadAllBytes(SaveBackups.Newest(folder.DbPath)));
@@ -151,8 +151,8 @@ public sealed class StoreRecoveryTests
         using var p = PrefsStore.Open(blocker, folder.Log, folder.Notices.Add);
 
         Assert.IsType<MemoryPrefs>(p);
-        p.SetInt("Earning", 5);
-        Assert.Equal(5, p.GetInt("Earning"));
+        p.WriteInt("Earning", 5);
+        Assert.Equal(5, p.ReadInt("Earning"));
         Assert.Single(folder.Notices);
         Assert.True(folder.Log.Contains("cannot be created", LogLevel.Error));
         Assert.Equal("a file, not a folder", File.ReadAllText(blocker));
@@ -194,7 +194,7 @@ public sealed class StoreRecoveryTests
 
         var shown = Assert.Single(engine.Toast.History);
         Assert.Contains("damaged", shown, StringComparison.Ordinal);
-        engine.Prefs.SetInt("Earning", 1);
+        engine.Prefs.WriteInt("Earning", 1);
         Assert.Equal(1L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
     }
 }

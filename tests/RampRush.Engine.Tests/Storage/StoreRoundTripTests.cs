@@ -14,9 +14,9 @@ public sealed class StoreRoundTripTests
     public void An_integer_survives_a_restart(int value)
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Earning", value));
+        folder.Session(p => p.WriteInt("Earning", value));
 
-        folder.Session(p => Assert.Equal(value, p.GetInt("Earning", 7)));
+        folder.Session(p => Assert.Equal(value, p.ReadInt("Earning", 7)));
         Assert.Equal("integer", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'Earning'"));
     }
 
@@ -28,9 +28,9 @@ public sealed class StoreRoundTripTests
     public void A_text_survives_a_restart(string value)
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetString("GamePlay", value));
+        folder.Session(p => p.WriteText("GamePlay", value));
 
-        folder.Session(p => Assert.Equal(value, p.GetString("GamePlay", "default")));
+        folder.Session(p => Assert.Equal(value, p.ReadText("GamePlay", "default")));
         Assert.Equal("text", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'GamePlay'"));
     }
 
@@ -40,11 +40,11 @@ public sealed class StoreRoundTripTests
         using var folder = new StoreFolder();
         using var p = folder.Open();
 
-        Assert.Equal(0, p.GetInt("Vehicle"));
-        Assert.Equal(5, p.GetInt("Vehicle", 5));
-        Assert.Equal("", p.GetString("Mode"));
-        Assert.Equal("x", p.GetString("Mode", "x"));
-        Assert.False(p.HasKey("Mode"));
+        Assert.Equal(0, p.ReadInt("Vehicle"));
+        Assert.Equal(5, p.ReadInt("Vehicle", 5));
+        Assert.Equal("", p.ReadText("Mode"));
+        Assert.Equal("x", p.ReadText("Mode", "x"));
+        Assert.False(p.Has("Mode"));
         Assert.Empty(folder.Notices);
     }
 
@@ -54,17 +54,17 @@ public sealed class StoreRoundTripTests
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Vehicle", 3);
-            p.SetString("Mode", "Stunt");
-            Assert.Equal("dflt", p.GetString("Vehicle", "dflt"));
-            Assert.Equal(-4, p.GetInt("Mode", -4));
+            p.WriteInt("Vehicle", 3);
+            p.WriteText("Mode", "Stunt");
+            Assert.Equal("dflt", p.ReadText("Vehicle", "dflt"));
+            Assert.Equal(-4, p.ReadInt("Mode", -4));
         });
 
         folder.Session(p =>
         {
-            Assert.Equal("dflt", p.GetString("Vehicle", "dflt"));
-            Assert.Equal(-4, p.GetInt("Mode", -4));
-            Assert.True(p.HasKey("Vehicle"));
+            Assert.Equal("dflt", p.ReadText("Vehicle", "dflt"));
+            Assert.Equal(-4, p.ReadInt("Mode", -4));
+            Assert.True(p.Has("Vehicle"));
         });
     }
 
@@ -74,14 +74,14 @@ public sealed class StoreRoundTripTests
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Level", 2);
-            p.SetString("Level", "two");
+            p.WriteInt("Level", 2);
+            p.WriteText("Level", "two");
         });
 
         folder.Session(p =>
         {
-            Assert.Equal("two", p.GetString("Level"));
-            Assert.Equal(0, p.GetInt("Level"));
+            Assert.Equal("two", p.ReadText("Level"));
+            Assert.Equal(0, p.ReadInt("Level"));
         });
         Assert.Equal("text", folder.Scalar("SELECT typeof(value) FROM prefs WHERE key = 'Level'"));
     }
@@ -92,44 +92,44 @@ public sealed class StoreRoundTripTests
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetString("GamePlay", "Game");
-            p.SetString("gameplay", "lower");
-            p.SetInt("Car0", 1);
+            p.WriteText("GamePlay", "Game");
+            p.WriteText("gameplay", "lower");
+            p.WriteInt("Car0", 1);
         });
 
         folder.Session(p =>
         {
-            Assert.Equal("Game", p.GetString("GamePlay"));
-            Assert.Equal("lower", p.GetString("gameplay"));
-            Assert.Equal("", p.GetString("GAMEPLAY"));
-            Assert.Equal(0, p.GetInt("car0"));
-            Assert.Equal(0, p.GetInt("Car0 "));
+            Assert.Equal("Game", p.ReadText("GamePlay"));
+            Assert.Equal("lower", p.ReadText("gameplay"));
+            Assert.Equal("", p.ReadText("GAMEPLAY"));
+            Assert.Equal(0, p.ReadInt("car0"));
+            Assert.Equal(0, p.ReadInt("Car0 "));
             Assert.Equal(["Car0", "GamePlay", "gameplay"], p.Keys.Order(StringComparer.Ordinal));
         });
     }
 
     [Fact]
-    public void DeleteAll_is_on_disk_when_it_returns_and_later_writes_still_land()
+    public void Clear_is_on_disk_when_it_returns_and_later_writes_still_land()
     {
         using var folder = new StoreFolder();
         folder.Session(p =>
         {
-            p.SetInt("Earning", 500);
-            p.SetString("Mode", "Free");
+            p.WriteInt("Earning", 500);
+            p.WriteText("Mode", "Free");
         });
 
         folder.Session(p =>
         {
-            p.DeleteAll();
+            p.Clear();
             Assert.Empty(p.Keys);
             Assert.Equal(0L, folder.Scalar("SELECT count(*) FROM prefs"));
-            p.SetString("GamePlay", "NotGame");
+            p.WriteText("GamePlay", "NotGame");
         });
 
         folder.Session(p =>
         {
             Assert.Equal(["GamePlay"], p.Keys);
-            Assert.Equal(0, p.GetInt("Earning"));
+            Assert.Equal(0, p.ReadInt("Earning"));
         });
     }
 
@@ -139,7 +139,7 @@ public sealed class StoreRoundTripTests
         using var folder = new StoreFolder();
         using var p = folder.Open();
 
-        p.SetInt("Earning", 42);
+        p.WriteInt("Earning", 42);
 
         // Another connection sees it while the store is still open: it was committed, not buffered.
         Assert.Equal(42L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
@@ -153,14 +153,14 @@ public sealed class StoreRoundTripTests
     public void A_saved_value_the_store_cannot_read_gives_the_default_and_a_warning(string sqlValue, string type)
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("Other", 1));
+        folder.Session(p => p.WriteInt("Other", 1));
         folder.Exec($"INSERT INTO prefs(key, value) VALUES('Odd', {sqlValue})");
 
         folder.Session(p =>
         {
-            Assert.Equal(9, p.GetInt("Odd", 9));
-            Assert.Equal("d", p.GetString("Odd", "d"));
-            Assert.Equal(1, p.GetInt("Other"));
+            Assert.Equal(9, p.ReadInt("Odd", 9));
+            Assert.Equal("d", p.ReadText("Odd", "d"));
+            Assert.Equal(1, p.ReadInt("Other"));
         });
         Assert.True(folder.Log.Contains($"\"Odd\" holds a {type} value", LogLevel.Warning));
         Assert.Empty(folder.Notices);
@@ -170,7 +170,7 @@ public sealed class StoreRoundTripTests
     public void The_table_has_the_documented_shape()
     {
         using var folder = new StoreFolder();
-        folder.Session(p => p.SetInt("a", 1));
+        folder.Session(p => p.WriteInt("a", 1));
 
         var sql = (string?)folder.Scalar("SELECT sql FROM sqlite_master WHERE name = 'prefs'");
         Assert.Equal("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)", sql);

@@ -24,7 +24,7 @@ public sealed class ClockTests
     public void Physics_steps_follow_game_time_at_a_fixed_step_of_twenty_milliseconds(float scale, int expectedSteps)
     {
         using var t = new TestEngine();
-        var counter = t.Create().AddComponent<StepCounter>();
+        var counter = t.Create().Add<StepCounter>();
         t.Host.Step();
         (counter.Steps, counter.GameSeconds, counter.RealSeconds) = (0, 0, 0);
         t.Engine.Time.TimeScale = scale;
@@ -38,7 +38,7 @@ public sealed class ClockTests
     public void A_long_frame_is_capped_and_the_owed_time_beyond_the_cap_is_dropped()
     {
         using var t = new TestEngine(frameDelta: 0.25f);
-        var counter = t.Create().AddComponent<StepCounter>();
+        var counter = t.Create().Add<StepCounter>();
         t.Host.Step();
         counter.Steps = 0;
         t.Host.Step();

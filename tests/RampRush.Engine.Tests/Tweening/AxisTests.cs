@@ -39,29 +39,29 @@ public class AxisTests
     {
         using var f = new TweenFixture();
         var rect = f.Object.MakeRect();
-        rect.AnchoredPosition = new(2000f, 50f);
-        f.Tweens.MoveAnchored(f.Object, Vector2.Zero, 1f).Ease(Ease.Spring).RealTime();
+        rect.Offset = new(2000f, 50f);
+        f.Tweens.MoveOffset(f.Object, Vector2.Zero, 1f).Ease(Ease.Spring).RealTime();
         f.Host.RunFrames(8);
-        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, rect.Offset);
 
-        f.Tweens.MoveAnchored(f.Object, Axis.X, -2000f, 0.5f);
+        f.Tweens.MoveOffset(f.Object, Axis.X, -2000f, 0.5f);
         f.Host.RunFrames(4);
 
-        Assert.Equal(new Vector2(-2000f, 0f), rect.AnchoredPosition);
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.Tweens.MoveAnchored(f.Object, Axis.Z, 1f, 1f));
+        Assert.Equal(new Vector2(-2000f, 0f), rect.Offset);
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Tweens.MoveOffset(f.Object, Axis.Z, 1f, 1f));
     }
 
     [Fact]
     public void A_single_axis_rotation_turns_about_that_axis_only()
     {
         using var f = new TweenFixture();
-        f.Object.LocalEulerAngles = new(0f, 30f, 0f);
+        f.Object.LocalAngles = new(0f, 30f, 0f);
         f.Tweens.RotateLocal(f.Object, Axis.Z, 90f, 1f).Ease(Ease.Linear);
 
         f.Host.RunFrames(4);
-        var halfway = f.Object.LocalEulerAngles;
+        var halfway = f.Object.LocalAngles;
         f.Host.RunFrames(4);
-        var end = f.Object.LocalEulerAngles;
+        var end = f.Object.LocalAngles;
 
         Assert.Equal(45f, halfway.Z, 3);
         Assert.Equal(30f, halfway.Y, 3);
@@ -74,13 +74,13 @@ public class AxisTests
     public void A_rotation_takes_the_short_way_round()
     {
         using var f = new TweenFixture();
-        f.Object.LocalEulerAngles = new(0f, 350f, 0f);
+        f.Object.LocalAngles = new(0f, 350f, 0f);
         f.Tweens.RotateLocal(f.Object, new Vector3(0f, 10f, 0f), 1f).Ease(Ease.Linear);
 
         f.Host.RunFrames(4);
 
         // Halfway between 350° and 10° is 0°, not 180°.
-        var y = f.Object.LocalEulerAngles.Y;
+        var y = f.Object.LocalAngles.Y;
         Assert.True(y < 0.01f || y > 359.99f, $"yaw {y}");
     }
 

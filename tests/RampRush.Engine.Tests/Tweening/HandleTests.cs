@@ -194,7 +194,7 @@ public class HandleTests
         using var f = new TweenFixture();
 
         Assert.Throws<ArgumentNullException>(() => f.Tweens.ScaleTo(null!, Vector3.One, 1f));
-        Assert.Throws<InvalidOperationException>(() => f.Tweens.MoveAnchored(f.Object, Vector2.Zero, 1f));
+        Assert.Throws<InvalidOperationException>(() => f.Tweens.MoveOffset(f.Object, Vector2.Zero, 1f));
         Assert.Equal(0, f.Tweens.RunningCount);
     }
 }

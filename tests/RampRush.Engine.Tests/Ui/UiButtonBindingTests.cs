@@ -28,10 +28,10 @@ public sealed class UiButtonBindingTests
     public void Bound_operations_run_on_click_with_their_argument()
     {
         using var bed = new UiTestBed();
-        var menu = bed.Canvas.AddComponent<Menu>();
+        var menu = bed.Canvas.Add<Menu>();
         var (button, _) = bed.CountingButton(bed.Canvas, "Level3", new Vector2(640, 360));
         button.Bind(menu, "LevelNo", 3).Bind(menu, "Open", "Game Play").Bind(menu, "Play");
-        button.OnClick.Add(() => menu.Calls.Add("lambda"));
+        button.Clicked.Add(() => menu.Calls.Add("lambda"));
         bed.ClickCanvas(new Vector2(640, 360));
         Assert.Equal(["lambda", "LevelNo 3", "Open Game Play", "Play"], menu.Calls);
         Assert.Equal(["Menu.LevelNo", "Menu.Open", "Menu.Play"], button.BoundOperations());
@@ -44,7 +44,7 @@ public sealed class UiButtonBindingTests
     public void Binding_to_an_operation_that_does_not_exist_fails_when_bound(string method)
     {
         using var bed = new UiTestBed();
-        var menu = bed.Canvas.AddComponent<Menu>();
+        var menu = bed.Canvas.Add<Menu>();
         var button = UiFactory.Button(bed.Canvas, "B", "B", new Vector2(100, 50));
         var ex = Assert.Throws<ArgumentException>(() => button.Bind(menu, method));
         Assert.Contains(method, ex.Message, StringComparison.Ordinal);
@@ -55,14 +55,14 @@ public sealed class UiButtonBindingTests
     {
         using var bed = new UiTestBed();
         var template = bed.Engine.CreateTemplate("Row");
-        template.MakeRect().SizeDelta = new Vector2(300, 80);
-        var menu = template.AddComponent<Menu>();
+        template.MakeRect().Size = new Vector2(300, 80);
+        var menu = template.Add<Menu>();
         var button = UiFactory.Button(template, "Go", "Go", new Vector2(200, 60));
         button.Bind(menu, "LevelNo", 7);
-        var copy = bed.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, bed.Canvas);
+        var copy = bed.Engine.Copy(template, Vector3.Zero, Quaternion.Identity, bed.Canvas);
         copy.RequireRect.SetPosition(0, 0);
         bed.ClickCanvas(new Vector2(640, 360));
-        Assert.Equal(7, copy.GetComponent<Menu>()!.LastLevel);
+        Assert.Equal(7, copy.Get<Menu>()!.LastLevel);
         Assert.Equal(0, menu.LastLevel);
     }
 
@@ -70,7 +70,7 @@ public sealed class UiButtonBindingTests
     public void A_throwing_bound_operation_is_reported_as_a_component_error()
     {
         using var bed = new UiTestBed();
-        var menu = bed.Canvas.AddComponent<Menu>();
+        var menu = bed.Canvas.Add<Menu>();
         var (button, _) = bed.CountingButton(bed.Canvas, "B", new Vector2(640, 360));
         button.Bind(menu, "Broken").Bind(menu, "Play");
         Assert.Throws<InvalidOperationException>(() => bed.ClickCanvas(new Vector2(640, 360)));

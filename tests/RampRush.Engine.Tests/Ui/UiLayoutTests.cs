@@ -46,7 +46,7 @@ public sealed class UiLayoutTests
         Assert.Equal(new Vector2(100, 100), child.RequireRect.CanvasSize);
 
         panel.RequireRect.Pivot = new Vector2(0.5f, 0.5f);
-        panel.RequireRect.AnchoredPosition = new Vector2(640, 360);
+        panel.RequireRect.Offset = new Vector2(640, 360);
         panel.LocalScale = new Vector3(0.5f, 0.5f, 1);
         bed.Ui.Layout();
         // Centre pivot: the rectangle shrinks towards its centre.
@@ -75,7 +75,7 @@ public sealed class UiLayoutTests
         {
             UiFactory.Box(content, $"Item{i}", new Vector2(0, 50));
         }
-        content.GetChild(2).SetActive(false);
+        content.GetChild(2).Active = false;
         bed.Ui.Layout();
         // Padding 8 + three items of 50 + two gaps of 10 + padding 8.
         Assert.Equal(8 + 150 + 20 + 8, content.RequireRect.LayoutSize.Y);
@@ -94,10 +94,10 @@ public sealed class UiLayoutTests
         var scene = bed.Engine.Scenes.Active;
         var top = UiFactory.Canvas(scene, "Top", sortOrder: 5);
         var middle = UiFactory.Canvas(scene, "Middle", sortOrder: 0);
-        Assert.Equal([bed.Canvas.GetComponent<UiCanvas>()!, middle, top], bed.Ui.Canvases);
+        Assert.Equal([bed.Canvas.Get<UiCanvas>()!, middle, top], bed.Ui.Canvases);
         top.SortOrder = -1;
         Assert.Same(top, bed.Ui.Canvases[0]);
-        middle.Object.SetActive(false);
+        middle.Object.Active = false;
         Assert.DoesNotContain(middle, bed.Ui.Canvases);
     }
 
@@ -108,7 +108,7 @@ public sealed class UiLayoutTests
         var (_, below) = bed.CountingButton(bed.Canvas, "Below", new Vector2(640, 360));
         var holder = UiFactory.Box(bed.Canvas, "Holder", new Vector2(10, 10));
         var inner = holder.CreateChild("Popup");
-        inner.AddComponent<UiCanvas>().SortOrder = -5;
+        inner.Add<UiCanvas>().SortOrder = -5;
         var (_, popup) = bed.CountingButton(inner, "Popup", new Vector2(640, 360));
         bed.ClickCanvas(new Vector2(640, 360));
         // The inner canvas covers the whole screen (not its 10×10 holder) and sorts below the outer one.

@@ -49,10 +49,10 @@ public sealed class UiPointerTests
         using var bed = new UiTestBed();
         var (_, clicks) = bed.CountingButton(bed.Canvas, "Below", Centre);
         var cover = UiFactory.Panel(bed.Canvas, "Cover", new Vector2(800, 600)).Object;
-        var group = cover.AddComponent<UiCanvasGroup>();
+        var group = cover.Add<UiCanvasGroup>();
         group.Alpha = alpha;
         group.BlocksPointer = blocks;
-        cover.SetActive(!hidden);
+        cover.Active = !hidden;
         bed.ClickCanvas(Centre);
         Assert.Equal(reachesButton ? 1 : 0, clicks());
     }
@@ -68,7 +68,7 @@ public sealed class UiPointerTests
         Assert.Equal(0, clicks());
 
         button.Interactable = true;
-        var group = bed.Canvas.AddComponent<UiCanvasGroup>();
+        var group = bed.Canvas.Add<UiCanvasGroup>();
         group.Interactable = false;
         bed.ClickCanvas(Centre);
         Assert.False(button.IsInteractable);
@@ -114,8 +114,8 @@ public sealed class UiPointerTests
     {
         using var bed = new UiTestBed();
         var image = UiFactory.Image(bed.Canvas, "Gas", new Vector2(120, 200), Raylib_cs.Color.Green);
-        var area = image.Object.AddComponent<UiPointerArea>();
-        var pedal = image.Object.AddComponent<Pedal>();
+        var area = image.Object.Add<UiPointerArea>();
+        var pedal = image.Object.Add<Pedal>();
         var widgetEvents = new List<string>();
         area.PointerDown.Add(() => widgetEvents.Add("down"));
         area.PointerUp.Add(() => widgetEvents.Add("up"));
@@ -140,7 +140,7 @@ public sealed class UiPointerTests
         using var bed = new UiTestBed();
         var controls = UiFactory.Box(bed.Canvas, "Controls", new Vector2(1280, 720));
         var image = UiFactory.Image(controls, "Brake", new Vector2(120, 200), Raylib_cs.Color.Red);
-        var pedal = image.Object.AddComponent<Pedal>();
+        var pedal = image.Object.Add<Pedal>();
         bed.Host.RunFrames(1);
         bed.Host.At(1, i =>
         {
@@ -148,7 +148,7 @@ public sealed class UiPointerTests
             i.SetPointerButton(PointerButton.Left, true);
         });
         bed.Host.RunFrames(3);
-        controls.SetActive(false);
+        controls.Active = false;
         bed.Host.RunFrames(2);
         Assert.Equal(["down", "up"], pedal.Events);
         Assert.Null(bed.Ui.Pressed);
@@ -203,9 +203,9 @@ public sealed class UiPointerTests
     {
         using var bed = new UiTestBed();
         var (button, clicks) = bed.CountingButton(bed.Canvas, "Play", Centre);
-        button.OnClick.Add(() => throw new InvalidOperationException("boom"));
+        button.Clicked.Add(() => throw new InvalidOperationException("boom"));
         var after = 0;
-        button.OnClick.Add(() => after++);
+        button.Clicked.Add(() => after++);
         var ex = Assert.Throws<InvalidOperationException>(() => bed.ClickCanvas(Centre));
         Assert.Contains("boom", ex.Message, StringComparison.Ordinal);
         Assert.Equal((1, 1), (clicks(), after));

@@ -17,7 +17,7 @@ public sealed class UiScrollViewTests
         {
             var n = i;
             var b = UiFactory.Button(list.Content!, $"Level{i}", $"{i + 1}", new Vector2(0, 60));
-            b.OnClick.Add(() => clicked.Add(n));
+            b.Clicked.Add(() => clicked.Add(n));
         }
         bed.Host.RunFrames(1);
         return (bed, list, clicked);

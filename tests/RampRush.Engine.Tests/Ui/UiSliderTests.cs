@@ -20,7 +20,7 @@ public sealed class UiSliderTests
         var slider = UiFactory.Slider(bed.Canvas, "S", 400);
         slider.MinValue = min;
         slider.MaxValue = max;
-        slider.WholeNumbers = whole;
+        slider.IntegersOnly = whole;
         slider.Value = set;
         Assert.Equal(expected, slider.Value, 4);
     }
@@ -31,14 +31,14 @@ public sealed class UiSliderTests
         using var bed = new UiTestBed();
         var slider = UiFactory.Slider(bed.Canvas, "S", 400);
         var seen = new List<float>();
-        slider.OnValueChanged.Add(seen.Add);
+        slider.Changed.Add(seen.Add);
         slider.Value = 0.5f;
         slider.Value = 0.5f;
-        slider.SetValueWithoutNotify(0.75f);
+        slider.SetQuietly(0.75f);
         bed.Ui.Layout();
         Assert.Equal([0.5f], seen);
         Assert.Equal(300f, slider.Fill!.RequireRect.CanvasSize.X, 3);
-        Assert.Equal(0.75f, slider.Handle!.RequireRect.AnchorMin.X);
+        Assert.Equal(0.75f, slider.Handle!.RequireRect.AnchorFrom.X);
     }
 
     [Fact]

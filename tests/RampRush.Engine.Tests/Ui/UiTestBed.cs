@@ -33,7 +33,7 @@ internal sealed class UiTestBed : IDisposable
         var button = UiFactory.Button(parent, name, name, size ?? new Vector2(200, 80));
         button.Object.RequireRect.SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(centre.X, centre.Y);
         var clicks = 0;
-        button.OnClick.Add(() => clicks++);
+        button.Clicked.Add(() => clicks++);
         return (button, () => clicks);
     }
 

@@ -63,7 +63,7 @@ public sealed class UiTextTests
         using var bed = new UiTestBed();
         var cash = UiFactory.Label(bed.Canvas, "Cash", "$0", 32);
         var earning = 250;
-        var writer = bed.Canvas.AddComponent<Writer>();
+        var writer = bed.Canvas.Add<Writer>();
         writer.Write = () => cash.Text = "$" + earning;
         bed.Host.RunFrames(10);
         _ = cash.PreferredWidth;

@@ -70,14 +70,14 @@ internal sealed class AdsRig : IDisposable
 
     public int Earning
     {
-        get => Engine.Prefs.GetInt(SavedKeys.Earning);
-        set => Engine.Prefs.SetInt(SavedKeys.Earning, value);
+        get => Engine.Prefs.ReadInt(SavedKeys.Earning);
+        set => Engine.Prefs.WriteInt(SavedKeys.Earning, value);
     }
 
     public int FreeCashFlag
     {
-        get => Engine.Prefs.GetInt(SavedKeys.FreeCash);
-        set => Engine.Prefs.SetInt(SavedKeys.FreeCash, value);
+        get => Engine.Prefs.ReadInt(SavedKeys.FreeCash);
+        set => Engine.Prefs.WriteInt(SavedKeys.FreeCash, value);
     }
 
     public void SetAdsStatus(string json) => Sdks.Remote = RemoteSettings.FromJson(json, Engine.Log);

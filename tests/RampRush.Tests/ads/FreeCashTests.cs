@@ -133,7 +133,7 @@ public sealed class FreeCashTests
     public void ToastExample_shows_its_toast()
     {
         using var rig = new AdsRig(settle: false);
-        var example = rig.AdsObject.AddComponent<ToastExample>();
+        var example = rig.AdsObject.Add<ToastExample>();
         example.Toast();
         Assert.Equal("This is a Toast", rig.Engine.Toast.Current);
         Assert.Equal(ToastService.ShortSeconds, rig.Engine.Toast.CurrentDuration);

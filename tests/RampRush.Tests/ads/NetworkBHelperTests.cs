@@ -7,7 +7,7 @@ namespace RampRush.Tests.Ads;
 [Collection(AdsStaticsCollection.Name)]
 public sealed class NetworkBHelperTests
 {
-    private static NetworkBHelper Helper(AdsRig rig) => rig.AdsObject.GetComponent<NetworkBHelper>()!;
+    private static NetworkBHelper Helper(AdsRig rig) => rig.AdsObject.Get<NetworkBHelper>()!;
 
     [Theory]
     [InlineData("rewardedVideo", NetworkBShowResult.Finished, 100, "The ad was successfully shown.")]
@@ -97,7 +97,7 @@ public sealed class NetworkBHelperTests
     {
         using var rig = new AdsRig();
         var games = rig.Sdks.NetworkB.GameId;
-        rig.AdsObject.AddComponent<NetworkBHelper>();
+        rig.AdsObject.Add<NetworkBHelper>();
         rig.Host.Step();
 
         Assert.True(rig.Engine.Log.Contains("already initialized", LogLevel.Warning));

@@ -24,8 +24,8 @@ public sealed class OlderMenuScriptTests
     {
         using var rig = new AdsRig(Ready.None);
         var host = rig.Engine.Scenes.Active.CreateObject("buttons");
-        var pause = host.AddComponent<PauseMenuScript>();
-        var over = host.AddComponent<GameOverScript>();
+        var pause = host.Add<PauseMenuScript>();
+        var over = host.Add<GameOverScript>();
         Action press = handler switch
         {
             nameof(PauseMenuScript.PauseMenuPlay) => pause.PauseMenuPlay,

@@ -36,8 +36,8 @@ public sealed class CatalogueTests
         if (scene == SceneNames.GamePlay)
         {
             // The level builds the saved mode; with none it sends the player to choose one.
-            rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.Stunt);
-            rig.Engine.Prefs.SetInt("LevelStunt", 1);
+            rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
+            rig.Engine.Prefs.WriteInt("LevelStunt", 1);
         }
         rig.Start(scene);
         rig.Host.RunSeconds(1f);
@@ -48,14 +48,14 @@ public sealed class CatalogueTests
         if (scene == SceneNames.Splash)
         {
             // The splash's loader is live from the start, so it has taken the instance before the wait ends.
-            Assert.True(Assert.Single(loaders).Object.ActiveInHierarchy);
+            Assert.True(Assert.Single(loaders).Object.ActiveInTree);
             Assert.Same(loaders[0], LoadingManager.instance);
         }
         else if (WithOverlay.Contains(scene))
         {
             var overlay = rig.Overlay;
             Assert.NotNull(overlay);
-            Assert.False(overlay.ActiveSelf);
+            Assert.False(overlay.Active);
             Assert.Same(overlay, Assert.Single(loaders).Object);
             var screensOverlay = scene == SceneNames.GamePlay
                 ? RampRush.Level.UIManager.instance!.Loading

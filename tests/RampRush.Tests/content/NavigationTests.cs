@@ -14,7 +14,7 @@ public sealed class NavigationTests
     {
         var overlay = rig.Overlay!;
         rig.Press(button);
-        Assert.True(overlay.ActiveSelf, $"\"{button}\" in \"{rig.Scene}\" should show the loading overlay");
+        Assert.True(overlay.Active, $"\"{button}\" in \"{rig.Scene}\" should show the loading overlay");
         rig.RunUntilScene(destination, maxFrames: 60);
     }
 
@@ -30,18 +30,18 @@ public sealed class NavigationTests
 
         PressThroughLoader(rig, "Play", SceneNames.VehicleSelection);
         PressThroughLoader(rig, "Select the first car", SceneNames.ModeSelection);
-        Assert.True(prefs.HasKey(SavedKeys.Vehicle));
-        Assert.Equal(0, prefs.GetInt(SavedKeys.Vehicle));
+        Assert.True(prefs.Has(SavedKeys.Vehicle));
+        Assert.Equal(0, prefs.ReadInt(SavedKeys.Vehicle));
 
         PressThroughLoader(rig, "Stunt", SceneNames.LevelSelectionStunt);
-        Assert.Equal(GameModes.Stunt, prefs.GetString(SavedKeys.Mode));
+        Assert.Equal(GameModes.Stunt, prefs.ReadText(SavedKeys.Mode));
 
         PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
-        Assert.Equal(1, prefs.GetInt("LevelStunt"));
+        Assert.Equal(1, prefs.ReadInt("LevelStunt"));
 
         // A finished run changes scene at the end of the same frame, with no overlay.
         FinishRun(rig);
-        Assert.False(rig.Overlay!.ActiveSelf);
+        Assert.False(rig.Overlay!.Active);
         rig.Host.Step();
         Assert.Equal(SceneNames.GameOver, rig.Scene);
 
@@ -49,7 +49,7 @@ public sealed class NavigationTests
         FinishRun(rig);
         rig.Host.Step();
         PressThroughLoader(rig, "Home", SceneNames.MainMenu);
-        Assert.Equal(SavedKeys.FromGame, prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal(SavedKeys.FromGame, prefs.ReadText(SavedKeys.GamePlay));
     }
 
     [Theory]
@@ -62,9 +62,9 @@ public sealed class NavigationTests
         rig.Start(SceneNames.ModeSelection);
 
         PressThroughLoader(rig, button, scene);
-        Assert.Equal(mode, rig.Engine.Prefs.GetString(SavedKeys.Mode));
+        Assert.Equal(mode, rig.Engine.Prefs.ReadText(SavedKeys.Mode));
         PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(SavedKeys.LevelKey(mode)!));
+        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.LevelKey(mode)!));
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public sealed class NavigationTests
         rig.Start(SceneNames.ModeSelection);
 
         rig.Press("Free");
-        Assert.True(rig.Overlay!.ActiveSelf);
+        Assert.True(rig.Overlay!.Active);
         rig.Host.Step();
 
         Assert.Equal(SceneNames.GamePlay, rig.Scene);
-        Assert.Equal(GameModes.Free, rig.Engine.Prefs.GetString(SavedKeys.Mode));
+        Assert.Equal(GameModes.Free, rig.Engine.Prefs.ReadText(SavedKeys.Mode));
         Assert.DoesNotContain(rig.Engine.Prefs.Keys, k => k.StartsWith(SavedKeys.Level, StringComparison.Ordinal));
     }
 
@@ -106,7 +106,7 @@ public sealed class NavigationTests
                 rig.Press("Back Button");
             }
             rig.RunUntilScene(back, maxFrames: 60);
-            Assert.Equal(gamePlay, rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+            Assert.Equal(gamePlay, rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
         }
     }
 
@@ -120,17 +120,17 @@ public sealed class NavigationTests
 
         rig.Host.Press(KeyboardKey.Escape);
         rig.Host.RunFrames(2);
-        Assert.True(dialog.ActiveSelf);
+        Assert.True(dialog.Active);
         rig.Host.Press(KeyboardKey.Escape);
         rig.Host.RunFrames(2);
-        Assert.False(dialog.ActiveSelf);
+        Assert.False(dialog.Active);
         rig.Host.RunFrames(30);
         Assert.Equal(scene, rig.Scene);
         Assert.False(rig.Engine.QuitRequested);
 
         rig.Press("Back Button");
         rig.Press("No");
-        Assert.False(dialog.ActiveSelf);
+        Assert.False(dialog.Active);
         rig.Press("Back Button");
         rig.Press("Yes");
         Assert.True(rig.Engine.QuitRequested);
@@ -148,14 +148,14 @@ public sealed class NavigationTests
         rig.RunUntilScene(SceneNames.ModeSelection, maxFrames: 60);
         rig.Host.RunFrames(30);
         Assert.Equal(SceneNames.ModeSelection, rig.Scene);
-        Assert.Equal("", rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal("", rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
     }
 
     [Fact]
     public void A_level_started_from_a_paused_screen_starts_at_normal_speed()
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.Free);
+        rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Free);
         rig.Start(SceneNames.GamePlay);
         rig.Host.Step();
         rig.Press("Pause");
@@ -169,8 +169,8 @@ public sealed class NavigationTests
     public void The_saved_values_a_screen_reads_are_shown_on_it()
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.SetString(SavedKeys.GameOver, SavedKeys.TimeUp);
-        rig.Engine.Prefs.SetInt(SavedKeys.TotalEarning, 100);
+        rig.Engine.Prefs.WriteText(SavedKeys.GameOver, SavedKeys.TimeUp);
+        rig.Engine.Prefs.WriteInt(SavedKeys.TotalEarning, 100);
         rig.Start(SceneNames.GameOver);
         rig.Host.Step();
 

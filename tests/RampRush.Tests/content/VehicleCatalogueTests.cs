@@ -73,9 +73,9 @@ public sealed class VehicleCatalogueTests
             var host = new HeadlessHost(engine, 0.02f);
             var ground = engine.Scenes.Active.CreateObject("Ground");
             ground.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 1000f);
-            var car = engine.Instantiate(VehicleCatalogue.Template(engine, entry.Index), new Vector3(0f, 0.6f, -450f), Quaternion.Identity)
-                .GetComponent<CarController>()!;
+            ground.Add<BoxCollider>().Size = new Vector3(100f, 1f, 1000f);
+            var car = engine.Copy(VehicleCatalogue.Template(engine, entry.Index), new Vector3(0f, 0.6f, -450f), Quaternion.Identity)
+                .Get<CarController>()!;
             host.RunFrames(25);
             car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
             var steps = 0;
@@ -121,9 +121,9 @@ public sealed class VehicleCatalogueTests
         var host = new HeadlessHost(engine);
         // Copied under an inactive holder, the config is not yet enabled (enabling sizes the chase camera).
         var holder = engine.Scenes.Active.CreateObject("holder");
-        holder.SetActive(false);
-        var copy = engine.Instantiate(VehicleCatalogue.Template(engine, index), new Vector3(0f, 5f, 0f), Quaternion.Identity, holder);
-        var config = copy.GetComponent<VehicleCameraConfig>()!;
+        holder.Active = false;
+        var copy = engine.Copy(VehicleCatalogue.Template(engine, index), new Vector3(0f, 5f, 0f), Quaternion.Identity, holder);
+        var config = copy.Get<VehicleCameraConfig>()!;
         // Before the config is enabled: the record's defaults.
         Assert.True(config.automatic);
         Assert.Equal(10f, config.distance);
@@ -131,30 +131,30 @@ public sealed class VehicleCatalogueTests
         Assert.False(config.Rotate);
         Assert.False(config.isEnter);
         Assert.False(config.IsWon);
-        holder.SetActive(true);
+        holder.Active = true;
         Assert.Same(config, VehicleCameraConfig.instance);
         host.RunFrames(1);
 
-        Assert.NotNull(copy.GetComponent<RigidBody>());
-        var car = copy.GetComponent<CarController>()!;
+        Assert.NotNull(copy.Get<RigidBody>());
+        var car = copy.Get<CarController>()!;
         Assert.All(car.WheelModels, w => Assert.True(w is not null && w.IsDescendantOf(copy)));
         Assert.Equal(3, config.CamPos!.ChildCount);
         Assert.True(config.CamPos.IsDescendantOf(copy));
         Assert.True(config.RotationCamera!.IsDescendantOf(copy));
-        Assert.NotNull(config.waterParticles!.GetComponent<ParticleSystem>());
-        var nitro = copy.GetComponent<VehicleNitro>()!;
+        Assert.NotNull(config.waterParticles!.Get<ParticleSystem>());
+        var nitro = copy.Get<VehicleNitro>()!;
         Assert.False(nitro.Enabled);
         Assert.True(nitro.AfterBurner!.IsDescendantOf(copy));
-        Assert.False(nitro.AfterBurner.ActiveSelf);
+        Assert.False(nitro.AfterBurner.Active);
         Assert.Equal(VehicleNitro.Mode.Acceleration, nitro.mode);
         Assert.Equal(50f, nitro.maxVelocity);
-        Assert.False(copy.GetComponent<RigidbodyPause>()!.Enabled);
-        var grip = copy.GetComponent<HandleTyreGrip>()!;
+        Assert.False(copy.Get<RigidbodyPause>()!.Enabled);
+        var grip = copy.Get<HandleTyreGrip>()!;
         Assert.Equal(1000f, grip.tireGrip);
         // The copy's ground ray has retuned its downforce by now; the template keeps the default.
-        Assert.Equal(55000f, VehicleCatalogue.Template(engine, index).GetComponent<HandleTyreGrip>()!.downforce);
-        Assert.NotNull(copy.GetComponent<RayCastControllerScript>());
-        Assert.NotNull(copy.GetComponent<TruckPhysics>());
+        Assert.Equal(55000f, VehicleCatalogue.Template(engine, index).Get<HandleTyreGrip>()!.downforce);
+        Assert.NotNull(copy.Get<RayCastControllerScript>());
+        Assert.NotNull(copy.Get<TruckPhysics>());
         Assert.True(RendererBounds.MaxExtent(copy) > 1f);
     }
 
@@ -167,8 +167,8 @@ public sealed class VehicleCatalogueTests
         Assert.Contains(engine.Log.Lines, l => l.Text.Contains("vehicle 42 does not exist", StringComparison.Ordinal));
         using var other = NewEngine();
         Assert.NotSame(VehicleCatalogue.Templates(engine)[3], VehicleCatalogue.Templates(other)[3]);
-        Assert.Same(VehicleCatalogue.Templates(engine)[3].GetComponent<CarController>()!.Setup,
-            VehicleCatalogue.Templates(other)[3].GetComponent<CarController>()!.Setup);
+        Assert.Same(VehicleCatalogue.Templates(engine)[3].Get<CarController>()!.Setup,
+            VehicleCatalogue.Templates(other)[3].Get<CarController>()!.Setup);
     }
 
     private static int Quality(VehicleEntry s) => s.Ratings.Speed + s.Ratings.Acceleration + s.Ratings.Handling + s.Ratings.Grip;

@@ -21,11 +21,11 @@ public sealed class BootTests
         // Just short of 4 s: nothing asked of the engine yet, and the hand-off key is not written.
         rig.Host.RunUntil(() => rig.Engine.Time.RealTime >= Splash.WaitSeconds - 0.05);
         Assert.Null(loader.Operation);
-        Assert.Equal("", rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal("", rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
 
         rig.Host.RunSeconds(0.1f);
         Assert.Equal(SceneNames.MainMenu, loader.SceneName);
-        Assert.Equal(SavedKeys.NotFromGame, rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal(SavedKeys.NotFromGame, rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
         rig.RunUntilScene(SceneNames.MainMenu, maxFrames: 30);
         Assert.Null(LoadingManager.instance);
     }
@@ -41,7 +41,7 @@ public sealed class BootTests
             Assert.Equal(0, exit);
             Assert.Contains("scene \"Main Menu\" loaded", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
             using var store = PrefsStore.Open(dir, new DebugLog { WriteToConsole = false }, _ => { });
-            Assert.Equal(SavedKeys.NotFromGame, store.GetString(SavedKeys.GamePlay));
+            Assert.Equal(SavedKeys.NotFromGame, store.ReadText(SavedKeys.GamePlay));
         }
         finally
         {
@@ -59,10 +59,10 @@ public sealed class BootTests
         {
             using (var earlier = new GameRig(dataDir: dir))
             {
-                earlier.Engine.Prefs.SetInt(SavedKeys.Earning, 700);
-                earlier.Engine.Prefs.SetString(SavedKeys.Mode, GameModes.Stunt);
-                earlier.Engine.Prefs.SetInt("UnlockedLevelStunt", 4);
-                earlier.Engine.Prefs.SetString(SavedKeys.GamePlay, SavedKeys.FromGame);
+                earlier.Engine.Prefs.WriteInt(SavedKeys.Earning, 700);
+                earlier.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
+                earlier.Engine.Prefs.WriteInt("UnlockedLevelStunt", 4);
+                earlier.Engine.Prefs.WriteText(SavedKeys.GamePlay, SavedKeys.FromGame);
             }
 
             using var rig = new GameRig(clearData, dir);
@@ -70,16 +70,16 @@ public sealed class BootTests
             rig.RunUntilScene(SceneNames.MainMenu, maxFrames: 300);
 
             var prefs = rig.Engine.Prefs;
-            Assert.Equal(SavedKeys.NotFromGame, prefs.GetString(SavedKeys.GamePlay));
+            Assert.Equal(SavedKeys.NotFromGame, prefs.ReadText(SavedKeys.GamePlay));
             if (clearData)
             {
                 Assert.Equal([SavedKeys.GamePlay], prefs.Keys);
             }
             else
             {
-                Assert.Equal(700, prefs.GetInt(SavedKeys.Earning));
-                Assert.Equal(GameModes.Stunt, prefs.GetString(SavedKeys.Mode));
-                Assert.Equal(4, prefs.GetInt("UnlockedLevelStunt"));
+                Assert.Equal(700, prefs.ReadInt(SavedKeys.Earning));
+                Assert.Equal(GameModes.Stunt, prefs.ReadText(SavedKeys.Mode));
+                Assert.Equal(4, prefs.ReadInt("UnlockedLevelStunt"));
             }
         }
         finally
@@ -92,13 +92,13 @@ public sealed class BootTests
     public void The_wipe_happens_before_the_wait_so_a_key_written_meanwhile_survives()
     {
         using var rig = new GameRig(clearData: true);
-        rig.Engine.Prefs.SetInt(SavedKeys.Earning, 300);
+        rig.Engine.Prefs.WriteInt(SavedKeys.Earning, 300);
         rig.Start(SceneNames.Splash);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
 
-        rig.Engine.Prefs.SetInt(SavedKeys.Privacy, 1);
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
         rig.RunUntilScene(SceneNames.MainMenu, maxFrames: 300);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(SavedKeys.Privacy));
+        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.Privacy));
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class BootTests
         var loader = LoadingManager.instance!;
 
         rig.Host.RunSeconds(1f);
-        Assert.Equal(imagesShownAfterOneSecond, loader.loadingImages.Count(i => i.Object.ActiveSelf));
+        Assert.Equal(imagesShownAfterOneSecond, loader.loadingImages.Count(i => i.Object.Active));
 
         var start = rig.Host.Frame;
         rig.RunUntilScene(SceneNames.MainMenu, maxFrames: 400);
@@ -126,12 +126,12 @@ public sealed class BootTests
     public void A_splash_without_a_live_loader_still_reaches_the_menu_and_says_why()
     {
         using var rig = new GameRig();
-        rig.Engine.Scenes.Catalogue.Add("bare splash", scene => scene.CreateObject("Splash").AddComponent<Splash>());
+        rig.Engine.Scenes.Catalogue.Add("bare splash", scene => scene.CreateObject("Splash").Add<Splash>());
         rig.Start("bare splash");
 
         rig.RunUntilScene(SceneNames.MainMenu, maxFrames: 300);
         Assert.True(rig.Logged(LogLevel.Error, "no live loader"));
-        Assert.Equal(SavedKeys.NotFromGame, rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal(SavedKeys.NotFromGame, rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
     }
 
     [Fact]

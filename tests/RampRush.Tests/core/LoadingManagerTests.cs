@@ -74,12 +74,12 @@ public sealed class LoadingManagerTests : IDisposable
     {
         _nextSteps = [0.5f, 1f];
         SceneFlow.ThroughLoader(Overlay, Next);
-        var loader = Overlay.GetComponent<LoadingManager>()!;
+        var loader = Overlay.Get<LoadingManager>()!;
         var texts = new List<string> { loader.loadingText!.Text };
         var bars = new List<float> { loader.loadingBar!.Value };
         while (_engine.Scenes.ActiveSceneName == Here)
         {
-            Assert.True(Overlay.ActiveSelf, "the overlay stays up until the scene is replaced");
+            Assert.True(Overlay.Active, "the overlay stays up until the scene is replaced");
             _host.Step();
             texts.Add(loader.loadingText.Text);
             bars.Add(loader.loadingBar.Value);
@@ -111,7 +111,7 @@ public sealed class LoadingManagerTests : IDisposable
         int ShownAt(double seconds)
         {
             _host.RunUntil(() => _engine.Time.GameTime - start >= seconds);
-            return loader.loadingImages.Count(i => i.Object.ActiveSelf);
+            return loader.loadingImages.Count(i => i.Object.Active);
         }
 
         Assert.Equal(0, ShownAt(0.5));
@@ -138,7 +138,7 @@ public sealed class LoadingManagerTests : IDisposable
         {
             _host.Step();
             percents.Add(loader.loadingText!.Text);
-            Assert.All(loader.loadingImages, i => Assert.False(i.Object.ActiveSelf));
+            Assert.All(loader.loadingImages, i => Assert.False(i.Object.Active));
         }
         Assert.Equal("100 %", percents[^1]);
         Assert.True(percents.Distinct().Count() > 80);
@@ -149,7 +149,7 @@ public sealed class LoadingManagerTests : IDisposable
     {
         _nextSteps = [0.5f, 1f];
         var overlay = Overlay;
-        var loader = overlay.GetComponent<LoadingManager>()!;
+        var loader = overlay.Get<LoadingManager>()!;
         loader.loadingImages.Clear();
         SceneFlow.ThroughLoader(overlay, Next);
         _host.RunFrames(2);
@@ -167,7 +167,7 @@ public sealed class LoadingManagerTests : IDisposable
         _host.RunFrames(3);
 
         Assert.Equal(Here, _engine.Scenes.ActiveSceneName);
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(overlay.Active);
         Assert.Null(loader.Operation);
         Assert.Contains(_engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Main menu\" cannot be loaded", StringComparison.Ordinal));
     }
@@ -176,7 +176,7 @@ public sealed class LoadingManagerTests : IDisposable
     public void Instance_is_the_latest_loader_and_is_cleared_with_its_scene()
     {
         var first = SceneFlow.ThroughLoader(Overlay, Next)!;
-        var second = _engine.Scenes.Active.CreateObject("second").AddComponent<LoadingManager>();
+        var second = _engine.Scenes.Active.CreateObject("second").Add<LoadingManager>();
         Assert.Same(second, LoadingManager.instance);
         Assert.NotSame(first, second);
 
@@ -189,11 +189,11 @@ public sealed class LoadingManagerTests : IDisposable
     {
         var loader = SceneFlow.ThroughLoader(Overlay, Next)!;
         var image = loader.loadingImages[0];
-        image.Object.SetActive(true);
-        Overlay.SetActive(false);
+        image.Object.Active = true;
+        Overlay.Active = false;
 
         loader.StartLoading();
-        Assert.False(image.Object.ActiveSelf);
+        Assert.False(image.Object.Active);
         Assert.DoesNotContain(_engine.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 }

@@ -23,7 +23,7 @@ public sealed class SceneFlowTests : IDisposable
         _engine.Scenes.Catalogue.Add(Here, scene =>
         {
             LoadingOverlay.Add(scene);
-            scene.CreateObject("counter").AddComponent<FrameCounter>();
+            scene.CreateObject("counter").Add<FrameCounter>();
         });
         _engine.Scenes.Catalogue.Add(Next, SlowBuild);
         _engine.Scenes.LoadNow(Here);
@@ -77,7 +77,7 @@ public sealed class SceneFlowTests : IDisposable
         var overlay = Overlay;
         SceneFlow.Go(_engine, way, Next, overlay);
 
-        Assert.Equal(overlayShown, overlay.ActiveSelf);
+        Assert.Equal(overlayShown, overlay.Active);
         var before = _counter.Frames;
         Assert.Equal(frames, FramesUntilNext());
         // The old scene keeps running while the new one is built in the background.
@@ -91,7 +91,7 @@ public sealed class SceneFlowTests : IDisposable
         var loader = SceneFlow.ThroughLoader(Overlay, Next);
 
         Assert.NotNull(loader);
-        Assert.Same(Overlay.GetComponent<LoadingManager>(), loader);
+        Assert.Same(Overlay.Get<LoadingManager>(), loader);
         Assert.Equal(Next, loader.SceneName);
         Assert.NotNull(loader.Operation);
     }
@@ -100,7 +100,7 @@ public sealed class SceneFlowTests : IDisposable
     public void An_overlay_without_a_loader_still_changes_scene_and_says_why()
     {
         var bare = _engine.Scenes.Active.CreateObject("bare overlay");
-        bare.SetActive(false);
+        bare.Active = false;
 
         Assert.Null(SceneFlow.ThroughLoader(bare, Next));
         Assert.Equal(BuildFrames + 1, FramesUntilNext());
@@ -126,6 +126,6 @@ public sealed class SceneFlowTests : IDisposable
         _host.RunFrames(10);
 
         Assert.Equal(Here, _engine.Scenes.ActiveSceneName);
-        Assert.False(Overlay.ActiveSelf);
+        Assert.False(Overlay.Active);
     }
 }

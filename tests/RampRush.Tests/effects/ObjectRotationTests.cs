@@ -10,7 +10,7 @@ public class ObjectRotationTests
     public void Ninety_degrees_a_second_about_y_is_a_quarter_turn_per_second_of_game_time()
     {
         using var f = new EffectFixture();
-        var spin = f.Object.AddComponent<ObjectRotation>();
+        var spin = f.Object.Add<ObjectRotation>();
         spin.speed = 90f;
         spin.y = true;
 
@@ -24,7 +24,7 @@ public class ObjectRotationTests
     public void The_spinner_freezes_while_paused()
     {
         using var f = new EffectFixture();
-        var spin = f.Object.AddComponent<ObjectRotation>();
+        var spin = f.Object.Add<ObjectRotation>();
         spin.speed = 90f;
         spin.z = true;
         f.Host.RunFrames(3);
@@ -40,7 +40,7 @@ public class ObjectRotationTests
     public void Several_axes_turn_one_after_the_other_about_the_objects_own_axes()
     {
         using var f = new EffectFixture(frameSeconds: 0.25f);
-        var spin = f.Object.AddComponent<ObjectRotation>();
+        var spin = f.Object.Add<ObjectRotation>();
         spin.speed = 360f;
         spin.x = true;
         spin.y = true;

@@ -13,7 +13,7 @@ public class PulseTests
     {
         using var f = new EffectFixture();
         f.Engine.Time.TimeScale = timeScale;
-        f.Object.AddComponent<BubbleFast>();
+        f.Object.Add<BubbleFast>();
 
         f.Host.RunFrames(2);
         Assert.Equal(0.99f, f.ScaleX, 3);
@@ -35,7 +35,7 @@ public class PulseTests
     public void Disabling_BubbleFast_in_either_half_stops_it_where_it_is_and_enabling_starts_exactly_one_pulse(int frames)
     {
         using var f = new EffectFixture();
-        var pulse = f.Object.AddComponent<BubbleFast>();
+        var pulse = f.Object.Add<BubbleFast>();
         f.Host.RunFrames(frames);
 
         pulse.Enabled = false;
@@ -57,7 +57,7 @@ public class PulseTests
     public void Switching_BubbleFast_off_and_on_many_times_in_one_frame_leaves_one_pulse()
     {
         using var f = new EffectFixture();
-        var pulse = f.Object.AddComponent<BubbleFast>();
+        var pulse = f.Object.Add<BubbleFast>();
         for (var i = 0; i < 5; i++)
         {
             pulse.Enabled = false;
@@ -73,10 +73,10 @@ public class PulseTests
     public void Hiding_the_object_of_BubbleFast_stops_its_pulse()
     {
         using var f = new EffectFixture();
-        f.Object.AddComponent<BubbleFast>();
+        f.Object.Add<BubbleFast>();
         f.Host.RunFrames(3);
 
-        f.Object.SetActive(false);
+        f.Object.Active = false;
         var stoppedAt = f.Object.LocalScale;
         f.Host.RunFrames(10);
 
@@ -88,12 +88,12 @@ public class PulseTests
     public void bubbleEffect_starts_when_it_first_runs_and_breathes_by_ten_percent_every_1_2_seconds_on_real_time()
     {
         using var f = new EffectFixture();
-        f.Object.SetActive(false);
-        f.Object.AddComponent<bubbleEffect>();
+        f.Object.Active = false;
+        f.Object.Add<bubbleEffect>();
         f.Host.RunFrames(5);
         Assert.Equal(0, f.Engine.Tweens.RunningCount);
 
-        f.Object.SetActive(true);
+        f.Object.Active = true;
         f.Engine.Time.TimeScale = 0f;
         f.Host.RunFrames(12);
         Assert.Equal(0.9f, f.ScaleX, 3);
@@ -114,7 +114,7 @@ public class PulseTests
         f.Host.RunFrames(3);
 
         // Added while the game runs: it starts at once.
-        label.AddComponent<bubbleEffectBig>();
+        label.Add<bubbleEffectBig>();
 
         f.Host.RunFrames(10);
         Assert.Equal(1.25f, label.LocalScale.X, 3);
@@ -131,7 +131,7 @@ public class PulseTests
     public void Disabling_bubbleEffectBig_cancels_its_pulse_and_enabling_starts_one_from_the_current_scale()
     {
         using var f = new EffectFixture();
-        var big = f.Object.AddComponent<bubbleEffectBig>();
+        var big = f.Object.Add<bubbleEffectBig>();
         f.Host.RunFrames(10);
 
         big.Enabled = false;
@@ -151,7 +151,7 @@ public class PulseTests
     public void A_caller_that_wants_the_rest_size_back_sets_the_scale_after_disabling()
     {
         using var f = new EffectFixture();
-        var pulse = f.Object.AddComponent<BubbleFast>();
+        var pulse = f.Object.Add<BubbleFast>();
         f.Host.RunFrames(3);
 
         pulse.Enabled = false;

@@ -9,10 +9,10 @@ public class SwingTests
 {
     private static SwingTween Add(SceneObject obj, string kind) => kind switch
     {
-        nameof(VerticalMovement) => obj.AddComponent<VerticalMovement>(),
-        nameof(HorizontalMovement) => obj.AddComponent<HorizontalMovement>(),
-        nameof(VerticalRotation) => obj.AddComponent<VerticalRotation>(),
-        _ => obj.AddComponent<HorizontalRotation>(),
+        nameof(VerticalMovement) => obj.Add<VerticalMovement>(),
+        nameof(HorizontalMovement) => obj.Add<HorizontalMovement>(),
+        nameof(VerticalRotation) => obj.Add<VerticalRotation>(),
+        _ => obj.Add<HorizontalRotation>(),
     };
 
     [Theory]
@@ -57,19 +57,19 @@ public class SwingTests
     public void HorizontalRotation_rocks_the_local_angle_on_its_axis()
     {
         using var f = new EffectFixture();
-        var swing = f.Object.AddComponent<HorizontalRotation>();
+        var swing = f.Object.Add<HorizontalRotation>();
         swing.axis = "z";
         swing.value = 20f;
         swing.time = 1f;
         swing.easeType = Ease.InOutSine;
 
         f.Host.RunFrames(20);
-        Assert.Equal(20f, f.Object.LocalEulerAngles.Z, 2);
+        Assert.Equal(20f, f.Object.LocalAngles.Z, 2);
         f.Host.RunFrames(10);
-        Assert.Equal(10f, f.Object.LocalEulerAngles.Z, 2);
+        Assert.Equal(10f, f.Object.LocalAngles.Z, 2);
         f.Host.RunFrames(10);
 
-        Assert.Equal(0f, MathUtil.Wrap360(f.Object.LocalEulerAngles.Z + 180f) - 180f, 2);
+        Assert.Equal(0f, MathUtil.Wrap360(f.Object.LocalAngles.Z + 180f) - 180f, 2);
         Assert.Equal(Vector3.Zero, f.Object.LocalPosition);
     }
 
@@ -102,7 +102,7 @@ public class SwingTests
     public void An_axis_key_that_is_not_x_y_or_z_leaves_the_object_still_with_a_warning(string axis)
     {
         using var f = new EffectFixture();
-        var swing = f.Object.AddComponent<VerticalMovement>();
+        var swing = f.Object.Add<VerticalMovement>();
         swing.axis = axis;
         swing.value = 5f;
 

@@ -19,8 +19,8 @@ public sealed class TextTyperTests : IDisposable
         _host = new HeadlessHost(_engine, Frame);
         var o = _engine.Scenes.Active.CreateObject("Hint");
         o.MakeRect();
-        o.SetActive(false);
-        _label = o.AddComponent<UiLabel>();
+        o.Active = false;
+        _label = o.Add<UiLabel>();
     }
 
     public void Dispose() => _engine.Dispose();
@@ -28,8 +28,8 @@ public sealed class TextTyperTests : IDisposable
     private TextTyper Show(string text, float letterPause = 0.2f)
     {
         _label.Text = text;
-        var typer = _label.Object.AddComponent(new TextTyper { letterPause = letterPause });
-        _label.Object.SetActive(true);
+        var typer = _label.Object.Add(new TextTyper { letterPause = letterPause });
+        _label.Object.Active = true;
         return typer;
     }
 
@@ -67,8 +67,8 @@ public sealed class TextTyperTests : IDisposable
         _host.RunSeconds(2f);
         Assert.Equal("Ramp", _label.Text);
 
-        _label.Object.SetActive(false);
-        _label.Object.SetActive(true);
+        _label.Object.Active = false;
+        _label.Object.Active = true;
         _host.RunSeconds(2f);
         Assert.Equal("Ramp", _label.Text);
     }

@@ -22,12 +22,12 @@ public sealed class TypingTests : IDisposable
         _panel.MakeRect();
         var labelObject = _panel.CreateChild("Description");
         labelObject.MakeRect();
-        _label = labelObject.AddComponent<UiLabel>();
+        _label = labelObject.Add<UiLabel>();
     }
 
     public void Dispose() => _engine.Dispose();
 
-    private T Add<T>() where T : TypingBase, new() => _label.Object.AddComponent<T>();
+    private T Add<T>() where T : TypingBase, new() => _label.Object.Add<T>();
 
     private TypingBase Add(string kind) => kind == nameof(Typing) ? Add<Typing>() : Add<Typing1>();
 
@@ -117,7 +117,7 @@ public sealed class TypingTests : IDisposable
 
         var routine = typing.StartRoutine("TypeOff")!;
         Assert.Equal("Mega", _label.Text);
-        Assert.Equal(["Meg", "Me", "M", ""], Texts(() => routine.IsDone));
+        Assert.Equal(["Meg", "Me", "M", ""], Texts(() => routine.Finished));
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class TypingTests : IDisposable
         var routine = typing.StartRoutine("TypeOff")!;
         Assert.Equal("", _label.Text);
         _host.Step();
-        Assert.True(routine.IsDone);
+        Assert.True(routine.Finished);
     }
 
     [Fact]
@@ -159,9 +159,9 @@ public sealed class TypingTests : IDisposable
         typing.Typer("Water Slide", 0f);
         Texts(() => _label.Text == "Wat");
 
-        _panel.SetActive(false);
+        _panel.Active = false;
         _host.RunFrames(30);
-        _panel.SetActive(true);
+        _panel.Active = true;
         _host.RunFrames(30);
         Assert.Equal("Wat", _label.Text);
     }
@@ -174,9 +174,9 @@ public sealed class TypingTests : IDisposable
         typing.StartRoutine("clearText");
 
         _host.RunSeconds(3.9f);
-        Assert.True(_panel.ActiveSelf);
+        Assert.True(_panel.Active);
         _host.RunSeconds(0.2f);
-        Assert.False(_panel.ActiveSelf);
+        Assert.False(_panel.Active);
         Assert.Equal("", _label.Text);
     }
 
@@ -188,10 +188,10 @@ public sealed class TypingTests : IDisposable
         var routine = typing.StartRoutine("clearText")!;
 
         _host.RunSeconds(6.9f);
-        Assert.False(routine.IsDone);
+        Assert.False(routine.Finished);
         _host.RunSeconds(0.2f);
-        Assert.True(routine.IsDone);
-        Assert.True(_panel.ActiveSelf);
+        Assert.True(routine.Finished);
+        Assert.True(_panel.Active);
         Assert.Equal("Level 3", _label.Text);
     }
 

@@ -14,7 +14,7 @@ public sealed class CameraZoneTests
     public void Driving_through_the_tunnel_brings_the_chase_camera_close_then_back_out()
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
-        rig.Vehicle.AddComponent<TruckPhysics>();
+        rig.Vehicle.Add<TruckPhysics>();
         var chase = rig.ChaseCamera;
         Assert.NotNull(rig.Zone(TruckPhysics.EnterTag).Parent!.Find("Tunnel"));
 

@@ -43,7 +43,7 @@ public sealed class ClockTests
     {
         using var rig = new LevelRig(GameModes.MegaRamp, 1);
         var m = rig.Manager;
-        var pulse = m.Timetext!.GetComponent<bubbleEffectBig>()!;
+        var pulse = m.Timetext!.Get<bubbleEffectBig>()!;
         m.LevelTime = 10.5f;
         m.istime = true;
         rig.Host.RunSeconds(0.4f);
@@ -65,9 +65,9 @@ public sealed class ClockTests
     {
         using var rig = new LevelRig(GameModes.Stunt, 2, before: e =>
         {
-            e.Prefs.SetInt(SavedKeys.TotalEarning, 500);
-            e.Prefs.SetInt(SavedKeys.Time, 41);
-            e.Prefs.SetInt(SavedKeys.Earning, 250);
+            e.Prefs.WriteInt(SavedKeys.TotalEarning, 500);
+            e.Prefs.WriteInt(SavedKeys.Time, 41);
+            e.Prefs.WriteInt(SavedKeys.Earning, 250);
         });
         rig.Manager.LevelTime = 0.05f;
         rig.Manager.istime = true;
@@ -75,9 +75,9 @@ public sealed class ClockTests
         Assert.Equal(SceneNames.GameOver, rig.Scene);
         Assert.Equal(1, rig.Builds[SceneNames.GameOver]);
         Assert.Equal(SavedKeys.TimeUp, rig.Outcome);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Time));
-        Assert.Equal(250, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
+        Assert.Equal(250, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
     }
 
     [Fact]

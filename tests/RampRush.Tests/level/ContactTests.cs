@@ -19,12 +19,12 @@ public sealed class ContactTests
     {
         using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e =>
         {
-            e.Prefs.SetInt(SavedKeys.TotalEarning, 777);
-            e.Prefs.SetInt(SavedKeys.Time, 12);
+            e.Prefs.WriteInt(SavedKeys.TotalEarning, 777);
+            e.Prefs.WriteInt(SavedKeys.Time, 12);
         });
         var checkpoint = rig.DriveInto(VehicleCameraConfig.CheckPointTag);
         var failed = rig.Ui.gameFailed!.RequireRect;
-        Assert.NotEqual(Vector2.Zero, failed.AnchoredPosition);
+        Assert.NotEqual(Vector2.Zero, failed.Offset);
 
         rig.DriveInto(VehicleCameraConfig.DeathTag, new Vector3(0, -8f, 5f));
         Assert.Equal("2", rig.LivesLabel);
@@ -33,7 +33,7 @@ public sealed class ContactTests
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal("1", rig.LivesLabel);
-        Assert.NotNull(rig.Manager.Deathtxt!.Object.GetComponent<bubbleEffectBig>());
+        Assert.NotNull(rig.Manager.Deathtxt!.Object.Get<bubbleEffectBig>());
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal("0", rig.LivesLabel);
@@ -41,14 +41,14 @@ public sealed class ContactTests
         Assert.Equal(0f, rig.Ui.controls!.Alpha);
         Assert.False(rig.Ui.controls.Interactable);
         rig.Host.RunSeconds(1.2f);
-        Assert.Equal(Vector2.Zero, failed.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, failed.Offset);
         Assert.False(rig.Ui.gameOver);
 
         rig.Host.RunSeconds(0.9f);
         Assert.Equal(SceneNames.GameOver, rig.Scene);
         Assert.Equal(SavedKeys.Crash, rig.Outcome);
-        Assert.Equal(777, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
-        Assert.Equal(12, rig.Engine.Prefs.GetInt(SavedKeys.Time));
+        Assert.Equal(777, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
+        Assert.Equal(12, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class ContactTests
     [Fact]
     public void After_a_win_failures_only_freeze_the_camera_deaths_still_respawn_and_the_run_completes()
     {
-        using var rig = new LevelRig(GameModes.WaterSlide, 2, before: e => e.Prefs.SetInt(SavedKeys.Earning, 40));
+        using var rig = new LevelRig(GameModes.WaterSlide, 2, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 40));
         var checkpoint = rig.DriveInto(VehicleCameraConfig.CheckPointTag);
         rig.DriveInto(VehicleCameraConfig.WinTag);
         Assert.True(rig.Config.IsWon);
@@ -82,7 +82,7 @@ public sealed class ContactTests
 
         rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 200);
         Assert.Equal(SavedKeys.LevelComplete, rig.Outcome);
-        Assert.Equal(140, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+        Assert.Equal(140, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ContactTests
         using var rig = new LevelRig(GameModes.MegaRamp, 3);
         var spawn = rig.Config.TempPos;
         var checkpoint = rig.DriveInto(VehicleCameraConfig.CheckPointTag);
-        Assert.False(checkpoint.ActiveSelf);
+        Assert.False(checkpoint.Active);
         Assert.Equal(checkpoint.Position, rig.Config.TempPos);
         Assert.NotEqual(spawn, rig.Config.TempPos);
 
@@ -110,9 +110,9 @@ public sealed class ContactTests
     public void A_grip_zone_switches_grip_on_and_flags_a_slow_entry(float kmh, bool slow)
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
-        var grip = rig.Vehicle.GetComponent<HandleTyreGrip>()!;
+        var grip = rig.Vehicle.Get<HandleTyreGrip>()!;
         Assert.False(grip.Enabled);
-        rig.Body.UseGravity = false;
+        rig.Body.FallsWithGravity = false;
         // Sideways through the zone, clear of the road, so the speed at the entry is the speed set.
         rig.DriveInto(VehicleCameraConfig.GripEnterTag, new Vector3(kmh / 3.6f, 0f, 0f));
         Assert.True(grip.Enabled);
@@ -128,15 +128,15 @@ public sealed class ContactTests
         using var rig = new LevelRig(mode, 1);
         var spray = rig.Config.waterParticles!;
         rig.DriveInto(VehicleCameraConfig.WaterTag);
-        Assert.True(spray.ActiveSelf);
+        Assert.True(spray.Active);
         rig.DriveInto(VehicleCameraConfig.GripEnterTag);
-        rig.Body.Constraints = BodyConstraints.FreezeRotationZ;
+        rig.Body.LockedRotation = RotationAxes.Z;
 
         rig.DriveInto(VehicleCameraConfig.GripExitTag);
-        Assert.False(rig.Vehicle.GetComponent<HandleTyreGrip>()!.Enabled);
-        Assert.Equal(BodyConstraints.None, rig.Body.Constraints);
+        Assert.False(rig.Vehicle.Get<HandleTyreGrip>()!.Enabled);
+        Assert.Equal(RotationAxes.None, rig.Body.LockedRotation);
         Assert.True(rig.Config.Rotate);
-        Assert.Equal(sprayStays, spray.ActiveSelf);
+        Assert.Equal(sprayStays, spray.Active);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class FinishCameraTests
         using var rig = new LevelRig(GameModes.Stunt, 1);
         Assert.True(rig.Host.RunUntil(() => rig.Manager.istime, 20 * 60), "the intro never ended");
         var finish = rig.Manager.FinishCamera!;
-        Assert.False(finish.ActiveSelf);
-        Assert.Same(rig.Manager.RccCam, rig.Engine.Renderer.MainCamera?.Object);
+        Assert.False(finish.Active);
+        Assert.Same(rig.Manager.ChaseCam, rig.Engine.Renderer.MainCamera?.Object);
 
         rig.DriveInto(VehicleCameraConfig.WinTag);
         rig.Host.RunSeconds(1.5f);
@@ -26,9 +26,9 @@ public sealed class FinishCameraTests
         Assert.Equal(SceneNames.GamePlay, rig.Scene);
         Assert.Same(finish, rig.Engine.Renderer.MainCamera?.Object);
         Assert.True(rig.ChaseCamera.Enabled);
-        Assert.True(rig.Manager.RccCam!.ActiveSelf);
+        Assert.True(rig.Manager.ChaseCam!.Active);
 
-        var follow = finish.GetComponent<SmoothFollow>()!;
+        var follow = finish.Get<SmoothFollow>()!;
         var pivot = rig.Config.RotationCamera!;
         Assert.Same(pivot, follow.target);
         var offset = pivot.Position - finish.Position;

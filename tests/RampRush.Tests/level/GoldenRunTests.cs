@@ -92,18 +92,18 @@ public sealed class GoldenRunTests
         {
             engine.Scenes.Catalogue.Add(name, scene => scene.CreateObject(name + " stand-in"));
         }
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.MegaRamp);
-        engine.Prefs.SetInt(SavedKeys.LevelKey(GameModes.MegaRamp)!, 1);
-        engine.Prefs.SetInt(SavedKeys.Vehicle, 0);
+        engine.Prefs.WriteText(SavedKeys.Mode, GameModes.MegaRamp);
+        engine.Prefs.WriteInt(SavedKeys.LevelKey(GameModes.MegaRamp)!, 1);
+        engine.Prefs.WriteInt(SavedKeys.Vehicle, 0);
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         host.RunFrames(2);
         var manager = GamePlayManager.instance!;
         Assert.True(host.RunUntil(() => manager.istime, 20 * 60), "the intro never ended");
 
         var vehicle = manager.active_Vehicle!;
-        var body = vehicle.GetComponent<RigidBody>()!;
+        var body = vehicle.Get<RigidBody>()!;
         var start = body.Position;
-        var recorder = vehicle.AddComponent(new PoseRecorder { Body = body });
+        var recorder = vehicle.Add(new PoseRecorder { Body = body });
         var topSpeed = 0f;
         // Farthest from the start, not the end point: a death zone on the way respawns the car near the start.
         var farthest = 0f;

@@ -43,12 +43,12 @@ internal sealed class LevelRig : IDisposable
                 scene.CreateObject(name + " stand-in");
             });
         }
-        Engine.Prefs.SetString(SavedKeys.Mode, mode);
+        Engine.Prefs.WriteText(SavedKeys.Mode, mode);
         if (SavedKeys.LevelKey(mode) is { } key)
         {
-            Engine.Prefs.SetInt(key, level);
+            Engine.Prefs.WriteInt(key, level);
         }
-        Engine.Prefs.SetInt(SavedKeys.Vehicle, vehicle);
+        Engine.Prefs.WriteInt(SavedKeys.Vehicle, vehicle);
         before?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneNames.GamePlay);
         // The load lands at the end of the first frame; the second runs every component's first run.
@@ -69,15 +69,15 @@ internal sealed class LevelRig : IDisposable
 
     public SceneObject Vehicle => Manager.active_Vehicle ?? throw new InvalidOperationException("no vehicle");
 
-    public VehicleCameraConfig Config => Vehicle.GetComponent<VehicleCameraConfig>()!;
+    public VehicleCameraConfig Config => Vehicle.Get<VehicleCameraConfig>()!;
 
-    public RigidBody Body => Vehicle.GetComponent<RigidBody>()!;
+    public RigidBody Body => Vehicle.Get<RigidBody>()!;
 
-    public ChaseCamera ChaseCamera => Manager.RccCam!.GetComponent<ChaseCamera>()!;
+    public ChaseCamera ChaseCamera => Manager.ChaseCam!.Get<ChaseCamera>()!;
 
     public string Scene => Engine.Scenes.ActiveSceneName;
 
-    public string Outcome => Engine.Prefs.GetString(SavedKeys.GameOver);
+    public string Outcome => Engine.Prefs.ReadText(SavedKeys.GameOver);
 
     public int Lives => Manager.countdeath;
 
@@ -129,7 +129,7 @@ internal sealed class LevelRig : IDisposable
 
     private static void Collect(SceneObject o, string tag, List<SceneObject> found)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.ActiveInTree)
         {
             return;
         }
@@ -147,11 +147,11 @@ internal sealed class LevelRig : IDisposable
     public static SceneObject VehicleTemplate(GameEngine engine, bool withRenderer)
     {
         var car = engine.CreateTemplate("Test Car");
-        car.AddComponent(new RigidBody { Mass = 1200f, CanSleep = false });
-        car.AddComponent(new BoxCollider { Size = VehicleSize });
+        car.Add(new RigidBody { Mass = 1200f, CanSleep = false });
+        car.Add(new BoxCollider { Size = VehicleSize });
         if (withRenderer)
         {
-            car.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(VehicleSize), Material = new MeshMaterial(Color.Red) });
+            car.Add(new MeshRenderer { Mesh = MeshShapes.Box(VehicleSize), Material = new MeshMaterial(Color.Red) });
         }
         var camPos = car.CreateChild("CamPos");
         for (var i = 0; i < 3; i++)
@@ -160,12 +160,12 @@ internal sealed class LevelRig : IDisposable
         }
         var pivot = car.CreateChild("RotationCamera");
         var spray = car.CreateChild("Water spray");
-        spray.SetActive(false);
+        spray.Active = false;
         var flame = car.CreateChild("AfterBurner");
-        flame.SetActive(false);
-        car.AddComponent(new HandleTyreGrip { Enabled = false });
-        car.AddComponent(new VehicleNitro { AfterBurner = flame });
-        car.AddComponent(new VehicleCameraConfig { CamPos = camPos, RotationCamera = pivot, waterParticles = spray, rotationspeed = 90f });
+        flame.Active = false;
+        car.Add(new HandleTyreGrip { Enabled = false });
+        car.Add(new VehicleNitro { AfterBurner = flame });
+        car.Add(new VehicleCameraConfig { CamPos = camPos, RotationCamera = pivot, waterParticles = spray, rotationspeed = 90f });
         return car;
     }
 }

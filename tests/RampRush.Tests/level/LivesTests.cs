@@ -14,7 +14,7 @@ public sealed class LivesTests
     [Fact]
     public void Three_presses_of_respawn_put_the_vehicle_back_twice_then_end_the_run_as_a_crash()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp, 2, before: e => e.Prefs.SetInt(SavedKeys.TotalEarning, 900));
+        using var rig = new LevelRig(GameModes.MegaRamp, 2, before: e => e.Prefs.WriteInt(SavedKeys.TotalEarning, 900));
         var home = rig.Config.TempPos;
         var lives = rig.Manager.Deathtxt!.Object;
 
@@ -26,11 +26,11 @@ public sealed class LivesTests
         Assert.Equal("2", rig.LivesLabel);
         Assert.True(Vector3.Distance(home, rig.Vehicle.Position) < 0.5f);
         Assert.True(rig.Body.Velocity.Length() < 0.5f);
-        Assert.Null(lives.GetComponent<bubbleEffectBig>());
+        Assert.Null(lives.Get<bubbleEffectBig>());
 
         rig.Manager.Respawn();
         Assert.Equal("1", rig.LivesLabel);
-        Assert.NotNull(lives.GetComponent<bubbleEffectBig>());
+        Assert.NotNull(lives.Get<bubbleEffectBig>());
 
         rig.Body.Position = home + new Vector3(0, 0.5f, 20f);
         rig.Host.Step();
@@ -39,8 +39,8 @@ public sealed class LivesTests
         Assert.Equal("0", rig.LivesLabel);
         Assert.False(rig.ChaseCamera.Enabled);
         Assert.Equal(SavedKeys.Crash, rig.Outcome);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Time));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
         Assert.True(Vector3.Distance(before, rig.Vehicle.Position) < 0.5f, "the last press must not move the vehicle");
 
         // A press while the result screen loads books nothing more.
@@ -57,10 +57,10 @@ public sealed class LivesTests
         var flame = rig.Vehicle.Find("AfterBurner")!;
         rig.Manager.NosDown();
         Assert.True(rig.Manager.Nos);
-        Assert.True(flame.ActiveSelf);
+        Assert.True(flame.Active);
         rig.Manager.NosUp();
         Assert.False(rig.Manager.Nos);
-        Assert.False(flame.ActiveSelf);
+        Assert.False(flame.Active);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class LivesTests
     {
         using var rig = new LevelRig(GameModes.Free);
         var meter = rig.Engine.Scenes.Active.FindComponent<Speedometer>()!;
-        rig.Body.UseGravity = false;
+        rig.Body.FallsWithGravity = false;
         rig.Body.Position += new Vector3(0, 3f, 0);
         rig.Body.Velocity = new Vector3(0, 0, 25f);
         rig.Host.Step();

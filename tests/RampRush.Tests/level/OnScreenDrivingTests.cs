@@ -12,7 +12,7 @@ namespace RampRush.Tests.Level;
 public class OnScreenDrivingTests
 {
     private static OnScreenDriving Driving(LevelRig rig) =>
-        rig.Ui.controls!.GetComponent<OnScreenDriving>() ?? throw new InvalidOperationException("no on-screen driving");
+        rig.Ui.controls!.Get<OnScreenDriving>() ?? throw new InvalidOperationException("no on-screen driving");
 
     private static Vector2 ScreenCentre(GameEngine engine, SceneObject control)
     {
@@ -27,9 +27,9 @@ public class OnScreenDrivingTests
         var driving = Driving(rig);
 
         Assert.NotNull(driving.Controls);
-        Assert.True(driving.Controls.Root.ActiveInHierarchy);
+        Assert.True(driving.Controls.Root.ActiveInTree);
         Assert.True(driving.Controls.Root.IsDescendantOf(rig.Ui.controls!.Object));
-        Assert.Same(driving.Shaker, driving.Controls.Gas.Object.GetComponent<CameraShakerOnGas>());
+        Assert.Same(driving.Shaker, driving.Controls.Gas.Object.Get<CameraShakerOnGas>());
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class OnScreenDrivingTests
         Assert.True(gas.IsHeld);
         Assert.True(settings.ReadPlayer(rig.Engine).Throttle > 0f);
         Assert.True(rig.Engine.CameraShake.IsShaking);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(SavedKeys.Shaker, 0));
+        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.Shaker, 0));
 
         rig.Host.At(0, i => i.SetPointerButton(PointerButton.Left, false));
         rig.Host.RunFrames(2);
@@ -73,8 +73,8 @@ public class OnScreenDrivingTests
         rig.Host.RunFrames(1);
 
         Assert.NotSame(before, driving.Controls!.Steering);
-        Assert.True(driving.Controls.Steering.ActiveInHierarchy);
-        Assert.Same(shaker, driving.Controls.Gas.Object.GetComponent<CameraShakerOnGas>());
+        Assert.True(driving.Controls.Steering.ActiveInTree);
+        Assert.Same(shaker, driving.Controls.Gas.Object.Get<CameraShakerOnGas>());
     }
 
     [Fact]

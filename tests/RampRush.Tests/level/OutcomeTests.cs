@@ -18,51 +18,51 @@ public sealed class OutcomeTests
     {
         using var rig = new LevelRig(GameModes.Stunt, 2, before: e =>
         {
-            e.Prefs.SetInt(SavedKeys.Earning, 250);
-            e.Prefs.SetInt(SavedKeys.TotalEarning, 5000);
+            e.Prefs.WriteInt(SavedKeys.Earning, 250);
+            e.Prefs.WriteInt(SavedKeys.TotalEarning, 5000);
         });
         rig.Manager.LevelTime = left;
         rig.Ui.gamecomplete = true;
         rig.Host.Step();
         Assert.Equal(SceneNames.GameOver, rig.Scene);
         Assert.Equal(1, rig.Builds[SceneNames.GameOver]);
-        Assert.Equal(booked, rig.Engine.Prefs.GetInt(SavedKeys.Time));
-        Assert.Equal(350, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
-        Assert.Equal(100, rig.Engine.Prefs.GetInt(SavedKeys.TotalEarning));
+        Assert.Equal(booked, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
+        Assert.Equal(350, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
+        Assert.Equal(100, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
         Assert.Equal(SavedKeys.LevelComplete, rig.Outcome);
     }
 
     [Fact]
     public void A_failure_and_a_win_in_one_run_books_a_crash_and_pays_nothing()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.SetInt(SavedKeys.Earning, 250));
+        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 250));
         rig.Ui.gameOver = true;
         rig.Ui.gamecomplete = true;
         rig.Host.Step();
         Assert.Equal(SavedKeys.Crash, rig.Outcome);
-        Assert.Equal(250, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+        Assert.Equal(250, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
     }
 
     [Fact]
     public void A_completion_is_paid_once_even_when_the_result_screen_cannot_open()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.SetInt(SavedKeys.Earning, 10));
+        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 10));
         var ui = rig.Ui;
         ui.gamecomplete = true;
         for (var i = 0; i < 5; i++)
         {
             ui.GameCalculation();
         }
-        Assert.Equal(110, rig.Engine.Prefs.GetInt(SavedKeys.Earning));
+        Assert.Equal(110, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
     }
 
     [Fact]
     public void A_completion_in_free_mode_books_no_seconds()
     {
-        using var rig = new LevelRig(GameModes.Free, before: e => e.Prefs.SetInt(SavedKeys.Time, 33));
+        using var rig = new LevelRig(GameModes.Free, before: e => e.Prefs.WriteInt(SavedKeys.Time, 33));
         rig.Ui.gamecomplete = true;
         rig.Host.Step();
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(SavedKeys.Time));
+        Assert.Equal(0, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
     }
 
     [Fact]
@@ -71,20 +71,20 @@ public sealed class OutcomeTests
         using var rig = new LevelRig(GameModes.Stunt, 1);
         var ui = rig.Ui;
         rig.Press(KeyboardKey.Escape);
-        Assert.True(ui.exitpanel!.ActiveSelf);
+        Assert.True(ui.exitpanel!.Active);
         Assert.Equal(UIManager.PausedTimeScale, rig.Engine.Time.TimeScale);
         rig.Press(KeyboardKey.Escape);
-        Assert.False(ui.exitpanel.ActiveSelf);
+        Assert.False(ui.exitpanel.Active);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
 
         ui.pauseFunction();
         rig.Engine.Audio.ListenerVolume = 0f;
         rig.Press(KeyboardKey.Escape);
         Assert.False(ui.isPause);
-        Assert.False(ui.pauseMenu!.ActiveSelf);
+        Assert.False(ui.pauseMenu!.Active);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
-        Assert.False(ui.exitpanel.ActiveSelf);
+        Assert.False(ui.exitpanel.Active);
 
         rig.Press(KeyboardKey.Escape);
         ui.Yes();
@@ -97,7 +97,7 @@ public sealed class OutcomeTests
         using var rig = new LevelRig(GameModes.Stunt, 1);
         var before = AdsLoader.instance!.secondIterationCounter;
         rig.Ui.pauseFunction();
-        Assert.True(rig.Ui.pauseMenu!.ActiveSelf);
+        Assert.True(rig.Ui.pauseMenu!.Active);
         Assert.Equal(UIManager.PausedTimeScale, rig.Engine.Time.TimeScale);
         Assert.Equal(before + 1, AdsLoader.instance.secondIterationCounter);
     }
@@ -110,12 +110,12 @@ public sealed class OutcomeTests
     {
         using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e =>
         {
-            e.Prefs.SetInt(SavedKeys.Music, music);
-            e.Prefs.SetInt(SavedKeys.Sound, sound);
+            e.Prefs.WriteInt(SavedKeys.Music, music);
+            e.Prefs.WriteInt(SavedKeys.Sound, sound);
         });
         rig.Host.RunSeconds(2f);
-        Assert.Equal(musicOn, rig.Ui.musicSource!.Object.ActiveSelf);
-        Assert.Equal(soundOn, rig.Ui.soundSource!.Object.ActiveSelf);
+        Assert.Equal(musicOn, rig.Ui.musicSource!.Object.Active);
+        Assert.Equal(soundOn, rig.Ui.soundSource!.Object.Active);
     }
 
     [Theory]
@@ -127,8 +127,8 @@ public sealed class OutcomeTests
         rig.Ui.pauseFunction();
         typeof(UIManager).GetMethod(button)!.Invoke(rig.Ui, null);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
-        Assert.True(rig.Ui.Loading!.ActiveSelf);
+        Assert.True(rig.Ui.Loading!.Active);
         Assert.True(rig.Host.RunUntil(() => rig.Builds.ContainsKey(scene), 120));
-        Assert.Equal(gamePlayKey, rig.Engine.Prefs.GetString(SavedKeys.GamePlay));
+        Assert.Equal(gamePlayKey, rig.Engine.Prefs.ReadText(SavedKeys.GamePlay));
     }
 }

@@ -21,7 +21,7 @@ public sealed class SetUpTests
         Assert.Equal(GameModes.LevelCount(mode), m.ParkingPoints.Count);
         for (var i = 0; i < m.ParkingPoints.Count; i++)
         {
-            Assert.Equal(i == level - 1, m.ParkingPoints[i].ActiveSelf);
+            Assert.Equal(i == level - 1, m.ParkingPoints[i].Active);
         }
         var spawn = m.SpawnPoints[level - 1];
         Assert.Equal(spawn.Position, rig.Config.TempPos);
@@ -48,7 +48,7 @@ public sealed class SetUpTests
             using var rig = new LevelRig(mode, level);
             Assert.Equal(level, rig.Manager.levelNum);
             Assert.True(rig.Manager.LevelTime > 0f);
-            Assert.Single(rig.Manager.ParkingPoints, p => p.ActiveSelf);
+            Assert.Single(rig.Manager.ParkingPoints, p => p.Active);
         }
     }
 
@@ -57,8 +57,8 @@ public sealed class SetUpTests
     {
         using var rig = new LevelRig(GameModes.Free);
         var m = rig.Manager;
-        Assert.False(m.Bars[0].ActiveSelf);
-        Assert.False(m.Bars[1].ActiveSelf);
+        Assert.False(m.Bars[0].Active);
+        Assert.False(m.Bars[1].Active);
         Assert.Empty(m.ParkingPoints);
         Assert.Equal(m.SpawnPoint!.Position, rig.Config.TempPos);
         var label = m.Timetext!.Text;
@@ -89,8 +89,8 @@ public sealed class SetUpTests
     {
         using var rig = new LevelRig(mode, level);
         Assert.Equal(1, rig.Manager.levelNum);
-        Assert.True(rig.Manager.ParkingPoints[0].ActiveSelf);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(SavedKeys.LevelKey(mode)!));
+        Assert.True(rig.Manager.ParkingPoints[0].Active);
+        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.LevelKey(mode)!));
         Assert.True(rig.HasWarnings("building level 1"));
     }
 
@@ -103,7 +103,7 @@ public sealed class SetUpTests
         using var rig = new LevelRig(GameModes.Stunt, 2, vehicle);
         Assert.Equal("Test Car", rig.Vehicle.Name.Replace(" (copy)", "", StringComparison.Ordinal));
         Assert.True(rig.HasWarnings("spawning the first vehicle"));
-        Assert.Equal(vehicle, rig.Engine.Prefs.GetInt(SavedKeys.Vehicle));
+        Assert.Equal(vehicle, rig.Engine.Prefs.ReadInt(SavedKeys.Vehicle));
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class SetUpTests
     public void The_intro_plays_after_three_seconds_of_real_time_even_when_paused()
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
-        var intro = rig.Manager.animationobject!.GetComponent<AnimationPlayer>()!;
+        var intro = rig.Manager.animationobject!.Get<AnimationPlayer>()!;
         rig.Engine.Time.TimeScale = 0.001f;
         rig.Host.RunSeconds(2.9f);
         Assert.False(intro.Enabled);

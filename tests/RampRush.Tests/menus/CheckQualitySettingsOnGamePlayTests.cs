@@ -15,19 +15,19 @@ public class CheckQualitySettingsOnGamePlayTests
         {
             Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Quality = 1 });
             Host = new HeadlessHost(Engine);
-            Engine.Prefs.SetInt("Graphics", graphics);
-            Engine.Prefs.SetInt("Quality", quality);
-            Engine.Prefs.SetInt("Sound", sound);
-            Engine.Prefs.SetInt("Music", music);
+            Engine.Prefs.WriteInt("Graphics", graphics);
+            Engine.Prefs.WriteInt("Quality", quality);
+            Engine.Prefs.WriteInt("Sound", sound);
+            Engine.Prefs.WriteInt("Music", music);
             var scene = Engine.Scenes.Active;
             var cam = scene.CreateObject("Main Camera");
             cam.Tag = Camera.MainCameraTag;
-            cam.AddComponent<Camera>();
-            Post = cam.AddComponent<PostProcessing>();
-            Sun = scene.CreateObject("Sun").AddComponent(new DirectionalLight { Shadows = sceneShadows });
+            cam.Add<Camera>();
+            Post = cam.Add<PostProcessing>();
+            Sun = scene.CreateObject("Sun").Add(new DirectionalLight { Shadows = sceneShadows });
             Sounds = scene.CreateObject("Sound Effects");
             Music = scene.CreateObject("Music");
-            scene.CreateObject("Settings").AddComponent(new CheckQualitySettingsOnGamePlay
+            scene.CreateObject("Settings").Add(new CheckQualitySettingsOnGamePlay
             {
                 directionalLight = Sun,
                 soundSource = Sounds,
@@ -113,8 +113,8 @@ public class CheckQualitySettingsOnGamePlayTests
     {
         using var bed = new LevelBed(0, 0, sound, music);
 
-        Assert.Equal(soundOn, bed.Sounds.ActiveSelf);
-        Assert.Equal(musicOn, bed.Music.ActiveSelf);
+        Assert.Equal(soundOn, bed.Sounds.Active);
+        Assert.Equal(musicOn, bed.Music.Active);
     }
 
     [Theory]
@@ -122,18 +122,18 @@ public class CheckQualitySettingsOnGamePlayTests
     [InlineData(1, true)]
     public void In_the_level_the_switch_reaches_the_chase_camera_that_takes_over_after_the_intro(int quality, bool on)
     {
-        using var rig = new LevelRig(GameModes.MegaRamp, before: e => e.Prefs.SetInt("Quality", quality));
-        var chase = rig.Manager.RccCam!;
+        using var rig = new LevelRig(GameModes.MegaRamp, before: e => e.Prefs.WriteInt("Quality", quality));
+        var chase = rig.Manager.ChaseCam!;
         var intro = rig.Manager.AnimationCamera!;
 
-        Assert.False(chase.ActiveSelf);
-        Assert.Equal(on, intro.GetComponent<PostProcessing>()!.Enabled);
-        Assert.Equal(on, chase.GetComponent<PostProcessing>()!.Enabled);
+        Assert.False(chase.Active);
+        Assert.Equal(on, intro.Get<PostProcessing>()!.Enabled);
+        Assert.Equal(on, chase.Get<PostProcessing>()!.Enabled);
 
         // Through the intro to the chase view: the pass stays as the player set it.
         rig.Host.RunUntil(() => rig.Manager.istime, 20 * 60);
-        Assert.True(chase.ActiveInHierarchy);
-        Assert.Same(chase, rig.Engine.FindWithTag(Camera.MainCameraTag));
-        Assert.Equal(on, chase.GetComponent<PostProcessing>()!.Enabled);
+        Assert.True(chase.ActiveInTree);
+        Assert.Same(chase, rig.Engine.FindByTag(Camera.MainCameraTag));
+        Assert.Equal(on, chase.Get<PostProcessing>()!.Enabled);
     }
 }

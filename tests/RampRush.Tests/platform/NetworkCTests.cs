@@ -12,7 +12,7 @@ public sealed class NetworkCTests : IDisposable
     public NetworkCTests()
     {
         _ads = AdPlatform.For(_engine);
-        _receiver = _engine.Scenes.Persistent.CreateObject("Receiver").AddComponent<Receiver>();
+        _receiver = _engine.Scenes.Persistent.CreateObject("Receiver").Add<Receiver>();
         var c = _ads.NetworkC;
         c.SetSdkKey(AdConfig.PlaceholderNetworkCKey);
         c.Initialize();

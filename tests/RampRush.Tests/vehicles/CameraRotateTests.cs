@@ -23,7 +23,7 @@ public class CameraRotateTests
                 target = scene.CreateObject("Car");
                 target.Position = new Vector3(0f, 0.5f, 0f);
             }
-            Orbit = Camera.AddComponent(new CameraRotate { targetObject = target, rotateOnOff = rotateOnOff });
+            Orbit = Camera.Add(new CameraRotate { targetObject = target, rotateOnOff = rotateOnOff });
             Host.RunFrames(1);
         }
 
@@ -65,7 +65,7 @@ public class CameraRotateTests
         }
 
         /// <summary>The camera's pitch in degrees, from where it looks (positive: down).</summary>
-        public float LookPitch => MathF.Asin(-Camera.Forward.Y) * MathUtil.Rad2Deg;
+        public float LookPitch => float.RadiansToDegrees(MathF.Asin(-Camera.Forward.Y));
 
         public void Dispose() => Engine.Dispose();
     }

@@ -25,8 +25,8 @@ public class CameraShakerOnGasTests
             {
                 var canvas = UiFactory.Canvas(scene).Object;
                 var pedal = UiFactory.Image(canvas, "Gas", new Vector2(160, 220), Raylib_cs.Color.Green);
-                pedal.Object.AddComponent<UiPointerArea>();
-                pedal.Object.AddComponent<CameraShakerOnGas>();
+                pedal.Object.Add<UiPointerArea>();
+                pedal.Object.Add<CameraShakerOnGas>();
             });
             NewLevel();
         }
@@ -79,7 +79,7 @@ public class CameraShakerOnGasTests
         bed.Run(10);
         Assert.True(bed.Shaker.pressing);
         Assert.Equal(1, bed.Shakes);
-        Assert.Equal(1, bed.Engine.Prefs.GetInt("Shaker", 0));
+        Assert.Equal(1, bed.Engine.Prefs.ReadInt("Shaker", 0));
 
         // Long after the shake has faded the pedal is still down.
         bed.Run(600);
@@ -113,7 +113,7 @@ public class CameraShakerOnGasTests
         Assert.Equal(1, bed.Shakes);
 
         bed.NewLevel();
-        Assert.Equal(0, bed.Engine.Prefs.GetInt("Shaker", 0));
+        Assert.Equal(0, bed.Engine.Prefs.ReadInt("Shaker", 0));
         bed.Press();
         bed.Run(10);
 
@@ -126,6 +126,6 @@ public class CameraShakerOnGasTests
         using var bed = new PedalBed();
         bed.Run(120);
         Assert.Equal(0, bed.Shakes);
-        Assert.Equal(0, bed.Engine.Prefs.GetInt("Shaker", 0));
+        Assert.Equal(0, bed.Engine.Prefs.ReadInt("Shaker", 0));
     }
 }

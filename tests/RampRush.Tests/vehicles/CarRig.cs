@@ -17,7 +17,7 @@ internal sealed class CarRig
         F = f;
         GripCar = gripCar;
         Control = control;
-        Grip = gripCar.GetComponent<HandleTyreGrip>()!;
+        Grip = gripCar.Get<HandleTyreGrip>()!;
     }
 
     public FeelFixture F { get; }
@@ -36,11 +36,11 @@ internal sealed class CarRig
         {
             var ground = f.Scene.CreateObject("Ground");
             ground.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
+            ground.Add(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
             y = 0.6f;
         }
         var gripCar = Car(f, "Grip car", new Vector3(-40f, y, 0f));
-        gripCar.Object.AddComponent<HandleTyreGrip>();
+        gripCar.Object.Add<HandleTyreGrip>();
         var control = Car(f, "Control car", new Vector3(40f, y, 0f));
         if (onGround)
         {
@@ -53,9 +53,9 @@ internal sealed class CarRig
     {
         var car = f.Scene.CreateObject(name);
         car.Position = at;
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f), Center = new Vector3(0f, 0.75f, 0f) });
-        var body = car.AddComponent<RigidBody>();
-        car.AddComponent(new CarController { ScriptedInput = new CarInput(0f, 0f, 0f, 0f) });
+        car.Add(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f), Center = new Vector3(0f, 0.75f, 0f) });
+        var body = car.Add<RigidBody>();
+        car.Add(new CarController { ScriptedInput = new CarInput(0f, 0f, 0f, 0f) });
         return body;
     }
 

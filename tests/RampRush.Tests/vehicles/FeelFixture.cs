@@ -22,11 +22,11 @@ internal sealed class FeelFixture : IDisposable
         Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine, Frame);
         Scene = Engine.Scenes.Active;
-        Engine.Prefs.SetString("Mode", "Free");
-        Manager = Scene.CreateObject("Game Play Manager").AddComponent<GamePlayManager>();
+        Engine.Prefs.WriteText("Mode", "Free");
+        Manager = Scene.CreateObject("Game Play Manager").Add<GamePlayManager>();
         var cam = Scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        MainCamera = cam.AddComponent(new Camera { FieldOfView = 60f });
+        MainCamera = cam.Add(new Camera { FieldOfView = 60f });
     }
 
     public GameEngine Engine { get; }
@@ -47,9 +47,9 @@ internal sealed class FeelFixture : IDisposable
     {
         var car = Scene.CreateObject(name);
         car.Position = new Vector3(0f, 5f, 0f);
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.6f, 4f) });
-        var body = car.AddComponent(new RigidBody { Mass = 1200f, UseGravity = false, LinearDrag = 0f, AngularDrag = 0f, CanSleep = false });
-        car.AddComponent(new VehicleCameraConfig { automatic = false });
+        car.Add(new BoxCollider { Size = new Vector3(1.8f, 0.6f, 4f) });
+        var body = car.Add(new RigidBody { Mass = 1200f, FallsWithGravity = false, LinearDamping = 0f, AngularDamping = 0f, CanSleep = false });
+        car.Add(new VehicleCameraConfig { automatic = false });
         Manager.active_Vehicle = car;
         Host.RunFrames(1);
         return body;

@@ -13,7 +13,7 @@ public class FollowCameraTests
         var cam = f.Scene.CreateObject("Follow Camera");
         cam.Position = new Vector3(1f, 2f, 3f);
         cam.Rotation = MathUtil.FromEulerDegrees(10f, 20f, 0f);
-        cam.AddComponent<SmoothFollow>();
+        cam.Add<SmoothFollow>();
 
         f.Host.RunSeconds(2f);
 
@@ -31,7 +31,7 @@ public class FollowCameraTests
         pivot.Rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
         f.Config.RotationCamera = pivot;
         var cam = f.Scene.CreateObject("Follow Camera");
-        var follow = cam.AddComponent<SmoothFollow>();
+        var follow = cam.Add<SmoothFollow>();
 
         f.Host.RunSeconds(8f);
 
@@ -59,13 +59,13 @@ public class FollowCameraTests
         using var f = new FeelFixture();
         f.Host.FrameDelta = frame;
         var cam = f.Scene.CreateObject("Spin Camera");
-        cam.AddComponent<GRCamRotate>();
+        cam.Add<GRCamRotate>();
         f.Host.RunFrames(1);
         var start = cam.Forward;
 
         f.Host.RunFrames(frames);
 
-        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(start, cam.Forward), -1f, 1f)) * MathUtil.Rad2Deg;
+        var turned = float.RadiansToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(start, cam.Forward), -1f, 1f)));
         Assert.Equal(degrees, turned, 2);
         Assert.True(Vector3.Distance(Vector3.UnitY, cam.Up) < 1e-4f);
     }

@@ -18,35 +18,35 @@ public class IntroTests
         {
             F = new FeelFixture();
             // Read when the intro ends, long after the manager was set up.
-            F.Engine.Prefs.SetString("Mode", mode);
+            F.Engine.Prefs.WriteText("Mode", mode);
             var vehicle = F.Scene.CreateObject("Vehicle");
             vehicle.Position = new Vector3(3f, 0.6f, 7f);
-            vehicle.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f) });
-            vehicle.AddComponent(new RigidBody { UseGravity = false });
-            Car = vehicle.AddComponent<CarController>();
-            Nitro = vehicle.AddComponent(new VehicleNitro { Enabled = false });
-            Pause = vehicle.AddComponent(new RigidbodyPause { Enabled = false });
+            vehicle.Add(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f) });
+            vehicle.Add(new RigidBody { FallsWithGravity = false });
+            Car = vehicle.Add<CarController>();
+            Nitro = vehicle.Add(new VehicleNitro { Enabled = false });
+            Pause = vehicle.Add(new RigidbodyPause { Enabled = false });
             var camPos = vehicle.CreateChild("CamPos");
             Viewpoints = new SceneObject[3];
             for (var i = 0; i < 3; i++)
             {
                 var point = camPos.CreateChild("View " + i);
                 point.LocalPosition = new Vector3(4f * (i - 1), 1.5f + i, -6f + 5f * i);
-                point.LookAt(vehicle.Position);
+                point.Face(vehicle.Position);
                 Viewpoints[i] = point;
             }
             AnimationCamera = F.Scene.CreateObject("Intro Camera");
             var rcc = F.Scene.CreateObject("RCC Camera");
-            Chase = rcc.AddComponent<ChaseCamera>();
-            rcc.SetActive(false);
-            vehicle.AddComponent(new VehicleCameraConfig { automatic = false, CamPos = camPos });
+            Chase = rcc.Add<ChaseCamera>();
+            rcc.Active = false;
+            vehicle.Add(new VehicleCameraConfig { automatic = false, CamPos = camPos });
             F.Manager.active_Vehicle = vehicle;
             F.Manager.AnimationCamera = AnimationCamera;
-            F.Manager.RccCam = rcc;
+            F.Manager.ChaseCam = rcc;
 
             Intro = F.Scene.CreateObject("Intro");
-            Intro.AddComponent<animationcontroller>();
-            Player = Intro.AddComponent(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
+            Intro.Add<animationcontroller>();
+            Player = Intro.Add(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
             F.Host.RunFrames(2);
         }
 
@@ -69,7 +69,7 @@ public class IntroTests
         public AnimationPlayer Player { get; }
 
         /// <summary>Runs the clock to <paramref name="seconds"/> after the intro was enabled.</summary>
-        public void RunTo(float seconds) => F.Host.RunUntil(() => Player.Time >= seconds || !Intro.ActiveSelf);
+        public void RunTo(float seconds) => F.Host.RunUntil(() => Player.Time >= seconds || !Intro.Active);
 
         public void AssertCameraAt(int viewpoint)
         {
@@ -96,8 +96,8 @@ public class IntroTests
         Assert.False(bed.F.Manager.istime);
 
         bed.RunTo(3f * IntroAnimation.ShotSeconds + 0.05f);
-        Assert.False(bed.AnimationCamera.ActiveSelf);
-        Assert.True(bed.Chase.Object.ActiveSelf);
+        Assert.False(bed.AnimationCamera.Active);
+        Assert.True(bed.Chase.Object.Active);
         Assert.Same(bed.Car, bed.Chase.Car);
         Assert.False(bed.Nitro.Enabled);
 
@@ -105,7 +105,7 @@ public class IntroTests
         Assert.True(bed.Nitro.Enabled);
         Assert.True(bed.Pause.Enabled);
         Assert.True(bed.F.Manager.istime);
-        Assert.False(bed.Intro.ActiveSelf);
+        Assert.False(bed.Intro.Active);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class IntroTests
         Assert.True(bed.Nitro.Enabled);
         Assert.True(bed.Pause.Enabled);
         Assert.False(bed.F.Manager.istime);
-        Assert.False(bed.Intro.ActiveSelf);
+        Assert.False(bed.Intro.Active);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class IntroTests
         Assert.Equal(at, bed.AnimationCamera.Position);
         Assert.False(bed.Nitro.Enabled);
         Assert.False(bed.F.Manager.istime);
-        Assert.True(bed.Intro.ActiveSelf);
+        Assert.True(bed.Intro.Active);
     }
 
     [Fact]

@@ -26,12 +26,12 @@ public class LevelFeelTests
             {
                 Engine.Scenes.Catalogue.Add(name, scene => scene.CreateObject(name + " stand-in"));
             }
-            Engine.Prefs.SetString(SavedKeys.Mode, mode);
+            Engine.Prefs.WriteText(SavedKeys.Mode, mode);
             if (SavedKeys.LevelKey(mode) is { } key)
             {
-                Engine.Prefs.SetInt(key, 1);
+                Engine.Prefs.WriteInt(key, 1);
             }
-            Engine.Prefs.SetInt(SavedKeys.Vehicle, vehicle);
+            Engine.Prefs.WriteInt(SavedKeys.Vehicle, vehicle);
             before?.Invoke(Engine);
             Engine.Scenes.LoadNow(SceneNames.GamePlay);
             Host.RunFrames(2);
@@ -55,18 +55,18 @@ public class LevelFeelTests
     public void After_the_intro_wait_and_the_clip_the_chase_camera_follows_the_car_and_the_vehicle_comes_alive(string mode, int vehicle, bool clock)
     {
         using var bed = new PlayBed(mode, vehicle);
-        var nitro = bed.Vehicle.GetComponent<VehicleNitro>()!;
+        var nitro = bed.Vehicle.Get<VehicleNitro>()!;
         Assert.False(nitro.Enabled);
-        Assert.False(bed.Vehicle.GetComponent<RigidbodyPause>()!.Enabled);
+        Assert.False(bed.Vehicle.Get<RigidbodyPause>()!.Enabled);
 
         bed.Host.RunSeconds(3f + IntroAnimation.Length + 0.2f);
 
-        Assert.False(bed.Manager.AnimationCamera!.ActiveSelf);
-        var chase = bed.Manager.RccCam!.GetComponent<ChaseCamera>()!;
-        Assert.True(chase.IsActiveAndEnabled);
-        Assert.Same(bed.Vehicle.GetComponent<CarController>(), chase.Car);
+        Assert.False(bed.Manager.AnimationCamera!.Active);
+        var chase = bed.Manager.ChaseCam!.Get<ChaseCamera>()!;
+        Assert.True(chase.IsRunning);
+        Assert.Same(bed.Vehicle.Get<CarController>(), chase.Car);
         Assert.True(nitro.Enabled);
-        Assert.True(bed.Vehicle.GetComponent<RigidbodyPause>()!.Enabled);
+        Assert.True(bed.Vehicle.Get<RigidbodyPause>()!.Enabled);
         Assert.Equal(clock, bed.Manager.istime);
         Assert.Null(bed.Engine.FindComponent<animationcontroller>());
     }
@@ -77,14 +77,14 @@ public class LevelFeelTests
         using var bed = new PlayBed("Stunt", 0);
         bed.Host.RunSeconds(3f + IntroAnimation.Length + 0.2f);
         var view = bed.Engine.Renderer.MainCamera!;
-        Assert.Same(bed.Manager.RccCam, view.Object);
-        var nitro = bed.Vehicle.GetComponent<VehicleNitro>()!;
+        Assert.Same(bed.Manager.ChaseCam, view.Object);
+        var nitro = bed.Vehicle.Get<VehicleNitro>()!;
         Assert.Equal(nitro.minFOV, view.FieldOfView, 1);
 
         bed.Manager.NosDown();
         bed.Host.RunSeconds(4f);
         Assert.InRange(view.FieldOfView, nitro.MaxFOV, nitro.MaxFOV + 0.2f);
-        Assert.True(nitro.AfterBurner!.ActiveSelf);
+        Assert.True(nitro.AfterBurner!.Active);
 
         bed.Manager.NosUp();
         bed.Host.RunSeconds(4f);
@@ -96,7 +96,7 @@ public class LevelFeelTests
     [InlineData(1, ShadowType.None)]
     public void The_level_applies_the_saved_graphics_level_when_it_starts(int graphics, ShadowType shadows)
     {
-        using var bed = new PlayBed("Stunt", 0, e => e.Prefs.SetInt(SavedKeys.Graphics, graphics));
+        using var bed = new PlayBed("Stunt", 0, e => e.Prefs.WriteInt(SavedKeys.Graphics, graphics));
 
         Assert.Equal(graphics, bed.Engine.Renderer.QualityLevel);
         Assert.Equal(shadows, bed.Engine.Renderer.Sun!.Shadows);

@@ -12,12 +12,12 @@ public class RayCastControllerScriptTests
         var f = new FeelFixture();
         var ground = f.Scene.CreateObject("Ground");
         ground.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 100f) });
+        ground.Add(new BoxCollider { Size = new Vector3(100f, 1f, 100f) });
         // Hovering 5 m over the ground: the ray starts inside the chassis and must not see it.
         var body = f.FloatingBody();
         // The grip stays off (outside grip zones) and still has its downforce retuned.
-        var grip = body.Object.AddComponent(new HandleTyreGrip { Enabled = false });
-        body.Object.AddComponent<RayCastControllerScript>();
+        var grip = body.Object.Add(new HandleTyreGrip { Enabled = false });
+        body.Object.Add<RayCastControllerScript>();
         return (f, body, grip);
     }
 
@@ -28,12 +28,12 @@ public class RayCastControllerScriptTests
     {
         var (f, body, grip) = Rig();
         using var _ = f;
-        body.Constraints = BodyConstraints.FreezeRotationZ;
+        body.LockedRotation = RotationAxes.Z;
 
         f.Host.RunFrames(1);
 
         Assert.Equal(150000f, grip.downforce);
-        Assert.Equal(BodyConstraints.None, body.Constraints);
+        Assert.Equal(RotationAxes.None, body.LockedRotation);
     }
 
     [Fact]
@@ -47,42 +47,42 @@ public class RayCastControllerScriptTests
 
         f.Host.RunFrames(4);
         Assert.Equal(150000f + 4 * 150000f, grip.downforce);
-        Assert.Equal(BodyConstraints.FreezeRotationZ, body.Constraints);
+        Assert.Equal(RotationAxes.Z, body.LockedRotation);
 
         Lift(body, 9.5f);
         f.Host.RunFrames(1);
         Assert.Equal(150000f, grip.downforce);
-        Assert.Equal(BodyConstraints.None, body.Constraints);
+        Assert.Equal(RotationAxes.None, body.LockedRotation);
     }
 
     // The top of a loop: upside down with the wheels on the track above and nothing at all below. Driving on
     // the track is not flying, so the roll stays free; a car with no wheel on anything still gets the lock.
     [Theory]
-    [InlineData(true, BodyConstraints.None)]
-    [InlineData(false, BodyConstraints.FreezeRotationZ)]
-    public void With_nothing_below_the_roll_locks_only_once_no_wheel_touches_anything(bool underTrack, BodyConstraints expected)
+    [InlineData(true, RotationAxes.None)]
+    [InlineData(false, RotationAxes.Z)]
+    public void With_nothing_below_the_roll_locks_only_once_no_wheel_touches_anything(bool underTrack, RotationAxes expected)
     {
         using var f = new FeelFixture();
         var car = f.Scene.CreateObject("Vehicle");
         car.Position = new Vector3(0f, 500f, 0f);
         car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f), Center = new Vector3(0f, 0.75f, 0f) });
-        var body = car.AddComponent(new RigidBody { UseGravity = false });
-        var controller = car.AddComponent(new CarController { ScriptedInput = new CarInput(0f, 0f, 0f, 0f) });
-        car.AddComponent<HandleTyreGrip>();
-        car.AddComponent<RayCastControllerScript>();
+        car.Add(new BoxCollider { Size = new Vector3(1.8f, 0.9f, 4.3f), Center = new Vector3(0f, 0.75f, 0f) });
+        var body = car.Add(new RigidBody { FallsWithGravity = false });
+        var controller = car.Add(new CarController { ScriptedInput = new CarInput(0f, 0f, 0f, 0f) });
+        car.Add<HandleTyreGrip>();
+        car.Add<RayCastControllerScript>();
         if (underTrack)
         {
             // A slab whose underside is 0.2 m above the upturned car's origin, clear of the chassis.
             var track = f.Scene.CreateObject("Track");
             track.Position = new Vector3(0f, 500.7f, 0f);
-            track.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+            track.Add(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
         }
 
         f.Host.RunFrames(3);
 
         Assert.Equal(underTrack, controller.GroundedWheels > 0);
-        Assert.Equal(expected, body.Constraints);
+        Assert.Equal(expected, body.LockedRotation);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class RayCastControllerScriptTests
 
         f.Host.RunFrames(2);
         Assert.Equal(600000f, grip.downforce);
-        Assert.Equal(BodyConstraints.FreezeRotationZ, body.Constraints);
+        Assert.Equal(RotationAxes.Z, body.LockedRotation);
 
         // Frames of 0.02 s: 2.9 s after the first frame that saw the flag it is still up.
         f.Host.RunFrames(143);
@@ -107,7 +107,7 @@ public class RayCastControllerScriptTests
         Assert.False(f.Config.isEnter);
         f.Host.RunFrames(1);
         Assert.Equal(150000f, grip.downforce);
-        Assert.Equal(BodyConstraints.None, body.Constraints);
+        Assert.Equal(RotationAxes.None, body.LockedRotation);
     }
 
     [Fact]

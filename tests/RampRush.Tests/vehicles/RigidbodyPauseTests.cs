@@ -14,7 +14,7 @@ public class RigidbodyPauseTests
     {
         var f = new FeelFixture();
         var body = f.FloatingBody();
-        var pause = body.Object.AddComponent<RigidbodyPause>();
+        var pause = body.Object.Add<RigidbodyPause>();
         f.Host.RunFrames(1);
         body.Velocity = Velocity;
         body.AngularVelocity = Spin;
@@ -29,7 +29,7 @@ public class RigidbodyPauseTests
 
         f.Host.Press(KeyboardKey.P);
         f.Host.RunFrames(3);
-        Assert.True(body.IsKinematic);
+        Assert.True(body.Kinematic);
         var frozenAt = body.Position;
         var frozenPose = body.Rotation;
         f.Host.RunSeconds(2f);
@@ -40,7 +40,7 @@ public class RigidbodyPauseTests
         // The frame of the press, then the step that resumes.
         f.Host.RunFrames(2);
 
-        Assert.False(body.IsKinematic);
+        Assert.False(body.Kinematic);
         AssertClose(Velocity, body.Velocity);
         AssertClose(Spin, body.AngularVelocity);
     }
@@ -74,7 +74,7 @@ public class RigidbodyPauseTests
         f.Host.RunFrames(3);
 
         Assert.False(pause.pause);
-        Assert.False(body.IsKinematic);
+        Assert.False(body.Kinematic);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

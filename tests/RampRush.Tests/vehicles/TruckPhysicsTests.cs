@@ -14,13 +14,13 @@ public class TruckPhysicsTests
         {
             F = new FeelFixture();
             var rcc = F.Scene.CreateObject("RCC Camera");
-            Chase = rcc.AddComponent<ChaseCamera>();
-            F.Manager.RccCam = rcc;
+            Chase = rcc.Add<ChaseCamera>();
+            F.Manager.ChaseCam = rcc;
             // An entry zone at z = 20 with its exit zone at z = 60 as its child, the exit not yet armed.
             Entry = Zone(null, TruckPhysics.EnterTag, 20f, armed: true);
             Exit = Zone(Entry, TruckPhysics.ExitTag, 60f, armed: false);
             Body = F.FloatingBody("Truck");
-            Body.Object.AddComponent<TruckPhysics>();
+            Body.Object.Add<TruckPhysics>();
             F.Host.RunFrames(1);
         }
 
@@ -39,7 +39,7 @@ public class TruckPhysicsTests
             var zone = parent?.CreateChild(tag) ?? F.Scene.CreateObject(tag);
             zone.Tag = tag;
             zone.Position = new Vector3(0f, 5f, z);
-            zone.AddComponent(new BoxCollider { Size = new Vector3(20f, 10f, 2f), IsTrigger = true, Enabled = armed });
+            zone.Add(new BoxCollider { Size = new Vector3(20f, 10f, 2f), IsTrigger = true, Enabled = armed });
             return zone;
         }
 
@@ -63,13 +63,13 @@ public class TruckPhysicsTests
 
         bed.Drive(0f, 20f, 1.5f);
         Assert.Equal((8f, 4f), bed.Camera);
-        Assert.False(bed.Entry.GetComponent<BoxCollider>()!.Enabled);
-        Assert.True(bed.Exit.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(bed.Entry.Get<BoxCollider>()!.Enabled);
+        Assert.True(bed.Exit.Get<BoxCollider>()!.Enabled);
 
         bed.Drive(40f, 20f, 1.5f);
         Assert.Equal((12f, 7.5f), bed.Camera);
-        Assert.True(bed.Entry.GetComponent<BoxCollider>()!.Enabled);
-        Assert.False(bed.Exit.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(bed.Entry.Get<BoxCollider>()!.Enabled);
+        Assert.False(bed.Exit.Get<BoxCollider>()!.Enabled);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class VehicleNitroTests
     {
         var f = new FeelFixture();
         var body = f.FloatingBody();
-        var nitro = body.Object.AddComponent(new VehicleNitro { mode = mode, minFOV = 60f, MaxFOV = 75f });
+        var nitro = body.Object.Add(new VehicleNitro { mode = mode, minFOV = 60f, MaxFOV = 75f });
         // Physics steps reach a component from the frame after its first run.
         f.Host.RunFrames(1);
         return (f, nitro);
@@ -24,7 +24,7 @@ public class VehicleNitroTests
     {
         var (f, nitro) = Rig();
         using var _ = f;
-        var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
+        var body = nitro.Get<Engine.Physics.RigidBody>()!;
         body.Velocity = new Vector3(0f, 0f, speed);
         f.Manager.Nos = true;
 
@@ -41,7 +41,7 @@ public class VehicleNitroTests
     {
         var (f, nitro) = Rig();
         using var _ = f;
-        var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
+        var body = nitro.Get<Engine.Physics.RigidBody>()!;
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         f.Manager.Nos = true;
 
@@ -78,7 +78,7 @@ public class VehicleNitroTests
     {
         var (f, nitro) = Rig();
         using var _ = f;
-        var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
+        var body = nitro.Get<Engine.Physics.RigidBody>()!;
         f.MainCamera.FieldOfView = 60f;
 
         f.Host.RunSeconds(1f);
@@ -98,7 +98,7 @@ public class VehicleNitroTests
         f.Host.RunSeconds(1f);
 
         Assert.Equal(60f, f.MainCamera.FieldOfView);
-        Assert.Equal(Vector3.Zero, nitro.GetComponent<Engine.Physics.RigidBody>()!.Velocity);
+        Assert.Equal(Vector3.Zero, nitro.Get<Engine.Physics.RigidBody>()!.Velocity);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public class VehicleNitroTests
     {
         var (f, nitro) = Rig(VehicleNitro.Mode.Impulse);
         using var _ = f;
-        var body = nitro.GetComponent<Engine.Physics.RigidBody>()!;
+        var body = nitro.Get<Engine.Physics.RigidBody>()!;
         body.Velocity = new Vector3(0f, 0f, speed);
 
         f.Host.Press(KeyboardKey.N);
@@ -128,6 +128,6 @@ public class VehicleNitroTests
         f.Host.RunSeconds(1f);
 
         Assert.Equal(60f, f.MainCamera.FieldOfView);
-        Assert.Equal(Vector3.Zero, nitro.GetComponent<Engine.Physics.RigidBody>()!.Velocity);
+        Assert.Equal(Vector3.Zero, nitro.Get<Engine.Physics.RigidBody>()!.Velocity);
     }
 }

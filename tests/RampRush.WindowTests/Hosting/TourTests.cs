@@ -36,7 +36,7 @@ public sealed class TourTests
             UiFactory.Panel(canvas, "Card", new Vector2(400, 200));
         });
         catalogue.Add("Tour Build Throws", _ => throw new InvalidOperationException("builder failed"));
-        catalogue.Add("Tour Component Throws", scene => scene.CreateObject("Bad").AddComponent<FailsLater>());
+        catalogue.Add("Tour Component Throws", scene => scene.CreateObject("Bad").Add<FailsLater>());
         var folder = Path.Combine(Path.GetTempPath(), "ramprush-tour-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -20,8 +20,8 @@ public class RenderingWindowTests
         var o = e.Scenes.Active.CreateObject("camera");
         o.Tag = Camera.MainCameraTag;
         o.LocalPosition = position;
-        o.LookAt(target, MathF.Abs(Vector3.Normalize(target - position).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        o.AddComponent(new Camera { Fog = false });
+        o.Face(target, MathF.Abs(Vector3.Normalize(target - position).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        o.Add(new Camera { Fog = false });
         return o;
     }
 
@@ -29,12 +29,12 @@ public class RenderingWindowTests
     {
         var o = e.Scenes.Active.CreateObject(mesh.Name);
         o.LocalPosition = position;
-        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = isStatic });
+        return o.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = isStatic });
     }
 
     private static Color Pixel(Image image, Vector3 world, SceneObject camera)
     {
-        var cam = new RlCamera(camera.Position, camera.Position + camera.Forward, camera.Up, camera.GetComponent<Camera>()!.FieldOfView, CameraProjection.Perspective);
+        var cam = new RlCamera(camera.Position, camera.Position + camera.Forward, camera.Up, camera.Get<Camera>()!.FieldOfView, CameraProjection.Perspective);
         var p = Raylib.GetWorldToScreenEx(world, cam, RenderWindow.Width, RenderWindow.Height);
         return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
     }
@@ -47,7 +47,7 @@ public class RenderingWindowTests
         NeedsDisplay();
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 1, -6), new Vector3(0, 1, 0));
-        e.Scenes.Active.CreateObject("sun").AddComponent(new DirectionalLight()).Object.LocalRotation = MathUtil.FromEulerDegrees(50, 30, 0);
+        e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight()).Object.LocalRotation = MathUtil.FromEulerDegrees(50, 30, 0);
         Add(e, MeshShapes.Box(new Vector3(2)), new Color(230, 40, 40, 255), new Vector3(0, 1, 0));
 
         var image = RenderWindow.Render(e);
@@ -96,9 +96,9 @@ public class RenderingWindowTests
         NeedsDisplay();
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 14, -8), new Vector3(0, 0, 0));
-        var sun = e.Scenes.Active.CreateObject("sun").AddComponent(new DirectionalLight { Shadows = type });
+        var sun = e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight { Shadows = type });
         // Light travels along +X and down at 45°, so a box 3 m up throws its shadow 3 m towards +X.
-        sun.Object.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.UnitY);
+        sun.Object.LocalRotation = MathUtil.Facing(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.UnitY);
         Add(e, MeshShapes.Plane(60, 60), new Color(200, 200, 200, 255), Vector3.Zero, isStatic: true);
         Add(e, MeshShapes.Box(new Vector3(1.5f)), new Color(50, 90, 230, 255), new Vector3(0, 3, 0));
 
@@ -121,7 +121,7 @@ public class RenderingWindowTests
         NeedsDisplay();
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 2, -10), new Vector3(0, 2, 0));
-        var post = cam.AddComponent(new PostProcessing { Vignette = 1f });
+        var post = cam.Add(new PostProcessing { Vignette = 1f });
         Add(e, MeshShapes.Plane(200, 200), new Color(220, 220, 220, 255), Vector3.Zero, isStatic: true);
 
         var on = RenderWindow.Render(e);
@@ -142,9 +142,9 @@ public class RenderingWindowTests
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 0, -5), Vector3.Zero);
         var black = new Color(0, 0, 0, 255);
-        var camera = cam.GetComponent<Camera>()!;
+        var camera = cam.Get<Camera>()!;
         camera.SkyTopColor = camera.SkyHorizonColor = camera.SkyGroundColor = black;
-        cam.AddComponent(new PostProcessing { BloomStrength = 0f, Vignette = 0f, Saturation = 1f });
+        cam.Add(new PostProcessing { BloomStrength = 0f, Vignette = 0f, Saturation = 1f });
         // A white slab tilted 20° whose top edge runs through the middle of the view, over a black sky.
         var slab = Add(e, MeshShapes.Box(new Vector3(20, 20, 1)), Color.White, Vector3.Zero);
         slab.Material!.Unlit = true;

@@ -63,12 +63,12 @@ public sealed class UiKitPixelTests
         // A bar lying flat, turned a quarter about its centre: it stands upright.
         s.Spinner = UiFactory.Image(canvas, "Spinner", new Vector2(160, 16), UiPalette.Danger, 8f);
         s.Spinner.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f)).SetPosition(40, -150);
-        s.Spinner.Object.LocalEulerAngles = new Vector3(0, 0, 90);
+        s.Spinner.Object.LocalAngles = new Vector3(0, 0, 90);
 
         s.List = UiFactory.ScrollList(canvas, "Levels", new Vector2(420, 420));
         s.List.Object.RequireRect.SetAnchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f)).SetPosition(-80, 0);
-        s.List.Object.GetComponent<UiImage>()!.Color = new Color(255, 255, 255, 70);
-        s.List.Object.GetComponent<UiImage>()!.CornerRadius = UiPalette.PanelRadius;
+        s.List.Object.Get<UiImage>()!.Color = new Color(255, 255, 255, 70);
+        s.List.Object.Get<UiImage>()!.CornerRadius = UiPalette.PanelRadius;
         for (var i = 0; i < 12; i++)
         {
             var row = UiFactory.Button(s.List.Content!, $"Level{i + 1}", $"Level {i + 1}   $100", new Vector2(0, 72), i < 4 ? UiButtonStyle.Plain : UiButtonStyle.Secondary, 24);

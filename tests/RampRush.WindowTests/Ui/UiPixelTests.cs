@@ -73,7 +73,7 @@ public sealed class UiPixelTests
 
     private static Vector2 Centre(SceneObject o, float scale) => (o.RequireRect.CanvasMin + o.RequireRect.CanvasSize / 2f) * scale;
 
-    private static (int Inked, int Total) CountInk(Image image, RectTransform rect, float scale, Color background)
+    private static (int Inked, int Total) CountInk(Image image, UiRect rect, float scale, Color background)
     {
         var inked = 0;
         var total = 0;

@@ -31,7 +31,7 @@ public sealed class LoadingScreenWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         Open(SceneNames.MainMenu);
         var screen = _window.Engine!.Scenes.Active.FindComponent<PlaceholderScreen>()!;
-        var loader = screen.loadingScreen!.GetComponent<LoadingManager>()!;
+        var loader = screen.loadingScreen!.Get<LoadingManager>()!;
 
         screen.Go(0);
         var image = _window.Capture(3);

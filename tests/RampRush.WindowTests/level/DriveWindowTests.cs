@@ -42,7 +42,7 @@ public sealed class DriveWindowTests
             Save($"drive-intro-{second}.png");
         }
         Assert.True(Manager.istime);
-        var car = Manager.active_Vehicle!.GetComponent<CarController>()!;
+        var car = Manager.active_Vehicle!.Get<CarController>()!;
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
         var lowest = float.MaxValue;
         for (var second = 0; second < 9; second++)
@@ -73,14 +73,14 @@ public sealed class DriveWindowTests
         // Into the failure zone past the end of the lane: the failure panel slides in.
         Open(engine);
         Run(8f);
-        var body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
+        var body = Manager.active_Vehicle!.Get<RigidBody>()!;
         body.Position = Nearest(VehicleCameraConfig.FailedTag, body.Position) + new Vector3(0f, 0.5f, 0f);
         Run(1.2f);
         Save("drive-failed.png");
 
         Open(engine);
         Run(8f);
-        body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
+        body = Manager.active_Vehicle!.Get<RigidBody>()!;
         body.Position = Manager.ParkingPoints[0].GetChild(0).Position + new Vector3(0f, 1f, 0f);
         Run(1.2f);
         Save("drive-complete.png");
@@ -94,11 +94,11 @@ public sealed class DriveWindowTests
         Open(engine, GameModes.Stunt);
         Run(8f);
         Assert.True(Manager.istime);
-        var body = Manager.active_Vehicle!.GetComponent<RigidBody>()!;
+        var body = Manager.active_Vehicle!.Get<RigidBody>()!;
         body.Position = new Vector3(0f, 1f, FixtureLane.TruckZ - 6f);
         body.Velocity = new Vector3(0f, 0f, 8f);
-        Manager.active_Vehicle!.GetComponent<CarController>()!.ScriptedInput = new CarInput(0.4f, 0f, 0f, 0f);
-        var chase = Manager.RccCam!.GetComponent<ChaseCamera>()!;
+        Manager.active_Vehicle!.Get<CarController>()!.ScriptedInput = new CarInput(0.4f, 0f, 0f, 0f);
+        var chase = Manager.ChaseCam!.Get<ChaseCamera>()!;
         var closest = float.MaxValue;
         for (var t = 0f; t < 0.6f; t += Frame)
         {
@@ -111,12 +111,12 @@ public sealed class DriveWindowTests
 
     private void Open(GameEngine engine, string mode = GameModes.MegaRamp)
     {
-        engine.Prefs.SetString(SavedKeys.Mode, mode);
-        engine.Prefs.SetInt(SavedKeys.LevelKey(mode)!, 1);
-        engine.Prefs.SetInt(SavedKeys.Vehicle, 0);
-        engine.Prefs.SetInt(SavedKeys.Music, 1);
-        engine.Prefs.SetInt(SavedKeys.Graphics, 2);
-        engine.Prefs.SetInt(SavedKeys.Quality, 1);
+        engine.Prefs.WriteText(SavedKeys.Mode, mode);
+        engine.Prefs.WriteInt(SavedKeys.LevelKey(mode)!, 1);
+        engine.Prefs.WriteInt(SavedKeys.Vehicle, 0);
+        engine.Prefs.WriteInt(SavedKeys.Music, 1);
+        engine.Prefs.WriteInt(SavedKeys.Graphics, 2);
+        engine.Prefs.WriteInt(SavedKeys.Quality, 1);
         _window.Show(scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
         _sceneName = engine.Scenes.ActiveSceneName;
     }
@@ -136,7 +136,7 @@ public sealed class DriveWindowTests
     private SceneObject? FindTagged(SceneObject o, string tag, Vector3 near, ref float best)
     {
         SceneObject? found = null;
-        if (o.ActiveInHierarchy && o.Tag == tag)
+        if (o.ActiveInTree && o.Tag == tag)
         {
             var d = Vector3.DistanceSquared(o.Position, near);
             if (d < best)

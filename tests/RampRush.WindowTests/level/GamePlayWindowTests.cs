@@ -22,9 +22,9 @@ public sealed class GamePlayWindowTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         var engine = _window.Engine!;
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.MegaRamp);
-        engine.Prefs.SetInt("LevelMegaRamp", 2);
-        engine.Prefs.SetInt(SavedKeys.Music, 1);
+        engine.Prefs.WriteText(SavedKeys.Mode, GameModes.MegaRamp);
+        engine.Prefs.WriteInt("LevelMegaRamp", 2);
+        engine.Prefs.WriteInt(SavedKeys.Music, 1);
         var car = BoxCar(engine);
         _window.Show(scene => GamePlayScene.Build(scene, [car]));
         var manager = GamePlayManager.instance!;
@@ -44,7 +44,7 @@ public sealed class GamePlayWindowTests
             Raylib.UnloadImage(playing);
         }
 
-        manager.active_Vehicle!.GetComponent<RigidBody>()!.Position = manager.ParkingPoints[1].GetChild(0).Position + new Vector3(0, 1f, 0);
+        manager.active_Vehicle!.Get<RigidBody>()!.Position = manager.ParkingPoints[1].GetChild(0).Position + new Vector3(0, 1f, 0);
         var won = _window.Capture(80, "level-complete.png");
         try
         {
@@ -63,14 +63,14 @@ public sealed class GamePlayWindowTests
     private static SceneObject BoxCar(GameEngine engine)
     {
         var car = engine.CreateTemplate("Window Test Car");
-        car.AddComponent(new RigidBody { Mass = 1200f, CanSleep = false });
-        car.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
-        car.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(new Color(230, 60, 60, 255)) });
+        car.Add(new RigidBody { Mass = 1200f, CanSleep = false });
+        car.Add(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
+        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(new Color(230, 60, 60, 255)) });
         var camPos = car.CreateChild("CamPos");
         var view = camPos.CreateChild("View");
         view.LocalPosition = new Vector3(4f, 4f, -9f);
-        view.LookAt(new Vector3(0f, 0f, 12f));
-        car.AddComponent(new VehicleCameraConfig { CamPos = camPos, RotationCamera = car.CreateChild("Pivot"), waterParticles = car.CreateChild("Spray") });
+        view.Face(new Vector3(0f, 0f, 12f));
+        car.Add(new VehicleCameraConfig { CamPos = camPos, RotationCamera = car.CreateChild("Pivot"), waterParticles = car.CreateChild("Spray") });
         return car;
     }
 }

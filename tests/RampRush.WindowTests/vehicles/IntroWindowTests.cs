@@ -23,11 +23,11 @@ public sealed class IntroWindowTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         var engine = _window.Engine!;
-        engine.Prefs.SetString(SavedKeys.Mode, GameModes.Stunt);
-        engine.Prefs.SetInt("LevelStunt", 1);
-        engine.Prefs.SetInt(SavedKeys.Vehicle, 0);
-        engine.Prefs.SetInt(SavedKeys.Music, 1);
-        engine.Prefs.SetInt(SavedKeys.Graphics, 2);
+        engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
+        engine.Prefs.WriteInt("LevelStunt", 1);
+        engine.Prefs.WriteInt(SavedKeys.Vehicle, 0);
+        engine.Prefs.WriteInt(SavedKeys.Music, 1);
+        engine.Prefs.WriteInt(SavedKeys.Graphics, 2);
         _window.Show(scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
 
         // The intro waits 3 s of real time, then each shot is held for a while.
@@ -43,7 +43,7 @@ public sealed class IntroWindowTests
             Run(IntroAnimation.ShotSeconds + IntroAnimation.SettleSeconds);
             Assert.True(GamePlayManager.instance!.istime);
             // Gas and nitro together, as a player launches.
-            var car = GamePlayManager.instance.active_Vehicle!.GetComponent<CarController>()!;
+            var car = GamePlayManager.instance.active_Vehicle!.Get<CarController>()!;
             car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
             GamePlayManager.instance.NosDown();
             Run(2.5f);

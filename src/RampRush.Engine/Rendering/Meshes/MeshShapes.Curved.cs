@@ -25,8 +25,8 @@ public static partial class MeshShapes
         var outer = radius + thickness;
         var z0 = -length * 0.5f;
         var z1 = length * 0.5f;
-        var a0 = fromDegrees * MathUtil.Deg2Rad;
-        var span = (toDegrees - fromDegrees) * MathUtil.Deg2Rad;
+        var a0 = float.DegreesToRadians(fromDegrees);
+        var span = float.DegreesToRadians(toDegrees - fromDegrees);
         var closed = MathF.Abs(toDegrees - fromDegrees) >= 359.99f;
         var arcLength = radius * MathF.Abs(span);
         Vector3 Dir(int i)

@@ -17,7 +17,7 @@ public static class UiFactory
     {
         var o = scene.CreateObject(name);
         o.MakeRect();
-        var canvas = o.AddComponent<UiCanvas>();
+        var canvas = o.Add<UiCanvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
     }
@@ -26,13 +26,13 @@ public static class UiFactory
     public static SceneObject Box(SceneObject parent, string name, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        o.MakeRect().SizeDelta = size;
+        o.MakeRect().Size = size;
         return o;
     }
 
     public static UiImage Image(SceneObject parent, string name, Vector2 size, Color color, float radius = 0f)
     {
-        var image = Box(parent, name, size).AddComponent<UiImage>();
+        var image = Box(parent, name, size).Add<UiImage>();
         image.Color = color;
         image.CornerRadius = radius;
         return image;
@@ -49,7 +49,7 @@ public static class UiFactory
     /// <summary>A full-screen scrim that dims what lies behind and catches the pointer (under a dialog).</summary>
     public static UiImage Backdrop(SceneObject parent, string name = "Backdrop")
     {
-        var image = parent.CreateChild(name).AddComponent<UiImage>();
+        var image = parent.CreateChild(name).Add<UiImage>();
         image.Object.MakeRect().Stretch();
         image.Color = UiPalette.Scrim;
         return image;
@@ -60,14 +60,14 @@ public static class UiFactory
         FontWeight weight = FontWeight.Medium, TextAlign align = TextAlign.Center, Vector2? size = null)
     {
         var o = parent.CreateChild(name);
-        var label = o.AddComponent<UiLabel>();
+        var label = o.Add<UiLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color ?? UiPalette.Ink;
         label.Weight = weight;
         label.Align = align;
         var metrics = FontMetrics.For(weight);
-        o.MakeRect().SizeDelta = size ?? new Vector2(MathF.Ceiling(metrics.Measure(text, fontSize)) + 4f, MathF.Ceiling(metrics.LineHeight * fontSize));
+        o.MakeRect().Size = size ?? new Vector2(MathF.Ceiling(metrics.Measure(text, fontSize)) + 4f, MathF.Ceiling(metrics.LineHeight * fontSize));
         return label;
     }
 
@@ -83,7 +83,7 @@ public static class UiFactory
             image.OutlineWidth = 1.5f;
             image.OutlineColor = UiPalette.Track;
         }
-        var button = image.Object.AddComponent<UiButton>();
+        var button = image.Object.Add<UiButton>();
         button.Target = image;
         var label = Label(image.Object, "Label", caption, fontSize, ink, FontWeight.Bold);
         label.Object.RequireRect.Stretch(8, 0, 8, 0);
@@ -101,13 +101,13 @@ public static class UiFactory
         var track = Image(parent, name, new Vector2(width, 14f), UiPalette.Track, 7f);
         var fill = Image(track.Object, "Fill", Vector2.Zero, accent ?? UiPalette.Primary, 7f);
         fill.GradientBottom = UiColors.Lerp(accent ?? UiPalette.Primary, UiPalette.PrimaryDeep, accent is null ? 1f : 0.3f);
-        fill.RaycastTarget = false;
+        fill.TakesPointer = false;
         var fillRect = fill.Object.RequireRect;
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.AnchorFrom = Vector2.Zero;
+        fillRect.AnchorTo = new Vector2(0, 1);
         fillRect.Pivot = Vector2.Zero;
-        fillRect.SizeDelta = Vector2.Zero;
-        var slider = track.Object.AddComponent<UiSlider>();
+        fillRect.Size = Vector2.Zero;
+        var slider = track.Object.Add<UiSlider>();
         slider.Fill = fill.Object;
         if (withHandle)
         {
@@ -115,7 +115,7 @@ public static class UiFactory
             handle.Shadow = new UiShadow(new Vector2(0, 3), 10f, UiPalette.ShadowColour);
             handle.OutlineWidth = 2f;
             handle.OutlineColor = accent ?? UiPalette.Primary;
-            handle.RaycastTarget = false;
+            handle.TakesPointer = false;
             slider.Handle = handle.Object;
         }
         else
@@ -124,7 +124,7 @@ public static class UiFactory
             slider.Interactable = false;
             slider.GreyWhenDisabled = false;
         }
-        slider.SetValueWithoutNotify(0f);
+        slider.SetQuietly(0f);
         return slider;
     }
 
@@ -133,26 +133,26 @@ public static class UiFactory
     {
         // A nearly transparent fill so empty space between items still scrolls.
         var viewport = Image(parent, name, size, new Color(255, 255, 255, 1));
-        var scroll = viewport.Object.AddComponent<UiScrollView>();
+        var scroll = viewport.Object.Add<UiScrollView>();
         scroll.Vertical = axis == LayoutAxis.Vertical;
         scroll.Horizontal = axis == LayoutAxis.Horizontal;
         var content = viewport.Object.CreateChild("Content");
         var rect = content.MakeRect();
         if (axis == LayoutAxis.Vertical)
         {
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = new Vector2(1, 0);
+            rect.AnchorFrom = Vector2.Zero;
+            rect.AnchorTo = new Vector2(1, 0);
             rect.Pivot = Vector2.Zero;
-            rect.SizeDelta = Vector2.Zero;
+            rect.Size = Vector2.Zero;
         }
         else
         {
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = new Vector2(0, 1);
+            rect.AnchorFrom = Vector2.Zero;
+            rect.AnchorTo = new Vector2(0, 1);
             rect.Pivot = Vector2.Zero;
-            rect.SizeDelta = Vector2.Zero;
+            rect.Size = Vector2.Zero;
         }
-        var layout = content.AddComponent<UiLayoutGroup>();
+        var layout = content.Add<UiLayoutGroup>();
         layout.Axis = axis;
         layout.Spacing = spacing;
         layout.SetPadding(8f);

@@ -14,7 +14,7 @@ internal static class CourseKit
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = centre;
-        o.AddComponent(new BoxCollider { Size = size });
+        o.Add(new BoxCollider { Size = size });
         AddLook(o, MeshShapes.Box(size), color);
         if (tag is not null)
         {
@@ -29,7 +29,7 @@ internal static class CourseKit
         var o = parent.CreateChild(name);
         o.LocalPosition = new Vector3(x, height * 0.5f, startZ + length * 0.5f);
         var mesh = MeshShapes.Wedge(new Vector3(width, height, length));
-        o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+        o.Add<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
         AddLook(o, mesh, color);
         return o;
     }
@@ -40,10 +40,10 @@ internal static class CourseKit
         var o = parent.CreateChild(tag + " zone");
         o.Tag = tag;
         o.LocalPosition = centre;
-        o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        o.Add(new BoxCollider { Size = size, IsTrigger = true });
         if (look is { } colour)
         {
-            o.AddComponent(new MeshRenderer
+            o.Add(new MeshRenderer
             {
                 Mesh = MeshShapes.Box(size),
                 Material = new MeshMaterial(colour) { Transparent = colour.A < 255, Unlit = true },
@@ -63,7 +63,7 @@ internal static class CourseKit
         {
             material.Emissive = emissive;
         }
-        o.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = material, IsStatic = true });
+        o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = material, IsStatic = true });
         return o;
     }
 
@@ -102,7 +102,7 @@ internal static class CourseKit
     }
 
     private static void AddLook(SceneObject o, MeshData mesh, Color color) =>
-        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = true });
+        o.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = true });
 }
 
 /// <summary>The courses' colours.</summary>

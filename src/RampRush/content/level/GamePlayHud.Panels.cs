@@ -34,7 +34,7 @@ internal static partial class GamePlayHud
         MenuButton(card.Object, "Restart", "RESTART", UiButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
         MenuButton(card.Object, "Home", "HOME", UiButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
         MenuButton(card.Object, "More Games", "MORE GAMES", UiButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
-        pause.SetActive(false);
+        pause.Active = false;
 
         var exit = canvas.CreateChild("Exit Dialog");
         exit.MakeRect().Stretch();
@@ -49,7 +49,7 @@ internal static partial class GamePlayHud
         var no = UiFactory.Button(dialog.Object, "No", "KEEP DRIVING", new Vector2(200, 70), UiButtonStyle.Success, 22);
         no.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(110, -34);
         no.Bind(ui, nameof(UIManager.No));
-        exit.SetActive(false);
+        exit.Active = false;
 
         return new Overlays(pause, exit, complete, failed, resume);
     }

@@ -31,7 +31,7 @@ internal static partial class GamePlayHud
         var time = UiFactory.Label(clock, "Time", "0:0 Sec", 38, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(220, 50));
         time.Object.RequireRect.SetPosition(0, 10);
         time.ShadowColor = new Color(0, 0, 0, 120);
-        time.Object.AddComponent(new bubbleEffectBig { Enabled = false });
+        time.Object.Add(new bubbleEffectBig { Enabled = false });
 
         var lives = ChipBox(canvas, "Lives", new Vector2(170, 64));
         lives.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(22, 22);
@@ -50,10 +50,10 @@ internal static partial class GamePlayHud
 
         var controlsObject = UiFactory.Box(canvas, "Controls", Vector2.Zero);
         controlsObject.RequireRect.Stretch();
-        var controls = controlsObject.AddComponent<UiCanvasGroup>();
+        var controls = controlsObject.Add<UiCanvasGroup>();
         // The package's pedals and steering for the chosen mode, built under the group so they hide with it.
-        controlsObject.AddComponent<MobileControlsHost>();
-        controlsObject.AddComponent<OnScreenDriving>();
+        controlsObject.Add<MobileControlsHost>();
+        controlsObject.Add<OnScreenDriving>();
 
         var speed = BuildSpeedometer(canvas);
         var nitro = RoundButton(controlsObject, "Nitro", "NITRO", UiButtonStyle.Primary, 112, 22);
@@ -80,7 +80,7 @@ internal static partial class GamePlayHud
         ui.gameComplete = overlays.Complete;
         ui.gameFailed = overlays.Failed;
 
-        var shortcuts = canvas.AddComponent<HudShortcuts>();
+        var shortcuts = canvas.Add<HudShortcuts>();
         shortcuts.nitroButton = nitro;
         shortcuts.respawnButton = respawn;
         shortcuts.pauseButton = pause;
@@ -100,7 +100,7 @@ internal static partial class GamePlayHud
         unit.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(150, 44);
         var bar = UiFactory.Slider(card, "Bar", 190, withHandle: false, accent: UiPalette.Primary);
         bar.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -18);
-        var meter = card.AddComponent<Speedometer>();
+        var meter = card.Add<Speedometer>();
         meter.speedText = value;
         meter.speedBar = bar;
         return meter;

@@ -5,7 +5,7 @@ namespace RampRush.Content.Vehicles;
 
 /// <summary>
 /// The vehicle templates of one engine, entries 0 to 18, built the first time they are asked for. Level
-/// setup copies <c>Templates[n]</c> with <c>engine.Instantiate(template, position, rotation)</c>.
+/// setup copies <c>Templates[n]</c> with <c>engine.Copy(template, position, rotation)</c>.
 /// </summary>
 internal static class VehicleCatalogue
 {

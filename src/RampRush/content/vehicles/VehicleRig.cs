@@ -28,42 +28,42 @@ internal static class VehicleRig
         var root = engine.CreateTemplate(entry.Name);
         root.Tag = PlayerTag;
         AddColliders(root, entry);
-        root.AddComponent<RigidBody>();
-        var controller = root.AddComponent<CarController>();
+        root.Add<RigidBody>();
+        var controller = root.Add<CarController>();
         controller.Setup = setup;
 
         var model = root.CreateChild("Model");
-        model.AddComponent(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Raylib_cs.Color.White) });
+        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Raylib_cs.Color.White) });
         var lamps = model.CreateChild("Head Lamps");
-        lamps.AddComponent(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Raylib_cs.Color(255, 246, 214, 255)), CastsShadows = false });
+        lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Raylib_cs.Color(255, 246, 214, 255)), CastsShadows = false });
         var tail = model.CreateChild("Tail Lamps");
-        tail.AddComponent(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Raylib_cs.Color(235, 30, 40, 255)), CastsShadows = false });
+        tail.Add(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Raylib_cs.Color(235, 30, 40, 255)), CastsShadows = false });
         for (var i = 0; i < WheelPositions.Count; i++)
         {
             var wheel = root.CreateChild(WheelNames[i]);
             var mount = setup.WheelMount(i);
             wheel.LocalPosition = mount - new Vector3(0f, setup.SuspensionTravel, 0f);
             var mesh = WheelPositions.IsLeft(i) ? meshes.LeftWheel : meshes.RightWheel;
-            wheel.AddComponent(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(Raylib_cs.Color.White) });
+            wheel.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(Raylib_cs.Color.White) });
             controller.WheelModels[i] = wheel;
         }
 
-        var config = root.AddComponent<VehicleCameraConfig>();
+        var config = root.Add<VehicleCameraConfig>();
         config.CamPos = Viewpoints(root, look);
         config.RotationCamera = root.CreateChild("RotationCamera");
         config.RotationCamera.LocalPosition = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
         config.rotationspeed = 30f;
         config.waterParticles = Spray(root, entry);
 
-        var nitro = root.AddComponent<VehicleNitro>();
+        var nitro = root.Add<VehicleNitro>();
         nitro.AfterBurner = AfterBurner(root, entry);
         nitro.minFOV = 60f;
         nitro.MaxFOV = entry.Category == VehicleCategory.Heavy ? 70f : 78f;
         nitro.Enabled = false;
-        root.AddComponent<RigidbodyPause>().Enabled = false;
-        root.AddComponent<HandleTyreGrip>().Enabled = false;
-        root.AddComponent<RayCastControllerScript>();
-        root.AddComponent<TruckPhysics>();
+        root.Add<RigidbodyPause>().Enabled = false;
+        root.Add<HandleTyreGrip>().Enabled = false;
+        root.Add<RayCastControllerScript>();
+        root.Add<TruckPhysics>();
         return root;
     }
 
@@ -77,7 +77,7 @@ internal static class VehicleRig
         var setup = entry.Setup;
         var bottom = MathF.Max(-setup.WheelRadius + look.Clearance, setup.MountHeight - setup.WheelRadius + 0.14f);
         var top = -setup.WheelRadius + look.Clearance + look.BodyHeight + (look.Shape is BodyShape.Bus or BodyShape.BoxTruck or BodyShape.Tractor ? 0f : look.CabinHeight * 0.8f);
-        var box = root.AddComponent<BoxCollider>();
+        var box = root.Add<BoxCollider>();
         box.Size = new Vector3(look.Width, MathF.Max(0.3f, top - bottom), look.Length);
         box.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
         box.Friction = 0.1f;
@@ -99,7 +99,7 @@ internal static class VehicleRig
         {
             var view = camPos.CreateChild("View" + i);
             view.LocalPosition = spots[i];
-            view.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(centre - spots[i]), Vector3.UnitY);
+            view.LocalRotation = MathUtil.Facing(Vector3.Normalize(centre - spots[i]), Vector3.UnitY);
         }
         return camPos;
     }
@@ -108,7 +108,7 @@ internal static class VehicleRig
     {
         var spray = root.CreateChild("waterParticles");
         spray.LocalPosition = new Vector3(0f, -entry.Setup.WheelRadius + 0.2f, -entry.Look.Length / 2f + 0.3f);
-        spray.AddComponent(new ParticleSystem { Settings = ParticleSettings.Spray, Emitting = false });
+        spray.Add(new ParticleSystem { Settings = ParticleSettings.Spray, Emitting = false });
         return spray;
     }
 
@@ -118,11 +118,11 @@ internal static class VehicleRig
         var look = entry.Look;
         var y = entry.Category == VehicleCategory.Heavy ? -entry.Setup.WheelRadius + look.Clearance + 0.3f : -entry.Setup.WheelRadius + look.Clearance + 0.15f;
         flame.LocalPosition = new Vector3(look.Width * 0.25f, y, -look.Length / 2f - 0.1f);
-        flame.AddComponent(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        flame.Add(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
         var second = flame.CreateChild("AfterBurner Left");
         second.LocalPosition = new Vector3(-look.Width * 0.5f, 0f, 0f);
-        second.AddComponent(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
-        flame.SetActive(false);
+        second.Add(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        flame.Active = false;
         return flame;
     }
 }

@@ -5,11 +5,11 @@ namespace RampRush.Engine.Physics;
 /// the body rolling about its forward axis however it is turned in the world.
 /// </summary>
 [Flags]
-public enum BodyConstraints
+public enum RotationAxes
 {
     None = 0,
-    FreezeRotationX = 1,
-    FreezeRotationY = 2,
-    FreezeRotationZ = 4,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    X = 1,
+    Y = 2,
+    Z = 4,
+    All = X | Y | Z,
 }

@@ -5,7 +5,7 @@ namespace RampRush.Engine.Rendering;
 /// when the window opens) and for edge smoothing in the post-processing pass, whose off-screen target has
 /// no multisampling (this half switches on the next frame, like everything else).
 /// </summary>
-public sealed record QualitySettings(
+public sealed record Quality(
     int Level,
     string Name,
     bool Antialiasing,
@@ -15,14 +15,14 @@ public sealed record QualitySettings(
     float ParticleFraction,
     int MaxParticlesPerEmitter)
 {
-    public static readonly QualitySettings Low = new(0, "Low", false, 1024, 60f, 180f, 0.35f, 64);
+    public static readonly Quality Low = new(0, "Low", false, 1024, 60f, 180f, 0.35f, 64);
 
-    public static readonly QualitySettings Medium = new(1, "Medium", true, 1024, 90f, 300f, 0.65f, 160);
+    public static readonly Quality Medium = new(1, "Medium", true, 1024, 90f, 300f, 0.65f, 160);
 
-    public static readonly QualitySettings High = new(2, "High", true, 2048, 120f, 500f, 1f, 400);
+    public static readonly Quality High = new(2, "High", true, 2048, 120f, 500f, 1f, 400);
 
-    public static IReadOnlyList<QualitySettings> Levels { get; } = [Low, Medium, High];
+    public static IReadOnlyList<Quality> Levels { get; } = [Low, Medium, High];
 
     /// <summary>The level's settings; out-of-range numbers clamp to the nearest level.</summary>
-    public static QualitySettings ForLevel(int level) => Levels[Math.Clamp(level, 0, Levels.Count - 1)];
+    public static Quality ForLevel(int level) => Levels[Math.Clamp(level, 0, Levels.Count - 1)];
 }

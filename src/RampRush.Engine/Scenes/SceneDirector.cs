@@ -5,13 +5,13 @@ namespace RampRush.Engine.Scenes;
 /// the end of a frame: immediate loads build and switch there; asynchronous loads build one step per
 /// frame while the current scene keeps running, and switch at the end of the frame they finish in.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneDirector
 {
     private readonly GameEngine _engine;
     private readonly Queue<LoadOperation> _pending = new();
     private string? _immediate;
 
-    internal SceneManager(GameEngine engine)
+    internal SceneDirector(GameEngine engine)
     {
         _engine = engine;
         Active = new Scene(engine, "", isLive: true);
@@ -35,10 +35,10 @@ public sealed class SceneManager
     public Scene? BuildingScene { get; private set; }
 
     /// <summary>Raised after a new scene has replaced the old one and its objects were created.</summary>
-    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? Opened;
 
     /// <summary>Raised after the old scene's objects were destroyed, before the new one goes live.</summary>
-    public event Action<Scene>? SceneUnloaded;
+    public event Action<Scene>? Closed;
 
     public bool IsLoading => _pending.Count > 0 || _immediate is not null;
 
@@ -171,16 +171,16 @@ public sealed class SceneManager
             _engine.Lifecycle.DestroyObjectNow(root);
         }
         _engine.Lifecycle.FlushDestroys();
-        SceneUnloaded?.Invoke(old);
+        Closed?.Invoke(old);
         Active = op.Staging!;
         op.Steps?.Dispose();
         op.Steps = null;
         op.Staging = null;
         op.Progress = 1f;
-        op.IsDone = true;
+        op.Finished = true;
         Active.SetLive(true);
         _engine.Log.Info($"scene \"{Active.Name}\" loaded");
-        SceneLoaded?.Invoke(Active);
+        Opened?.Invoke(Active);
     }
 
     private static void DiscardStaging(LoadOperation op)
