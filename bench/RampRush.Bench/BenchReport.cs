@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;

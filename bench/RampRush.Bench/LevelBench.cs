@@ -75,7 +75,7 @@ public sealed class LevelBench : IBench
         var car = engine.CreateTemplate("Bench Car");
         car.Add(new RigidBody { Mass = 1200f, CanSleep = false });
         car.Add(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
-        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(Color.Red) });
+        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(Rgba.Red) });
         var camPos = car.CreateChild("CamPos");
         camPos.CreateChild("View").LocalPosition = new Vector3(0f, 3f, -8f);
         car.Add(new VehicleCameraConfig { CamPos = camPos, RotationCamera = car.CreateChild("Pivot"), waterParticles = car.CreateChild("Spray") });

@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using RampRush.Engine;

@@ -175,7 +175,7 @@ public sealed class UiBench : IBench
         o.RequireRect.SetAnchor(Vector2.Zero).SetPosition(b.X, b.Y);
     }
 
-    private static Color Palette(int i) => (i % 3) switch
+    private static Rgba Palette(int i) => (i % 3) switch
     {
         0 => UiPalette.Primary,
         1 => UiPalette.Success,
@@ -186,26 +186,26 @@ public sealed class UiBench : IBench
     private static void RawFrame(Font font, int frame)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 28, 40, 255));
+        Raylib.ClearBackground((new Rgba(24, 28, 40, 255)).ToRaylib());
         var t = (float)Raylib.GetTime();
         var index = 0;
         for (var i = 0; i < Images; i++, index++)
         {
             var b = Base(index);
             var y = i < 50 ? b.Y + MathF.Sin(t * 3 + i) * 6 : b.Y;
-            Raylib.DrawRectangleRounded(new Rectangle(b.X, y, 46, 30), 16f / 30f, 0, Palette(index));
+            Raylib.DrawRectangleRounded(new Rectangle(b.X, y, 46, 30), 16f / 30f, 0, Palette(index).ToRaylib());
         }
         for (var i = 0; i < Labels; i++, index++)
         {
             var b = Base(index);
             var text = i < 10 ? Numbers[(frame + i) % Numbers.Length] : Numbers[i % Numbers.Length];
-            Raylib.DrawTextEx(font, text, new Vector2(b.X, b.Y + 6), font.BaseSize, 0, UiPalette.Ink);
+            Raylib.DrawTextEx(font, text, new Vector2(b.X, b.Y + 6), font.BaseSize, 0, UiPalette.Ink.ToRaylib());
         }
         for (var i = 0; i < Buttons; i++, index++)
         {
             var b = Base(index);
-            Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, 46, 30), 16f / 30f, 0, UiPalette.Secondary);
-            Raylib.DrawTextEx(font, "Go", new Vector2(b.X, b.Y + 6), font.BaseSize, 0, UiPalette.OnAccent);
+            Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, 46, 30), 16f / 30f, 0, UiPalette.Secondary.ToRaylib());
+            Raylib.DrawTextEx(font, "Go", new Vector2(b.X, b.Y + 6), font.BaseSize, 0, UiPalette.OnAccent.ToRaylib());
         }
         Raylib.EndDrawing();
     }

@@ -81,10 +81,10 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>The colour at a point given in canvas units.</summary>
-    public Color At(Image image, Vector2 canvas)
+    public Rgba At(Image image, Vector2 canvas)
     {
         var scale = Engine!.Ui.Scale;
-        return Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
+        return (Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale))).ToRgba();
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ namespace RampRush.Bench.Rendering;
 /// </summary>
 public static class DemoPark
 {
-    public static readonly Color[] Primaries =
+    public static readonly Rgba[] Primaries =
     [
         new(230, 57, 70, 255), new(255, 190, 11, 255), new(29, 124, 242, 255), new(46, 196, 95, 255), new(255, 122, 0, 255), new(245, 245, 245, 255),
     ];
@@ -37,11 +37,11 @@ public static class DemoPark
         var grass = TextureData.Generate("grass", 64, 64, (x, y) =>
         {
             var n = (Hash(x, y) % 18) - 9;
-            return new Color(86 + n, 168 + n, 58 + n / 2, 255);
+            return new Rgba(86 + n, 168 + n, 58 + n / 2, 255);
         });
-        Static(scene, "Ground", MeshShapes.Plane(1400, 1400), new MeshMaterial(Color.White) { Texture = grass, TextureScale = new Vector2(0.25f) }, Vector3.Zero);
-        Static(scene, "Road", MeshShapes.Box(new Vector3(12, 0.1f, 700)), new MeshMaterial(new Color(58, 62, 72, 255)), new Vector3(0, 0.05f, 0));
-        Static(scene, "Road stripe", MeshShapes.Box(new Vector3(0.4f, 0.12f, 700)), new MeshMaterial(new Color(250, 250, 250, 255)), new Vector3(0, 0.06f, 0));
+        Static(scene, "Ground", MeshShapes.Plane(1400, 1400), new MeshMaterial(Rgba.White) { Texture = grass, TextureScale = new Vector2(0.25f) }, Vector3.Zero);
+        Static(scene, "Road", MeshShapes.Box(new Vector3(12, 0.1f, 700)), new MeshMaterial(new Rgba(58, 62, 72, 255)), new Vector3(0, 0.05f, 0));
+        Static(scene, "Road stripe", MeshShapes.Box(new Vector3(0.4f, 0.12f, 700)), new MeshMaterial(new Rgba(250, 250, 250, 255)), new Vector3(0, 0.06f, 0));
 
         // Course boxes in rows along both sides of the road, stacked into walls and steps.
         var box = MeshShapes.Box(Vector3.One);
@@ -63,21 +63,21 @@ public static class DemoPark
         {
             Static(scene, "Ramp", wedge, materials[i % 4], new Vector3(i % 2 == 0 ? -3 : 3, 1.5f, -200 + i * 70));
         }
-        var loop = Static(scene, "Loop", MeshShapes.Loop(14, 10, 0.8f, 12, 64), new MeshMaterial(new Color(255, 190, 11, 255)), new Vector3(-60, 0, 150));
+        var loop = Static(scene, "Loop", MeshShapes.Loop(14, 10, 0.8f, 12, 64), new MeshMaterial(new Rgba(255, 190, 11, 255)), new Vector3(-60, 0, 150));
         loop.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
-        Static(scene, "Half pipe", MeshShapes.HalfPipe(8, 0.6f, 60), new MeshMaterial(new Color(29, 124, 242, 255)), new Vector3(45, 8.6f, 20));
-        Static(scene, "Tube", MeshShapes.Tube(6, 0.5f, 30), new MeshMaterial(new Color(230, 57, 70, 255)), new Vector3(45, 6.5f, 110));
+        Static(scene, "Half pipe", MeshShapes.HalfPipe(8, 0.6f, 60), new MeshMaterial(new Rgba(29, 124, 242, 255)), new Vector3(45, 8.6f, 20));
+        Static(scene, "Tube", MeshShapes.Tube(6, 0.5f, 30), new MeshMaterial(new Rgba(230, 57, 70, 255)), new Vector3(45, 6.5f, 110));
         for (var i = 0; i < 8; i++)
         {
-            Static(scene, "Pillar", MeshShapes.Cylinder(1.2f, 14, 20), new MeshMaterial(new Color(245, 245, 245, 255)), new Vector3(-28 + (i % 2) * 56, 7, -120 + i * 35));
+            Static(scene, "Pillar", MeshShapes.Cylinder(1.2f, 14, 20), new MeshMaterial(new Rgba(245, 245, 245, 255)), new Vector3(-28 + (i % 2) * 56, 7, -120 + i * 35));
         }
 
         var ripple = TextureData.Generate("water", 64, 64, (x, y) =>
         {
             var v = 0.5f + 0.25f * MathF.Sin(x * 0.39f) * MathF.Cos(y * 0.29f) + 0.25f * MathF.Sin((x + y) * 0.2f);
-            return new Color((int)(160 + 60 * v), (int)(210 + 40 * v), 255, 255);
+            return new Rgba((int)(160 + 60 * v), (int)(210 + 40 * v), 255, 255);
         });
-        var water = new MeshMaterial(new Color(40, 150, 230, 170)) { Texture = ripple, TextureScale = new Vector2(0.08f), Transparent = true };
+        var water = new MeshMaterial(new Rgba(40, 150, 230, 170)) { Texture = ripple, TextureScale = new Vector2(0.08f), Transparent = true };
         var pool = scene.CreateObject("Water");
         pool.LocalPosition = new Vector3(-70, 0.3f, -40);
         pool.Add(new MeshRenderer { Mesh = MeshShapes.Plane(50, 120), Material = water, CastsShadows = false });
@@ -86,17 +86,17 @@ public static class DemoPark
         var vehicle = scene.CreateObject("Vehicle");
         var body = vehicle.CreateChild("Body");
         body.LocalPosition = new Vector3(0, 0.9f, 0);
-        body.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.9f, 0.8f, 4.2f)), Material = new MeshMaterial(new Color(230, 57, 70, 255)) });
+        body.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.9f, 0.8f, 4.2f)), Material = new MeshMaterial(new Rgba(230, 57, 70, 255)) });
         var cabin = vehicle.CreateChild("Cabin");
         cabin.LocalPosition = new Vector3(0, 1.55f, -0.3f);
-        cabin.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.6f, 0.6f, 2f)), Material = new MeshMaterial(new Color(40, 44, 60, 255)) });
+        cabin.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(1.6f, 0.6f, 2f)), Material = new MeshMaterial(new Rgba(40, 44, 60, 255)) });
         var wheel = MeshShapes.Cylinder(0.45f, 0.35f, 16);
         foreach (var (wx, wz) in new[] { (-1f, 1.4f), (1f, 1.4f), (-1f, -1.4f), (1f, -1.4f) })
         {
             var w = vehicle.CreateChild("Wheel");
             w.LocalPosition = new Vector3(wx, 0.45f, wz);
             w.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
-            w.Add(new MeshRenderer { Mesh = wheel, Material = new MeshMaterial(new Color(30, 30, 34, 255)) });
+            w.Add(new MeshRenderer { Mesh = wheel, Material = new MeshMaterial(new Rgba(30, 30, 34, 255)) });
         }
         var exhaust = vehicle.CreateChild("Exhaust");
         exhaust.LocalPosition = new Vector3(0.5f, 0.6f, -2.2f);
@@ -107,7 +107,7 @@ public static class DemoPark
         // A sign bobbing over the road on a long keyed clip, and a shake every few seconds, so the
         // benchmark's allocation figure covers the animation player and the shake too.
         var sign = scene.CreateObject("Sign");
-        sign.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, 2, 0.4f)), Material = new MeshMaterial(new Color(255, 190, 11, 255)) { Emissive = new Color(40, 30, 0, 255) } });
+        sign.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(10, 2, 0.4f)), Material = new MeshMaterial(new Rgba(255, 190, 11, 255)) { Emissive = new Rgba(40, 30, 0, 255) } });
         var bob = new AnimationClip("bob");
         for (var t = 0; t <= 120; t += 2)
         {

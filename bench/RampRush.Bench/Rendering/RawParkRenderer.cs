@@ -1,3 +1,4 @@
+using RampRush.Engine;
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace RampRush.Bench.Rendering;
 /// </summary>
 internal sealed unsafe class RawParkRenderer : IDisposable
 {
-    private readonly List<(Mesh Mesh, Color Color, Texture2D Texture)> _parts = [];
+    private readonly List<(Mesh Mesh, Rgba Color, Texture2D Texture)> _parts = [];
     private readonly Mesh[] _vehicleParts;
     private readonly Shader _lit;
     private readonly Shader _depth;
@@ -111,7 +112,7 @@ internal sealed unsafe class RawParkRenderer : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(_shadow);
-        Raylib.ClearBackground(Color.White);
+        Raylib.ClearBackground(Rgba.White.ToRaylib());
         Rlgl.SetClipPlanes(1, 900);
         Raylib.BeginMode3D(new Camera3D(focus - sunDir * 400, focus, Vector3.UnitY, 144, CameraProjection.Orthographic));
         var lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -127,7 +128,7 @@ internal sealed unsafe class RawParkRenderer : IDisposable
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(_scene);
-        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.ClearBackground(Rgba.SkyBlue.ToRaylib());
         Rlgl.SetClipPlanes(0.1, 500);
         Raylib.BeginMode3D(new Camera3D(eye, car + tangent * 4 + Vector3.UnitY * 1.2f, Vector3.UnitY, 55, CameraProjection.Perspective));
         Rlgl.DisableDepthTest();
@@ -147,7 +148,7 @@ internal sealed unsafe class RawParkRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         foreach (var p in _parts)
         {
-            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color;
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color.ToRaylib();
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = p.Texture;
             Raylib.DrawMesh(p.Mesh, _litMat, Matrix4x4.Identity);
         }
@@ -162,12 +163,12 @@ internal sealed unsafe class RawParkRenderer : IDisposable
         var src = new Rectangle(0, 0, width, -height);
         Raylib.BeginTextureMode(_bloom);
         Raylib.BeginShaderMode(_bright);
-        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, width / 4, height / 4), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, width / 4, height / 4), Vector2.Zero, 0, Rgba.White.ToRaylib());
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(_post);
         Raylib.SetShaderValueTexture(_post, Raylib.GetShaderLocation(_post, "bloomTexture"), _bloom.Texture);
-        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Rgba.White.ToRaylib());
         Raylib.EndShaderMode();
         Raylib.EndDrawing();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Ui;
 
@@ -36,18 +35,18 @@ public static partial class MobileControls
     private static SceneObject Wheel(SceneObject root)
     {
         var area = Corner(root, "Steering Wheel", new Vector2(250f, 250f));
-        var ring = MobileControlsLook.Image(area, "Rim", new Vector2(240f, 240f), new Color(255, 255, 255, 26), 120f, Vector2.Zero);
+        var ring = MobileControlsLook.Image(area, "Rim", new Vector2(240f, 240f), new Rgba(255, 255, 255, 26), 120f, Vector2.Zero);
         ring.OutlineWidth = 22f;
-        ring.OutlineColor = new Color(255, 255, 255, 120);
+        ring.OutlineColor = new Rgba(255, 255, 255, 120);
         ring.Shadow = MobileControlsLook.Shadow;
         var control = area.Add<SteeringWheelControl>();
-        var spokeColour = new Color(255, 255, 255, 140);
+        var spokeColour = new Rgba(255, 255, 255, 140);
         var bar = MobileControlsLook.Stroke(area, "Spoke", new Vector2(204f, 22f), Vector2.Zero, 0f, spokeColour);
-        var hub = MobileControlsLook.Image(area, "Hub", new Vector2(74f, 74f), new Color(30, 36, 54, 150), 37f, Vector2.Zero);
+        var hub = MobileControlsLook.Image(area, "Hub", new Vector2(74f, 74f), new Rgba(30, 36, 54, 150), 37f, Vector2.Zero);
         hub.OutlineWidth = 3f;
         hub.OutlineColor = MobileControlsLook.Rim;
         hub.TakesPointer = false;
-        var marker = MobileControlsLook.Stroke(area, "Marker", new Vector2(14f, 30f), new Vector2(0f, -108f), 0f, new Color(255, 138, 31, 230));
+        var marker = MobileControlsLook.Stroke(area, "Marker", new Vector2(14f, 30f), new Vector2(0f, -108f), 0f, new Rgba(255, 138, 31, 230));
         control.Spinning = [bar.Object];
         control.Marker = marker.Object;
         control.MarkerRadius = 108f;
@@ -57,15 +56,15 @@ public static partial class MobileControls
     private static SceneObject Joystick(SceneObject root)
     {
         var area = Corner(root, "Joystick", new Vector2(230f, 230f));
-        var ring = MobileControlsLook.Image(area, "Ring", new Vector2(220f, 220f), new Color(255, 255, 255, 40), 110f, Vector2.Zero);
+        var ring = MobileControlsLook.Image(area, "Ring", new Vector2(220f, 220f), new Rgba(255, 255, 255, 40), 110f, Vector2.Zero);
         ring.OutlineWidth = 4f;
         ring.OutlineColor = MobileControlsLook.Rim;
         ring.Shadow = MobileControlsLook.Shadow;
-        MobileControlsLook.Stroke(area, "Axis", new Vector2(150f, 6f), Vector2.Zero, 0f, new Color(255, 255, 255, 70));
-        var knob = MobileControlsLook.Image(area, "Knob", new Vector2(92f, 92f), new Color(255, 255, 255, 170), 46f, Vector2.Zero);
-        knob.GradientBottom = new Color(205, 215, 235, 170);
+        MobileControlsLook.Stroke(area, "Axis", new Vector2(150f, 6f), Vector2.Zero, 0f, new Rgba(255, 255, 255, 70));
+        var knob = MobileControlsLook.Image(area, "Knob", new Vector2(92f, 92f), new Rgba(255, 255, 255, 170), 46f, Vector2.Zero);
+        knob.GradientBottom = new Rgba(205, 215, 235, 170);
         knob.OutlineWidth = 3f;
-        knob.OutlineColor = new Color(255, 255, 255, 220);
+        knob.OutlineColor = new Rgba(255, 255, 255, 220);
         knob.Shadow = MobileControlsLook.Shadow;
         knob.TakesPointer = false;
         var control = area.Add<JoystickControl>();
@@ -78,14 +77,14 @@ public static partial class MobileControls
     {
         var area = root.CreateChild("Tilt Indicator");
         area.MakeRect().SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetSize(340f, 44f).SetPosition(0f, 96f);
-        var bar = MobileControlsLook.Image(area, "Bar", new Vector2(340f, 20f), new Color(255, 255, 255, 60), 10f, Vector2.Zero);
+        var bar = MobileControlsLook.Image(area, "Bar", new Vector2(340f, 20f), new Rgba(255, 255, 255, 60), 10f, Vector2.Zero);
         bar.OutlineWidth = 2f;
         bar.OutlineColor = MobileControlsLook.Rim;
         bar.TakesPointer = false;
-        MobileControlsLook.Stroke(area, "Centre", new Vector2(4f, 30f), Vector2.Zero, 0f, new Color(255, 255, 255, 160));
-        var bubble = MobileControlsLook.Image(area, "Bubble", new Vector2(38f, 38f), new Color(255, 138, 31, 210), 19f, Vector2.Zero);
+        MobileControlsLook.Stroke(area, "Centre", new Vector2(4f, 30f), Vector2.Zero, 0f, new Rgba(255, 255, 255, 160));
+        var bubble = MobileControlsLook.Image(area, "Bubble", new Vector2(38f, 38f), new Rgba(255, 138, 31, 210), 19f, Vector2.Zero);
         bubble.OutlineWidth = 3f;
-        bubble.OutlineColor = new Color(255, 255, 255, 230);
+        bubble.OutlineColor = new Rgba(255, 255, 255, 230);
         bubble.TakesPointer = false;
         var tilt = area.Add<TiltSteering>();
         tilt.Bubble = bubble.Object;

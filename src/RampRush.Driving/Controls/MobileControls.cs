@@ -64,7 +64,7 @@ public static partial class MobileControls
     };
 
     private static PedalControl Pedal(SceneObject parent, string name, PedalRole role, Vector2 size, Vector2 position, string caption,
-        Raylib_cs.Color top, Raylib_cs.Color bottom)
+        Rgba top, Rgba bottom)
     {
         var face = MobileControlsLook.Image(parent, name, size, top, 26f, position);
         face.GradientBottom = bottom;
@@ -80,7 +80,7 @@ public static partial class MobileControls
             for (var i = 0; i < 3; i++)
             {
                 MobileControlsLook.Stroke(face.Object, "Groove" + i, new Vector2(size.X * 0.56f, 7f),
-                    new Vector2(0f, -size.Y * 0.3f + i * 16f), 0f, new Raylib_cs.Color(255, 255, 255, 90));
+                    new Vector2(0f, -size.Y * 0.3f + i * 16f), 0f, new Rgba(255, 255, 255, 90));
             }
         }
         var label = face.Object.CreateChild("Label").Add<UiLabel>();
@@ -89,7 +89,7 @@ public static partial class MobileControls
         label.Weight = FontWeight.Bold;
         label.Align = TextAlign.Center;
         label.Color = MobileControlsLook.Ink;
-        label.ShadowColor = new Raylib_cs.Color(0, 0, 0, 60);
+        label.ShadowColor = new Rgba(0, 0, 0, 60);
         var labelRect = label.Object.MakeRect();
         labelRect.SetAnchor(new Vector2(0.5f, 1f)).SetSize(size.X, 36f).SetPosition(0f, role == PedalRole.Handbrake ? -14f : -28f);
         return pedal;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Ui;
 
@@ -9,21 +8,21 @@ namespace RampRush.Driving;
 internal static class MobileControlsLook
 {
     // Dark smoked glass: white marks on it read over a bright sky as well as over the road.
-    public static readonly Color Glass = new(34, 42, 66, 120);
-    public static readonly Color GlassDeep = new(16, 20, 36, 140);
-    public static readonly Color Rim = new(255, 255, 255, 150);
-    public static readonly Color GasTop = new(70, 220, 130, 150);
-    public static readonly Color GasBottom = new(20, 150, 80, 150);
-    public static readonly Color BrakeTop = new(255, 110, 100, 150);
-    public static readonly Color BrakeBottom = new(200, 50, 50, 150);
-    public static readonly Color Ink = new(255, 255, 255, 235);
-    public static readonly UiShadow Shadow = new(new Vector2(0, 6), 18f, new Color(10, 14, 30, 70));
+    public static readonly Rgba Glass = new(34, 42, 66, 120);
+    public static readonly Rgba GlassDeep = new(16, 20, 36, 140);
+    public static readonly Rgba Rim = new(255, 255, 255, 150);
+    public static readonly Rgba GasTop = new(70, 220, 130, 150);
+    public static readonly Rgba GasBottom = new(20, 150, 80, 150);
+    public static readonly Rgba BrakeTop = new(255, 110, 100, 150);
+    public static readonly Rgba BrakeBottom = new(200, 50, 50, 150);
+    public static readonly Rgba Ink = new(255, 255, 255, 235);
+    public static readonly UiShadow Shadow = new(new Vector2(0, 6), 18f, new Rgba(10, 14, 30, 70));
 
-    public static Color Held(Color c) => new((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f), (byte)Math.Min(255, c.A + 50));
+    public static Rgba Held(Rgba c) => new((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f), (byte)Math.Min(255, c.A + 50));
 
-    public static Color Released(Color c) => new((byte)Math.Min(255, c.R / 0.8f), (byte)Math.Min(255, c.G / 0.8f), (byte)Math.Min(255, c.B / 0.8f), (byte)Math.Max(0, c.A - 50));
+    public static Rgba Released(Rgba c) => new((byte)Math.Min(255, c.R / 0.8f), (byte)Math.Min(255, c.G / 0.8f), (byte)Math.Min(255, c.B / 0.8f), (byte)Math.Max(0, c.A - 50));
 
-    public static UiImage Image(SceneObject parent, string name, Vector2 size, Color color, float radius, Vector2 position)
+    public static UiImage Image(SceneObject parent, string name, Vector2 size, Rgba color, float radius, Vector2 position)
     {
         var o = parent.CreateChild(name);
         o.MakeRect().Size = size;
@@ -35,7 +34,7 @@ internal static class MobileControlsLook
     }
 
     /// <summary>A bar that does not catch the pointer (arrow strokes, spokes, grooves).</summary>
-    public static UiImage Stroke(SceneObject parent, string name, Vector2 size, Vector2 position, float degrees, Color color)
+    public static UiImage Stroke(SceneObject parent, string name, Vector2 size, Vector2 position, float degrees, Rgba color)
     {
         var image = Image(parent, name, size, color, MathF.Min(size.X, size.Y) / 2f, position);
         image.TakesPointer = false;

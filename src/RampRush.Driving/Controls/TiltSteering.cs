@@ -1,5 +1,5 @@
+using RampRush.Engine.Input;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 
 namespace RampRush.Driving;
@@ -32,7 +32,7 @@ public sealed class TiltSteering : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        var stick = input.GamepadAvailable ? DesktopInput.Stick(input.GamepadAxisValue(GamepadAxis.LeftX)) : 0f;
+        var stick = input.GamepadAvailable ? DesktopInput.Stick(input.GamepadAxisValue(PadAxis.LeftX)) : 0f;
         if (stick != 0f)
         {
             _tilt = stick;

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using RampRush.Engine.Input;
 
 namespace RampRush.Driving;
@@ -15,29 +14,29 @@ public static class DesktopInput
 
     public static CarInput Read(InputService input)
     {
-        var gas = input.IsKeyDown(KeyboardKey.W) || input.IsKeyDown(KeyboardKey.Up) ? 1f : 0f;
-        var brake = input.IsKeyDown(KeyboardKey.S) || input.IsKeyDown(KeyboardKey.Down) ? 1f : 0f;
+        var gas = input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Up) ? 1f : 0f;
+        var brake = input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down) ? 1f : 0f;
         var steer = 0f;
-        if (input.IsKeyDown(KeyboardKey.A) || input.IsKeyDown(KeyboardKey.Left))
+        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left))
         {
             steer -= 1f;
         }
-        if (input.IsKeyDown(KeyboardKey.D) || input.IsKeyDown(KeyboardKey.Right))
+        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right))
         {
             steer += 1f;
         }
-        var handbrake = input.IsKeyDown(KeyboardKey.Space) ? 1f : 0f;
+        var handbrake = input.IsKeyDown(Key.Space) ? 1f : 0f;
         var keys = new CarInput(gas, brake, steer, handbrake);
         if (!input.GamepadAvailable)
         {
             return keys;
         }
         var pad = new CarInput(
-            input.GamepadAxisValue(GamepadAxis.RightTrigger),
-            input.GamepadAxisValue(GamepadAxis.LeftTrigger),
-            Stick(input.GamepadAxisValue(GamepadAxis.LeftX)),
-            input.IsGamepadDown(GamepadButton.RightFaceDown) || input.IsGamepadDown(GamepadButton.RightTrigger1)
-                || input.IsGamepadDown(GamepadButton.LeftTrigger1) ? 1f : 0f);
+            input.GamepadAxisValue(PadAxis.RightTrigger),
+            input.GamepadAxisValue(PadAxis.LeftTrigger),
+            Stick(input.GamepadAxisValue(PadAxis.LeftX)),
+            input.IsGamepadDown(PadButton.A) || input.IsGamepadDown(PadButton.RightShoulder)
+                || input.IsGamepadDown(PadButton.LeftShoulder) ? 1f : 0f);
         return CarInput.Combine(keys, pad);
     }
 

@@ -76,18 +76,18 @@ public sealed class HeadlessHost
     public void At(int framesFromNow, Action<InputService> apply) =>
         _script.Add((Engine.Time.FrameCount + Math.Max(1, framesFromNow), apply));
 
-    public void Hold(KeyboardKey key) => Engine.Input.SetKey(key, true);
+    public void Hold(Key key) => Engine.Input.SetKey(key, true);
 
-    public void Release(KeyboardKey key) => Engine.Input.SetKey(key, false);
+    public void Release(Key key) => Engine.Input.SetKey(key, false);
 
     /// <summary>The key is down during the next frame only.</summary>
-    public void Press(KeyboardKey key)
+    public void Press(Key key)
     {
         At(1, i => i.SetKey(key, true));
         At(2, i => i.SetKey(key, false));
     }
 
-    public void HoldFor(KeyboardKey key, int frames)
+    public void HoldFor(Key key, int frames)
     {
         At(1, i => i.SetKey(key, true));
         At(1 + frames, i => i.SetKey(key, false));

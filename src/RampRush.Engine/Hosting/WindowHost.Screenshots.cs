@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using System.Globalization;
 using Raylib_cs;
 
@@ -10,7 +11,7 @@ namespace RampRush.Engine.Hosting;
 // folder the game was started from.
 public sealed partial class WindowHost
 {
-    private static readonly KeyboardKey[] ScreenshotKeys = [KeyboardKey.F2, KeyboardKey.PrintScreen];
+    private static readonly Key[] ScreenshotKeys = [Key.F2, Key.PrintScreen];
 
     /// <summary>screenshots/ in the data folder, or null when the engine has no data folder.</summary>
     public string? ScreenshotFolder => Engine.Options.DataDir is { } dir ? Path.Combine(dir, "screenshots") : null;

@@ -11,8 +11,8 @@ namespace RampRush.Engine.Hosting;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
-    private static readonly KeyboardKey[] PolledKeys = Enum.GetValues<KeyboardKey>();
-    private static readonly GamepadButton[] PolledButtons = Enum.GetValues<GamepadButton>();
+    private static readonly Key[] PolledKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] PolledButtons = Enum.GetValues<PadButton>();
     private bool _open;
 
     public WindowHost(GameEngine engine, string title = "RampRush", int width = 1280, int height = 720)
@@ -43,7 +43,7 @@ public sealed partial class WindowHost : IDisposable
     public event Action? BeforeFrame;
 
     /// <summary>Colour the frame is cleared to before the engine draws.</summary>
-    public Color ClearColor { get; set; } = new(24, 28, 40, 255);
+    public Rgba ClearColor { get; set; } = new(24, 28, 40, 255);
 
     public void Open()
     {
@@ -59,7 +59,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         InitWindowWithCaptureFolder();
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetExitKey(Key.Null.ToRaylib());
         Raylib.SetWindowMinSize(640, 360);
         _open = true;
         Opened?.Invoke();
@@ -86,7 +86,7 @@ public sealed partial class WindowHost : IDisposable
     {
         Open();
         PollInput();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Raylib.IsKeyPressed(Key.F11.ToRaylib()))
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -94,7 +94,7 @@ public sealed partial class WindowHost : IDisposable
         Engine.RunFrame(realDelta);
         var screenshot = ScreenshotKeyPressed() ? NextScreenshotPath() : null;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ClearColor);
+        Raylib.ClearBackground(ClearColor.ToRaylib());
         Engine.Draw();
         AfterDraw?.Invoke();
         var saved = capturePath is not null && SaveScreen(capturePath);
@@ -112,9 +112,9 @@ public sealed partial class WindowHost : IDisposable
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var k in PolledKeys)
         {
-            if (k != KeyboardKey.Null)
+            if (k != Key.Null)
             {
-                input.SetKey(k, Raylib.IsKeyDown(k));
+                input.SetKey(k, Raylib.IsKeyDown(k.ToRaylib()));
             }
         }
         input.SetPointerPosition(Raylib.GetMousePosition());
@@ -128,18 +128,18 @@ public sealed partial class WindowHost : IDisposable
         {
             foreach (var b in PolledButtons)
             {
-                if (b != GamepadButton.Unknown)
+                if (b != PadButton.None)
                 {
-                    input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, b));
+                    input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, b.ToRaylib()));
                 }
             }
-            input.SetGamepadAxis(GamepadAxis.LeftX, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
-            input.SetGamepadAxis(GamepadAxis.LeftY, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            input.SetGamepadAxis(GamepadAxis.RightX, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
-            input.SetGamepadAxis(GamepadAxis.RightY, Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            input.SetGamepadAxis(PadAxis.LeftX, Deadzone(Raylib.GetGamepadAxisMovement(0, PadAxis.LeftX.ToRaylib())));
+            input.SetGamepadAxis(PadAxis.LeftY, Deadzone(Raylib.GetGamepadAxisMovement(0, PadAxis.LeftY.ToRaylib())));
+            input.SetGamepadAxis(PadAxis.RightX, Deadzone(Raylib.GetGamepadAxisMovement(0, PadAxis.RightX.ToRaylib())));
+            input.SetGamepadAxis(PadAxis.RightY, Deadzone(Raylib.GetGamepadAxisMovement(0, PadAxis.RightY.ToRaylib())));
             // Triggers read −1 at rest; the engine reports 0..1.
-            input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
-            input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
+            input.SetGamepadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, PadAxis.LeftTrigger.ToRaylib()) + 1f) / 2f);
+            input.SetGamepadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, PadAxis.RightTrigger.ToRaylib()) + 1f) / 2f);
         }
     }
 

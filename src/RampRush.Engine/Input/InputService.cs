@@ -62,7 +62,7 @@ public sealed class InputService
     private float _rawWheel;
     private bool _rawGamepad;
 
-    public void SetKey(KeyboardKey key, bool down)
+    public void SetKey(Key key, bool down)
     {
         var i = (int)key;
         if ((uint)i < KeyCount)
@@ -79,7 +79,7 @@ public sealed class InputService
 
     public void SetGamepadAvailable(bool available) => _rawGamepad = available;
 
-    public void SetGamepadButton(GamepadButton button, bool down)
+    public void SetGamepadButton(PadButton button, bool down)
     {
         var i = (int)button;
         if ((uint)i < GamepadButtonCount)
@@ -89,7 +89,7 @@ public sealed class InputService
     }
 
     /// <summary>Axis value −1..1; triggers are mapped by the host to 0 (rest) .. 1 (pressed).</summary>
-    public void SetGamepadAxis(GamepadAxis axis, float value)
+    public void SetGamepadAxis(PadAxis axis, float value)
     {
         var i = (int)axis;
         if ((uint)i < GamepadAxisCount)
@@ -128,12 +128,12 @@ public sealed class InputService
         GamepadAvailable = _rawGamepad;
     }
 
-    public bool IsKeyDown(KeyboardKey key) => (uint)key < KeyCount && _keys[(int)key];
+    public bool IsKeyDown(Key key) => (uint)key < KeyCount && _keys[(int)key];
 
     /// <summary>Went down this frame.</summary>
-    public bool IsKeyPressed(KeyboardKey key) => (uint)key < KeyCount && _keys[(int)key] && !_previousKeys[(int)key];
+    public bool IsKeyPressed(Key key) => (uint)key < KeyCount && _keys[(int)key] && !_previousKeys[(int)key];
 
-    public bool IsKeyReleased(KeyboardKey key) => (uint)key < KeyCount && !_keys[(int)key] && _previousKeys[(int)key];
+    public bool IsKeyReleased(Key key) => (uint)key < KeyCount && !_keys[(int)key] && _previousKeys[(int)key];
 
     public bool IsPointerDown(PointerButton b = PointerButton.Left) => _pointer[(int)b];
 
@@ -141,15 +141,15 @@ public sealed class InputService
 
     public bool IsPointerReleased(PointerButton b = PointerButton.Left) => !_pointer[(int)b] && _previousPointer[(int)b];
 
-    public bool IsGamepadDown(GamepadButton b) => (uint)b < GamepadButtonCount && _pad[(int)b];
+    public bool IsGamepadDown(PadButton b) => (uint)b < GamepadButtonCount && _pad[(int)b];
 
-    public bool IsGamepadPressed(GamepadButton b) => (uint)b < GamepadButtonCount && _pad[(int)b] && !_previousPad[(int)b];
+    public bool IsGamepadPressed(PadButton b) => (uint)b < GamepadButtonCount && _pad[(int)b] && !_previousPad[(int)b];
 
-    public float GamepadAxisValue(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? _axes[(int)axis] : 0f;
+    public float GamepadAxisValue(PadAxis axis) => (uint)axis < GamepadAxisCount ? _axes[(int)axis] : 0f;
 
     /// <summary>The game's back key: Escape, or the gamepad's B / back button, went down this frame.</summary>
     public bool BackPressed =>
-        IsKeyPressed(KeyboardKey.Escape)
-        || IsGamepadPressed(GamepadButton.RightFaceRight)
-        || IsGamepadPressed(GamepadButton.MiddleLeft);
+        IsKeyPressed(Key.Escape)
+        || IsGamepadPressed(PadButton.B)
+        || IsGamepadPressed(PadButton.Back);
 }

@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 

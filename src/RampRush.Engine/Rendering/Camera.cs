@@ -19,12 +19,12 @@ public sealed class Camera : Component
     public float FarClip = 1000f;
 
     /// <summary>Sky straight up; the gradient runs down to <see cref="SkyHorizonColor"/>.</summary>
-    public Color SkyTopColor = new(44, 118, 230, 255);
+    public Rgba SkyTopColor = new(44, 118, 230, 255);
 
-    public Color SkyHorizonColor = new(176, 214, 246, 255);
+    public Rgba SkyHorizonColor = new(176, 214, 246, 255);
 
     /// <summary>Below the horizon (seen past the edge of the world).</summary>
-    public Color SkyGroundColor = new(150, 176, 200, 255);
+    public Rgba SkyGroundColor = new(150, 176, 200, 255);
 
     public bool Fog = true;
 
@@ -34,9 +34,9 @@ public sealed class Camera : Component
     public float FogEnd = 450f;
 
     /// <summary>Fog colour; null fades to <see cref="SkyHorizonColor"/>, so distant geometry melts into the sky.</summary>
-    public Color? FogColor;
+    public Rgba? FogColor;
 
-    public Color EffectiveFogColor => FogColor ?? SkyHorizonColor;
+    public Rgba EffectiveFogColor => FogColor ?? SkyHorizonColor;
 
     protected override void OnEnabled() => Engine.Renderer.Register(this);
 

@@ -15,7 +15,7 @@ public enum ShadowType
 /// </summary>
 public sealed class DirectionalLight : Component
 {
-    public Color Color = new(255, 246, 228, 255);
+    public Rgba Color = new(255, 246, 228, 255);
 
     public float Intensity = 0.95f;
 
@@ -25,9 +25,9 @@ public sealed class DirectionalLight : Component
     public float ShadowStrength = 0.75f;
 
     /// <summary>Ambient from above and from below; surfaces blend between them by their normal.</summary>
-    public Color AmbientSkyColor = new(104, 122, 150, 255);
+    public Rgba AmbientSkyColor = new(104, 122, 150, 255);
 
-    public Color AmbientGroundColor = new(78, 72, 66, 255);
+    public Rgba AmbientGroundColor = new(78, 72, 66, 255);
 
     protected override void OnEnabled() => Engine.Renderer.Register(this);
 

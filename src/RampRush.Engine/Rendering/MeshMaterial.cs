@@ -9,14 +9,14 @@ namespace RampRush.Engine.Rendering;
 /// </summary>
 public sealed class MeshMaterial
 {
-    public MeshMaterial(Color color) => Color = color;
+    public MeshMaterial(Rgba color) => Color = color;
 
     public MeshMaterial()
-        : this(Color.White)
+        : this(Rgba.White)
     {
     }
 
-    public Color Color { get; set; }
+    public Rgba Color { get; set; }
 
     public TextureData? Texture { get; set; }
 
@@ -27,7 +27,7 @@ public sealed class MeshMaterial
     public Vector2 TextureOffset { get; set; }
 
     /// <summary>Light the surface gives off itself, unaffected by the sun or shadows.</summary>
-    public Color Emissive { get; set; } = Color.Black;
+    public Rgba Emissive { get; set; } = Rgba.Black;
 
     /// <summary>Drawn after the opaque pass, blended by the colour's alpha, without writing depth.</summary>
     public bool Transparent { get; set; }
@@ -36,7 +36,7 @@ public sealed class MeshMaterial
     public bool Unlit { get; set; }
 
     /// <summary>Static batches merge every static mesh whose materials share this key.</summary>
-    internal (TextureData? Texture, bool Transparent, bool Unlit, Color Emissive, Vector2 Scale) BatchKey =>
+    internal (TextureData? Texture, bool Transparent, bool Unlit, Rgba Emissive, Vector2 Scale) BatchKey =>
         (Texture, Transparent, Unlit, Emissive, TextureScale);
 
     public MeshMaterial Clone() => (MeshMaterial)MemberwiseClone();

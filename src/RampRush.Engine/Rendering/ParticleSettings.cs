@@ -35,12 +35,12 @@ public sealed record ParticleSettings
 
     public float EndSize { get; init; } = 0.6f;
 
-    public Color StartColor { get; init; } = Color.White;
+    public Rgba StartColor { get; init; } = Rgba.White;
 
-    public Color EndColor { get; init; } = new(255, 255, 255, 0);
+    public Rgba EndColor { get; init; } = new(255, 255, 255, 0);
 
     /// <summary>Each particle picks one of these instead of the start/end colours (alpha still fades).</summary>
-    public Color[]? Palette { get; init; }
+    public Rgba[]? Palette { get; init; }
 
     /// <summary>Adds light instead of covering (flames, sparks).</summary>
     public bool Additive { get; init; }
@@ -53,7 +53,7 @@ public sealed record ParticleSettings
     {
         Rate = 60f, MaxParticles = 240, LifetimeMin = 0.4f, LifetimeMax = 0.9f, SpeedMin = 3f, SpeedMax = 6f,
         SpreadDegrees = 35f, Gravity = 1f, Drag = 0.5f, StartSize = 0.25f, EndSize = 0.7f,
-        StartColor = new Color(235, 248, 255, 220), EndColor = new Color(200, 230, 255, 0),
+        StartColor = new Rgba(235, 248, 255, 220), EndColor = new Rgba(200, 230, 255, 0),
     };
 
     /// <summary>A short hot flame out of an exhaust (emit along the pipe).</summary>
@@ -61,14 +61,14 @@ public sealed record ParticleSettings
     {
         Rate = 90f, MaxParticles = 120, LifetimeMin = 0.08f, LifetimeMax = 0.18f, SpeedMin = 5f, SpeedMax = 8f,
         Direction = -Vector3.UnitZ, SpreadDegrees = 8f, StartSize = 0.28f, EndSize = 0.08f,
-        StartColor = new Color(120, 190, 255, 255), EndColor = new Color(255, 120, 30, 0), Additive = true,
+        StartColor = new Rgba(120, 190, 255, 255), EndColor = new Rgba(255, 120, 30, 0), Additive = true,
     };
 
     public static ParticleSettings Smoke { get; } = new()
     {
         Rate = 25f, MaxParticles = 160, LifetimeMin = 1.2f, LifetimeMax = 2.2f, SpeedMin = 0.5f, SpeedMax = 1.5f,
         SpreadDegrees = 25f, Gravity = -0.05f, Drag = 0.8f, StartSize = 0.4f, EndSize = 2f,
-        StartColor = new Color(200, 200, 200, 150), EndColor = new Color(235, 235, 235, 0),
+        StartColor = new Rgba(200, 200, 200, 150), EndColor = new Rgba(235, 235, 235, 0),
     };
 
     /// <summary>Bright flakes for a celebration: fire a burst with <see cref="ParticleSystem.Emit"/>.</summary>
@@ -76,7 +76,7 @@ public sealed record ParticleSettings
     {
         Rate = 0f, MaxParticles = 300, LifetimeMin = 2f, LifetimeMax = 3f, SpeedMin = 5f, SpeedMax = 10f,
         SpreadDegrees = 40f, Gravity = 0.35f, Drag = 1.2f, StartSize = 0.18f, EndSize = 0.18f, Square = true,
-        EndColor = new Color(255, 255, 255, 0),
-        Palette = [new Color(240, 60, 60, 255), new Color(255, 200, 40, 255), new Color(60, 160, 255, 255), new Color(80, 210, 90, 255), new Color(230, 90, 220, 255)],
+        EndColor = new Rgba(255, 255, 255, 0),
+        Palette = [new Rgba(240, 60, 60, 255), new Rgba(255, 200, 40, 255), new Rgba(60, 160, 255, 255), new Rgba(80, 210, 90, 255), new Rgba(230, 90, 220, 255)],
     };
 }

@@ -15,7 +15,7 @@ public sealed class ParticleSystem : Renderer
         public Vector3 Velocity;
         public float Age;
         public float Life;
-        public Color Tint;
+        public Rgba Tint;
     }
 
     private Particle[] _particles = [];

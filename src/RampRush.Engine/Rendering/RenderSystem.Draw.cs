@@ -7,7 +7,7 @@ namespace RampRush.Engine.Rendering;
 // The GPU half of a frame. Window thread only; the window host calls Draw between BeginDrawing and the UI.
 public sealed partial class RenderSystem
 {
-    private static readonly Color NoCameraColor = new(24, 28, 36, 255);
+    private static readonly Rgba NoCameraColor = new(24, 28, 36, 255);
     private Matrix4x4 _lightViewProjection;
 
     internal void Draw()
@@ -20,7 +20,7 @@ public sealed partial class RenderSystem
         var height = Raylib.GetRenderHeight();
         if (width <= 0 || height <= 0 || !Prepare(width / (float)height))
         {
-            Raylib.ClearBackground(NoCameraColor);
+            Raylib.ClearBackground(NoCameraColor.ToRaylib());
             return;
         }
         EnsureGpu();
@@ -38,7 +38,7 @@ public sealed partial class RenderSystem
             EnsureTargets(width, height);
             Raylib.BeginTextureMode(_sceneTarget);
         }
-        Raylib.ClearBackground(camera.SkyHorizonColor);
+        Raylib.ClearBackground(camera.SkyHorizonColor.ToRaylib());
         var (eye, rot) = ViewPose(camera);
         var far = DrawDistance(camera);
         var view = new Camera3D(eye, eye + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), camera.FieldOfView, CameraProjection.Perspective);
@@ -126,7 +126,7 @@ public sealed partial class RenderSystem
             if (m != _lastMaterial)
             {
                 _lastMaterial = m;
-                _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+                _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
                 _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m.Texture);
                 var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
                 Raylib.SetShaderValue(_lit, _loc.UvTransform, uv, ShaderUniformDataType.Vec4);

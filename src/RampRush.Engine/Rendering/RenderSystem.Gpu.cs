@@ -65,7 +65,7 @@ public sealed partial class RenderSystem
         {
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16f)) / 16f;
             var a = MathF.Max(0f, 1f - d);
-            return new Color(255, 255, 255, (int)(a * a * (3 - 2 * a) * 255));
+            return new Rgba(255, 255, 255, (int)(a * a * (3 - 2 * a) * 255));
         });
     }
 
@@ -116,7 +116,7 @@ public sealed partial class RenderSystem
         }
     }
 
-    private static Vector3 Rgb(Color c, float scale = 1f) => new Vector3(c.R, c.G, c.B) * (scale / 255f);
+    private static Vector3 Rgb(Rgba c, float scale = 1f) => new Vector3(c.R, c.G, c.B) * (scale / 255f);
 
     private void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 

@@ -78,7 +78,7 @@ public sealed partial class RenderSystem
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    private static Color Blend(Color a, Color b, float t) => new(
+    private static Rgba Blend(Rgba a, Rgba b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t),
         (byte)(a.G + (b.G - a.G) * t),
         (byte)(a.B + (b.B - a.B) * t),

@@ -52,7 +52,7 @@ public sealed partial class RenderSystem
         Raylib.BeginTextureMode(_bloomTarget);
         Raylib.BeginShaderMode(_bright);
         Raylib.SetShaderValue(_bright, _thresholdLoc, post.BloomThreshold, ShaderUniformDataType.Float);
-        Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, _bloomTarget.Texture.Width, _bloomTarget.Texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, _bloomTarget.Texture.Width, _bloomTarget.Texture.Height), Vector2.Zero, 0f, Rgba.White.ToRaylib());
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
@@ -65,7 +65,7 @@ public sealed partial class RenderSystem
         Raylib.SetShaderValue(_post, _smoothEdgesLoc, Quality.Antialiasing ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_post, _bloomTexelLoc, new Vector2(1f / _bloomTarget.Texture.Width, 1f / _bloomTarget.Texture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(_post, _bloomTexLoc, _bloomTarget.Texture);
-        Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Rgba.White.ToRaylib());
         Raylib.EndShaderMode();
     }
 

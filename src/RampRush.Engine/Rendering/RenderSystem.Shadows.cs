@@ -57,7 +57,7 @@ public sealed partial class RenderSystem
         var lightCam = new Camera3D(focus - dir * 400f, focus, lightUp, span, CameraProjection.Orthographic);
 
         Raylib.BeginTextureMode(_shadowTarget);
-        Raylib.ClearBackground(Color.White);
+        Raylib.ClearBackground(Rgba.White.ToRaylib());
         Rlgl.SetClipPlanes(1.0, 900.0);
         Raylib.BeginMode3D(lightCam);
         var lightView = Rlgl.GetMatrixModelview();

@@ -94,11 +94,11 @@ internal sealed class StaticBatcher
                 var drawMaterial = m.Texture is null ? m.Clone() : m;
                 if (m.Texture is null)
                 {
-                    drawMaterial.Color = new Raylib_cs.Color(255, 255, 255, (int)m.Color.A);
+                    drawMaterial.Color = new Rgba(255, 255, 255, (int)m.Color.A);
                 }
                 g = (new MeshBuilder(), drawMaterial, r.CastsShadows, null);
             }
-            var tint = m.Texture is null ? new Raylib_cs.Color(m.Color.R, m.Color.G, m.Color.B, (byte)255) : Raylib_cs.Color.White;
+            var tint = m.Texture is null ? new Rgba(m.Color.R, m.Color.G, m.Color.B, (byte)255) : Rgba.White;
             g.Builder.Append(r.Mesh, r.Object.LocalToWorld, tint);
             var wb = r.WorldBounds;
             g.Bounds = g.Bounds is { } acc ? acc.Encapsulate(wb) : wb;

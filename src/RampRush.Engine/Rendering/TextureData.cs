@@ -8,7 +8,7 @@ namespace RampRush.Engine.Rendering;
 /// </summary>
 public sealed class TextureData : IDisposable
 {
-    public TextureData(string name, int width, int height, Color[] pixels)
+    public TextureData(string name, int width, int height, Rgba[] pixels)
     {
         if (width <= 0 || height <= 0 || pixels.Length != width * height)
         {
@@ -27,14 +27,14 @@ public sealed class TextureData : IDisposable
     public int Height { get; }
 
     /// <summary>Row-major, top row first.</summary>
-    public Color[] Pixels { get; }
+    public Rgba[] Pixels { get; }
 
     internal Texture2D? Gpu { get; set; }
 
     /// <summary>A texture whose every pixel comes from <paramref name="pixel"/>(x, y).</summary>
-    public static TextureData Generate(string name, int width, int height, Func<int, int, Color> pixel)
+    public static TextureData Generate(string name, int width, int height, Func<int, int, Rgba> pixel)
     {
-        var pixels = new Color[width * height];
+        var pixels = new Rgba[width * height];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)

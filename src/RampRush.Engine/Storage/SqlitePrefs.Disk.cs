@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using Microsoft.Data.Sqlite;
 
 namespace RampRush.Engine.Storage;

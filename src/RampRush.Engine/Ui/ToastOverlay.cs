@@ -13,8 +13,8 @@ internal sealed class ToastOverlay : IUiOverlay
     private const float BottomGap = 96f;
     private const float FadeInSeconds = 0.2f;
     private const float FadeOutSeconds = 0.35f;
-    private static readonly Color Fill = new(28, 32, 44, 235);
-    private static readonly Color TextColour = new(255, 255, 255, 255);
+    private static readonly Rgba Fill = new(28, 32, 44, 235);
+    private static readonly Rgba TextColour = new(255, 255, 255, 255);
 
     private readonly GameEngine _engine;
     private readonly List<TextLine> _lines = [];
@@ -64,7 +64,7 @@ internal sealed class ToastOverlay : IUiOverlay
         // Slides up a few units as it fades in.
         var rise = (1f - Math.Clamp(toast.CurrentAge / FadeInSeconds, 0f, 1f)) * 12f;
         var min = new Vector2((canvas.X - size.X) / 2f, canvas.Y - BottomGap - size.Y + rise);
-        painter.Shadow(min + new Vector2(0, 6), size, size.Y / 2f, 18f, new Color(0, 0, 0, (int)(90 * alpha)));
+        painter.Shadow(min + new Vector2(0, 6), size, size.Y / 2f, 18f, new Rgba(0, 0, 0, (int)(90 * alpha)));
         painter.RoundedRect(min, size, MathF.Min(size.Y / 2f, 28f), UiColors.WithAlpha(Fill, alpha), UiColors.WithAlpha(Fill, alpha));
         var y = min.Y + PadY + (lineHeight - metrics.LineHeight * FontSize) / 2f;
         for (var i = 0; i < _lines.Count; i++)

@@ -16,11 +16,11 @@ public sealed partial class UiButton : UiControl
     /// <summary>The graphic that takes the tints; by default the first graphic on the button's object.</summary>
     public UiGraphic? Target { get; set; }
 
-    public Color NormalTint { get; set; } = Color.White;
+    public Rgba NormalTint { get; set; } = Rgba.White;
 
-    public Color HoverTint { get; set; } = new(236, 240, 248, 255);
+    public Rgba HoverTint { get; set; } = new(236, 240, 248, 255);
 
-    public Color PressedTint { get; set; } = new(205, 212, 225, 255);
+    public Rgba PressedTint { get; set; } = new(205, 212, 225, 255);
 
     /// <summary>Scale of the button while held (1: no change).</summary>
     public float PressedScale { get; set; } = 0.96f;

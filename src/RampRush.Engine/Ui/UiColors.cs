@@ -5,25 +5,25 @@ namespace RampRush.Engine.Ui;
 /// <summary>Colour arithmetic for drawing: tints, alpha and the greyed look of disabled controls.</summary>
 public static class UiColors
 {
-    public static Color Multiply(Color a, Color b) =>
+    public static Rgba Multiply(Rgba a, Rgba b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    public static Color WithAlpha(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0f, 255f));
+    public static Rgba WithAlpha(Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0f, 255f));
 
-    public static Color Lerp(Color a, Color b, float t) => new(
+    public static Rgba Lerp(Rgba a, Rgba b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t),
         (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
-    public static Color Hex(uint rgb, byte alpha = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
+    public static Rgba Hex(uint rgb, byte alpha = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
 
-    internal static Color Resolve(Color color, Color tint, float alpha, bool disabled)
+    internal static Rgba Resolve(Rgba color, Rgba tint, float alpha, bool disabled)
     {
         var c = Multiply(color, tint);
         if (disabled)
         {
             // Disabled controls lose most of their colour and some of their opacity.
             var luma = (byte)(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
-            var grey = new Color(luma, luma, luma, c.A);
+            var grey = new Rgba(luma, luma, luma, c.A);
             c = Lerp(c, grey, 0.75f);
             alpha *= 0.55f;
         }

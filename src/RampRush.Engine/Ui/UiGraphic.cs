@@ -16,16 +16,16 @@ public readonly record struct UiDrawItem(Vector2 Min, Vector2 Size, Vector2 Scal
 public abstract class UiGraphic : Component
 {
     /// <summary>Base colour; controls multiply their hover / press tint into it.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Rgba Color { get; set; } = Rgba.White;
 
     public bool TakesPointer { get; set; } = true;
 
     /// <summary>Set by the control that uses this graphic as its target (hover, press tints).</summary>
-    internal Color StateTint = Color.White;
+    internal Rgba StateTint = Rgba.White;
 
     /// <summary>Draws in canvas units through the painter. Window only.</summary>
     internal abstract void Draw(UiPainter painter, in UiDrawItem item);
 
     /// <summary>The colour to draw with: base × state tint × alpha, greyed when disabled.</summary>
-    internal Color Resolve(Color color, in UiDrawItem item) => UiColors.Resolve(color, StateTint, item.Alpha, item.Disabled);
+    internal Rgba Resolve(Rgba color, in UiDrawItem item) => UiColors.Resolve(color, StateTint, item.Alpha, item.Disabled);
 }

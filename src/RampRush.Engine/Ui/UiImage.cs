@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace RampRush.Engine.Ui;
 
 /// <summary>A soft drop shadow under a panel or button.</summary>
-public readonly record struct UiShadow(Vector2 Offset, float Blur, Color Color);
+public readonly record struct UiShadow(Vector2 Offset, float Blur, Rgba Color);
 
 /// <summary>
 /// A rectangle: plain colour or a vertical gradient, rounded corners, optional outline and drop shadow,
@@ -17,13 +17,13 @@ public sealed class UiImage : UiGraphic
     public float CornerRadius { get; set; }
 
     /// <summary>When set, the colour fades from <see cref="UiGraphic.Color"/> at the top to this at the bottom.</summary>
-    public Color? GradientBottom { get; set; }
+    public Rgba? GradientBottom { get; set; }
 
     public UiShadow? Shadow { get; set; }
 
     public float OutlineWidth { get; set; }
 
-    public Color OutlineColor { get; set; } = new(0, 0, 0, 60);
+    public Rgba OutlineColor { get; set; } = new(0, 0, 0, 60);
 
     /// <summary>A texture to draw instead of a plain fill.</summary>
     public Texture2D? Texture { get; set; }

@@ -50,7 +50,7 @@ public sealed class UiLabel : UiGraphic
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>A shadow drawn under the text, offset in canvas units.</summary>
-    public Color? ShadowColor { get; set; }
+    public Rgba? ShadowColor { get; set; }
 
     public Vector2 ShadowOffset { get; set; } = new(0, 2);
 

@@ -15,9 +15,9 @@ public sealed partial class UiPainter
     private Texture2D _soft;
     private readonly float[] _gx = new float[4];
     private readonly float[] _gy = new float[4];
-    private readonly Color[] _gc = new Color[4];
+    private readonly Rgba[] _gc = new Rgba[4];
 
-    public void RoundedRect(Vector2 min, Vector2 size, float radius, Color top, Color bottom)
+    public void RoundedRect(Vector2 min, Vector2 size, float radius, Rgba top, Rgba bottom)
     {
         if ((top.A == 0 && bottom.A == 0) || size.X <= 0 || size.Y <= 0)
         {
@@ -34,7 +34,7 @@ public sealed partial class UiPainter
     }
 
     /// <summary>A blurred rounded rectangle (drawn under a panel).</summary>
-    public void Shadow(Vector2 min, Vector2 size, float radius, float blur, Color color)
+    public void Shadow(Vector2 min, Vector2 size, float radius, float blur, Rgba color)
     {
         if (color.A == 0 || size.X <= 0 || size.Y <= 0)
         {
@@ -50,7 +50,7 @@ public sealed partial class UiPainter
         NineSlice(Soft(), x0, y0, x1, y1, c, color, color);
     }
 
-    public void RoundedOutline(Vector2 min, Vector2 size, float radius, float width, Color color)
+    public void RoundedOutline(Vector2 min, Vector2 size, float radius, float width, Rgba color)
     {
         if (color.A == 0 || width <= 0 || size.X <= 0 || size.Y <= 0)
         {
@@ -67,7 +67,7 @@ public sealed partial class UiPainter
         Arcs(x0, y0, x1, y1, r, w, color);
     }
 
-    private void NineSlice(Texture2D texture, float x0, float y0, float x1, float y1, float c, Color top, Color bottom)
+    private void NineSlice(Texture2D texture, float x0, float y0, float x1, float y1, float c, Rgba top, Rgba bottom)
     {
         _gx[0] = x0;
         _gx[1] = x0 + c;
@@ -112,7 +112,7 @@ public sealed partial class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private void Corner(float x, float y, float u, float v, Color c)
+    private void Corner(float x, float y, float u, float v, Rgba c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Keep inside the texture so bilinear filtering never wraps to the opposite edge.
@@ -122,7 +122,7 @@ public sealed partial class UiPainter
     }
 
     // Outline: straight strips along the edges plus quarter rings at the corners, as triangles.
-    private void Arcs(float x0, float y0, float x1, float y1, float r, float w, Color c)
+    private void Arcs(float x0, float y0, float x1, float y1, float r, float w, Rgba c)
     {
         var segments = r <= 0.5f ? 1 : Math.Clamp((int)(r / 3f) + 2, 2, 10);
         Rlgl.CheckRenderBatchLimit(4 * segments * 6 + 24);
@@ -157,7 +157,7 @@ public sealed partial class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private void Strip(float x0, float y0, float x1, float y1, Color c)
+    private void Strip(float x0, float y0, float x1, float y1, Rgba c)
     {
         if (x1 <= x0 || y1 <= y0)
         {
@@ -167,7 +167,7 @@ public sealed partial class UiPainter
         Tri(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(x1, y0), c);
     }
 
-    private void Tri(Vector2 a, Vector2 b, Vector2 d, Color c)
+    private void Tri(Vector2 a, Vector2 b, Vector2 d, Rgba c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         a = Turn(a);
@@ -185,7 +185,7 @@ public sealed partial class UiPainter
     /// <summary>A quarter disc whose centre is the texture's bottom-right corner: (1,1) is inside, (0,0) outside.</summary>
     private static Texture2D MakeCornerTexture(bool soft)
     {
-        var image = Raylib.GenImageColor(CornerTexels, CornerTexels, new Color(255, 255, 255, 0));
+        var image = Raylib.GenImageColor(CornerTexels, CornerTexels, (new Rgba(255, 255, 255, 0)).ToRaylib());
         for (var y = 0; y < CornerTexels; y++)
         {
             for (var x = 0; x < CornerTexels; x++)
@@ -201,7 +201,7 @@ public sealed partial class UiPainter
                 {
                     a = Math.Clamp(CornerTexels - d + 0.5f, 0f, 1f);
                 }
-                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(a * 255)));
+                Raylib.ImageDrawPixel(ref image, x, y, (new Rgba(255, 255, 255, (int)(a * 255))).ToRaylib());
             }
         }
         var texture = Raylib.LoadTextureFromImage(image);

@@ -11,7 +11,7 @@ public sealed partial class UiPainter
     private const float Fringe = 1f;
 
     /// <summary>A straight line with round ends; <paramref name="width"/> in canvas units.</summary>
-    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    public void Line(Vector2 from, Vector2 to, float width, Rgba color)
     {
         if (color.A == 0 || width <= 0)
         {
@@ -41,7 +41,7 @@ public sealed partial class UiPainter
     /// Part of a ring round <paramref name="centre"/>: <paramref name="radius"/> to the middle of the band,
     /// angles in radians from the right, clockwise on screen (y grows downwards).
     /// </summary>
-    public void Arc(Vector2 centre, float radius, float width, float startRadians, float sweepRadians, Color color, bool roundEnds = false)
+    public void Arc(Vector2 centre, float radius, float width, float startRadians, float sweepRadians, Rgba color, bool roundEnds = false)
     {
         if (color.A == 0 || width <= 0 || radius <= 0 || sweepRadians == 0f)
         {
@@ -75,9 +75,9 @@ public sealed partial class UiPainter
     }
 
     // A straight band from a to b (pixels): core plus a fading fringe on each side.
-    private void Band(Vector2 a, Vector2 b, Vector2 n, float half, Color color)
+    private void Band(Vector2 a, Vector2 b, Vector2 n, float half, Rgba color)
     {
-        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        var clear = new Rgba(color.R, color.G, color.B, (byte)0);
         var inner = MathF.Max(0f, half - Fringe / 2f);
         var outer = half + Fringe / 2f;
         Quad(a + n * inner, b + n * inner, b - n * inner, a - n * inner, color, color);
@@ -86,9 +86,9 @@ public sealed partial class UiPainter
     }
 
     // One segment of a ring between directions d0 and d1 (pixels): core plus fringes inside and outside.
-    private void Rings(Vector2 c, float r, Vector2 d0, Vector2 d1, float half, Color color)
+    private void Rings(Vector2 c, float r, Vector2 d0, Vector2 d1, float half, Rgba color)
     {
-        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        var clear = new Rgba(color.R, color.G, color.B, (byte)0);
         var inner = MathF.Max(0f, r - half + Fringe / 2f);
         var outer = r + half - Fringe / 2f;
         var innerEdge = MathF.Max(0f, r - half - Fringe / 2f);
@@ -99,7 +99,7 @@ public sealed partial class UiPainter
     }
 
     // p0-p1 carry the first colour, p2-p3 the second.
-    private void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color first, Color second)
+    private void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Rgba first, Rgba second)
     {
         Vertex(p0, first);
         Vertex(p2, second);
@@ -109,7 +109,7 @@ public sealed partial class UiPainter
         Vertex(p2, second);
     }
 
-    private void Vertex(Vector2 p, Color c)
+    private void Vertex(Vector2 p, Rgba c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         p = Turn(p);
@@ -117,6 +117,6 @@ public sealed partial class UiPainter
     }
 
     // A round end in pixels, drawn with the smooth disc.
-    private void Dot(Vector2 centre, float radius, Color color) =>
+    private void Dot(Vector2 centre, float radius, Rgba color) =>
         NineSlice(Disc(), centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, radius, color, color);
 }

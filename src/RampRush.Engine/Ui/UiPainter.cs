@@ -72,18 +72,18 @@ public sealed partial class UiPainter
 
     public void EndTurn() => _turning = false;
 
-    public void Texture(Texture2D texture, Rectangle source, Vector2 min, Vector2 size, Color tint)
+    public void Texture(Texture2D texture, Rectangle source, Vector2 min, Vector2 size, Rgba tint)
     {
         var s = Scale;
         if (_turning)
         {
             // raylib turns about the destination's origin: place the rectangle on the pivot.
             var origin = _turnPivot - min * s;
-            Raylib.DrawTexturePro(texture, source, new Rectangle(_turnPivot.X, _turnPivot.Y, size.X * s, size.Y * s), origin, _turnDegrees, tint);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(_turnPivot.X, _turnPivot.Y, size.X * s, size.Y * s), origin, _turnDegrees, tint.ToRaylib());
             return;
         }
         var dst = new Rectangle(min.X * s, min.Y * s, size.X * s, size.Y * s);
-        Raylib.DrawTexturePro(texture, source, dst, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, source, dst, Vector2.Zero, 0f, tint.ToRaylib());
     }
 
     /// <summary>A pixel position turned about the current pivot.</summary>
@@ -99,7 +99,7 @@ public sealed partial class UiPainter
     }
 
     /// <summary>Draws one line of text with its top-left at <paramref name="topLeft"/>; <paramref name="size"/> is the em in canvas units.</summary>
-    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, FontWeight weight, Color color)
+    public void Text(ReadOnlySpan<char> text, Vector2 topLeft, float size, FontWeight weight, Rgba color)
     {
         if (color.A == 0 || size <= 0)
         {
@@ -118,7 +118,7 @@ public sealed partial class UiPainter
         {
             if (c != ' ')
             {
-                Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), y), lineBox, color);
+                Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), y), lineBox, color.ToRaylib());
             }
             x += metrics.Advance(c) * em;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Scenes;
@@ -49,16 +48,16 @@ internal static class LoadingOverlay
         UiArt.At(overlay, "Road", 330, 344, 620, 16, UiColors.Hex(0x2A2357), 8f);
         for (var i = 0; i < 8; i++)
         {
-            UiArt.At(overlay, "Road Dash " + i, 352 + i * 76, 350, 40, 4, new Color(255, 255, 255, 70), 2f);
+            UiArt.At(overlay, "Road Dash " + i, 352 + i * 76, 350, 40, 4, new Rgba(255, 255, 255, 70), 2f);
         }
         VehicleArt.Car(overlay, "Car", 640, 270, 1.25f, UiPalette.Primary);
 
-        UiArt.Text(overlay, "Title", "LOADING", 640, 418, 50, Color.White).ShadowColor = new Color(0, 0, 0, 90);
+        UiArt.Text(overlay, "Title", "LOADING", 640, 418, 50, Rgba.White).ShadowColor = new Rgba(0, 0, 0, 90);
         var loader = overlay.Add<LoadingManager>();
         AddProgress(overlay, loader, 640, 478, 560f, 520);
         AddDots(overlay, loader, 640, 560);
 
-        var tipCard = UiFactory.Image(overlay, "Tip", new Vector2(760, 64), new Color(255, 255, 255, 28), 32f);
+        var tipCard = UiFactory.Image(overlay, "Tip", new Vector2(760, 64), new Rgba(255, 255, 255, 28), 32f);
         tipCard.TakesPointer = false;
         tipCard.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(0, -40);
         var tip = UiFactory.Label(tipCard.Object, "Text", "TIP  ·  " + Tips[Math.Abs(tipIndex) % Tips.Length], 22,
@@ -74,7 +73,7 @@ internal static class LoadingOverlay
         var bar = UiFactory.Slider(parent, "Bar", width, withHandle: false, accent: UiPalette.Primary);
         bar.Object.RequireRect.SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, barY).Size = new Vector2(width, 18);
         var track = bar.Object.Need<UiImage>();
-        track.Color = new Color(255, 255, 255, 45);
+        track.Color = new Rgba(255, 255, 255, 45);
         track.CornerRadius = 9f;
         if (bar.Fill?.Get<UiImage>() is { } fill)
         {
@@ -82,7 +81,7 @@ internal static class LoadingOverlay
             fill.Color = UiPalette.Gold;
             fill.GradientBottom = UiPalette.PrimaryDeep;
         }
-        var text = UiArt.Text(parent, "Percent", initialText, cx, textY, 30, Color.White);
+        var text = UiArt.Text(parent, "Percent", initialText, cx, textY, 30, Rgba.White);
         text.Object.RequireRect.Size = new Vector2(200, 40);
         loader.loadingBar = bar;
         loader.loadingText = text;
@@ -98,7 +97,7 @@ internal static class LoadingOverlay
         {
             var x = gap * ImageCount / 2f + left + gap * i;
             // A faint socket stays visible so the row reads as four steps filling up.
-            UiArt.Disc(row, "Socket " + i, x, diameter / 2f, diameter, new Color(255, 255, 255, 40));
+            UiArt.Disc(row, "Socket " + i, x, diameter / 2f, diameter, new Rgba(255, 255, 255, 40));
             var dot = UiArt.Disc(row, "Image " + i, x, diameter / 2f, diameter, UiPalette.Gold);
             dot.GradientBottom = UiPalette.Primary;
             dot.Object.Active = false;
@@ -110,14 +109,14 @@ internal static class LoadingOverlay
     {
         // A low skyline of ramps along the bottom edge, dim so the bar stays the brightest thing.
         UiArt.Ground(overlay, "Ground", 80, UiColors.Hex(0x120B2E));
-        var dim = new Color(255, 255, 255, 16);
+        var dim = new Rgba(255, 255, 255, 16);
         UiArt.Bar(overlay, "Ramp Left", new Vector2(40, 660), new Vector2(330, 560), 18, dim, 9f);
         UiArt.Bar(overlay, "Ramp Right", new Vector2(1240, 660), new Vector2(950, 560), 18, dim, 9f);
         for (var i = 0; i < 14; i++)
         {
             var x = 70 + i * 87;
             var y = 60 + (i * 53 % 130);
-            UiArt.Disc(overlay, "Star " + i, x, y, 3 + i % 3, new Color(255, 255, 255, 60 + i * 11 % 80));
+            UiArt.Disc(overlay, "Star " + i, x, y, 3 + i % 3, new Rgba(255, 255, 255, 60 + i * 11 % 80));
         }
     }
 }

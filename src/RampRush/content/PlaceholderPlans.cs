@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine;
 using RampRush.Core;
 using RampRush.Engine.Ui;
 
@@ -12,11 +12,11 @@ internal static class PlaceholderPlans
 {
     private const string Soon = "This screen is on its way; the road through it already works.";
 
-    private static readonly Color Blue = UiColors.Hex(0x2F6BFF);
-    private static readonly Color Violet = UiColors.Hex(0x7B4DFF);
-    private static readonly Color Teal = UiColors.Hex(0x12B5A6);
-    private static readonly Color Sunset = UiColors.Hex(0xFF7A45);
-    private static readonly Color Night = UiColors.Hex(0x1C2257);
+    private static readonly Rgba Blue = UiColors.Hex(0x2F6BFF);
+    private static readonly Rgba Violet = UiColors.Hex(0x7B4DFF);
+    private static readonly Rgba Teal = UiColors.Hex(0x12B5A6);
+    private static readonly Rgba Sunset = UiColors.Hex(0xFF7A45);
+    private static readonly Rgba Night = UiColors.Hex(0x1C2257);
 
     private static readonly SavedWrite NotGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.NotFromGame);
     private static readonly SavedWrite FromGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.FromGame);
@@ -94,7 +94,7 @@ internal static class PlaceholderPlans
         },
     ];
 
-    private static PlaceholderPlan LevelSelection(string scene, string mode, Color top) =>
+    private static PlaceholderPlan LevelSelection(string scene, string mode, Rgba top) =>
         new(scene, Soon, top, Night)
         {
             Routes =

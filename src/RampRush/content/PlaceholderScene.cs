@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Scenes;
@@ -10,7 +9,7 @@ using RampRush.Engine.Ui.Text;
 namespace RampRush.Content;
 
 /// <summary>What one placeholder screen offers: its ways on, the way back, the saved values it shows.</summary>
-internal sealed record PlaceholderPlan(string Scene, string Blurb, Color Top, Color Bottom)
+internal sealed record PlaceholderPlan(string Scene, string Blurb, Rgba Top, Rgba Bottom)
 {
     public IReadOnlyList<PlaceholderRoute> Routes { get; init; } = [];
 
@@ -41,14 +40,14 @@ internal static class PlaceholderScene
         UiArt.Sky(canvas, "Background", plan.Top, plan.Bottom);
         for (var i = 0; i < 5; i++)
         {
-            UiArt.Disc(canvas, "Bubble " + i, 120 + i * 270, 120 + (i * 173 % 480), 180 + i * 37 % 120, new Color(255, 255, 255, 18));
+            UiArt.Disc(canvas, "Bubble " + i, 120 + i * 270, 120 + (i * 173 % 480), 180 + i * 37 % 120, new Rgba(255, 255, 255, 18));
         }
         yield return 0.15f;
 
-        var title = UiArt.Text(canvas, "Title", plan.Scene, 640, 96, 60, Color.White);
-        title.ShadowColor = new Color(0, 0, 0, 70);
+        var title = UiArt.Text(canvas, "Title", plan.Scene, 640, 96, 60, Rgba.White);
+        title.ShadowColor = new Rgba(0, 0, 0, 70);
         title.ShadowOffset = new Vector2(0, 4);
-        UiArt.Text(canvas, "Blurb", plan.Blurb, 640, 150, 22, new Color(255, 255, 255, 210), FontWeight.Medium);
+        UiArt.Text(canvas, "Blurb", plan.Blurb, 640, 150, 22, new Rgba(255, 255, 255, 210), FontWeight.Medium);
         yield return 0.3f;
 
         var screen = scene.CreateObject(ScreenObject).Add<PlaceholderScreen>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Core;
 using RampRush.Effects;
 using RampRush.Engine;
@@ -19,11 +18,11 @@ internal static class SplashScene
     public const string Title = "RampRush";
     public const string Maker = "Velmora";
 
-    private static readonly Color SkyTop = UiColors.Hex(0x121C55);
-    private static readonly Color SkyBottom = UiColors.Hex(0xFF9B5E);
-    private static readonly Color FarHills = UiColors.Hex(0x7A4A9A);
-    private static readonly Color NearHills = UiColors.Hex(0x4B2A72);
-    private static readonly Color Silhouette = UiColors.Hex(0x1E1238);
+    private static readonly Rgba SkyTop = UiColors.Hex(0x121C55);
+    private static readonly Rgba SkyBottom = UiColors.Hex(0xFF9B5E);
+    private static readonly Rgba FarHills = UiColors.Hex(0x7A4A9A);
+    private static readonly Rgba NearHills = UiColors.Hex(0x4B2A72);
+    private static readonly Rgba Silhouette = UiColors.Hex(0x1E1238);
 
     /// <summary>Builds the splash; <paramref name="clearData"/> becomes the boot's <see cref="Splash.ClearData"/>.</summary>
     public static void Build(Scene scene, bool clearData)
@@ -53,9 +52,9 @@ internal static class SplashScene
         {
             var x = 40 + (i * 211 % 1200);
             var y = 24 + (i * 67 % 190);
-            UiArt.Disc(canvas, "Star " + i, x, y, 2 + i % 3, new Color(255, 255, 255, 70 + i * 37 % 120));
+            UiArt.Disc(canvas, "Star " + i, x, y, 2 + i % 3, new Rgba(255, 255, 255, 70 + i * 37 % 120));
         }
-        UiArt.Disc(canvas, "Sun Glow", 980, 470, 380, new Color(255, 214, 130, 45));
+        UiArt.Disc(canvas, "Sun Glow", 980, 470, 380, new Rgba(255, 214, 130, 45));
         var sun = UiArt.Disc(canvas, "Sun", 980, 470, 240, UiColors.Hex(0xFFE08A));
         sun.GradientBottom = UiColors.Hex(0xFF9F57);
         // Hills are squares turned on a corner, sunk into the ground so only their peaks show.
@@ -67,7 +66,7 @@ internal static class SplashScene
         UiArt.Ground(canvas, "Ground", 104, Silhouette, UiColors.Hex(0x120A24));
     }
 
-    private static void Peak(SceneObject canvas, string name, float cx, float cy, float side, Color color)
+    private static void Peak(SceneObject canvas, string name, float cx, float cy, float side, Rgba color)
     {
         UiArt.Turned(canvas, name, cx, cy, side, side, MathF.PI / 4f, color, 36f);
     }
@@ -97,19 +96,19 @@ internal static class SplashScene
         {
             var width = 120 - i * 26;
             UiArt.At(canvas, "Speed Line " + i, carX - 170 - width - i * 14, carY - 30 + i * 26, width, 6,
-                new Color(255, 255, 255, 150 - i * 35), 3f);
+                new Rgba(255, 255, 255, 150 - i * 35), 3f);
         }
     }
 
     private static void AddTitle(SceneObject canvas)
     {
         var maker = UiArt.Text(canvas, "Maker", Maker, 640, 52, 30, UiColors.Hex(0xFFE08A), FontWeight.SemiBold);
-        maker.ShadowColor = new Color(0, 0, 0, 80);
-        var title = UiArt.Text(canvas, "Title", Title, 640, 142, 128, Color.White);
+        maker.ShadowColor = new Rgba(0, 0, 0, 80);
+        var title = UiArt.Text(canvas, "Title", Title, 640, 142, 128, Rgba.White);
         title.ShadowColor = UiPalette.PrimaryDeep;
         title.ShadowOffset = new Vector2(0, 7);
         title.Object.Add<BubbleFast>();
         var tag = UiArt.Text(canvas, "Tagline", "STUNT  DRIVING", 640, 232, 28, UiColors.Hex(0xFFD2A8), FontWeight.SemiBold);
-        tag.ShadowColor = new Color(0, 0, 0, 70);
+        tag.ShadowColor = new Rgba(0, 0, 0, 70);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
@@ -11,11 +10,11 @@ namespace RampRush.Content;
 internal static partial class TestTrack
 {
     private const float RoadWidth = 10f;
-    private static readonly Color Asphalt = new(64, 68, 78, 255);
-    private static readonly Color Kerb = new(232, 72, 60, 255);
-    private static readonly Color RampColour = new(255, 168, 40, 255);
-    private static readonly Color LoopColour = new(70, 160, 255, 255);
-    private static readonly Color Grass = new(108, 170, 92, 255);
+    private static readonly Rgba Asphalt = new(64, 68, 78, 255);
+    private static readonly Rgba Kerb = new(232, 72, 60, 255);
+    private static readonly Rgba RampColour = new(255, 168, 40, 255);
+    private static readonly Rgba LoopColour = new(70, 160, 255, 255);
+    private static readonly Rgba Grass = new(108, 170, 92, 255);
 
     private static void Ground(Scene scene)
     {
@@ -31,7 +30,7 @@ internal static partial class TestTrack
         Slab(scene, "Return Straight", new Vector3(90f, 0.01f, 250f), new Vector3(RoadWidth, 0.02f, 560f), Asphalt);
         for (var z = -20f; z < 530f; z += 8f)
         {
-            Slab(scene, "Line", new Vector3(0f, 0.025f, z), new Vector3(0.3f, 0.01f, 3f), Color.White, solid: false);
+            Slab(scene, "Line", new Vector3(0f, 0.025f, z), new Vector3(0.3f, 0.01f, 3f), Rgba.White, solid: false);
         }
         // A 25° ramp: drive up, fly off its top edge.
         Ramp(scene, "Ramp 25", new Vector3(0f, 0f, 60f), 25f, 12f, RoadWidth - 2f);
@@ -49,7 +48,7 @@ internal static partial class TestTrack
         Loop(scene, new Vector3(0f, 0f, 380f));
     }
 
-    private static void Slab(Scene scene, string name, Vector3 centre, Vector3 size, Color colour, bool solid = true)
+    private static void Slab(Scene scene, string name, Vector3 centre, Vector3 size, Rgba colour, bool solid = true)
     {
         var o = scene.CreateObject(name);
         o.Position = centre;
@@ -60,7 +59,7 @@ internal static partial class TestTrack
         }
     }
 
-    private static void Block(Scene scene, string name, Vector3 centre, Vector3 size, Color colour)
+    private static void Block(Scene scene, string name, Vector3 centre, Vector3 size, Rgba colour)
     {
         var o = scene.CreateObject(name);
         o.Position = centre;
@@ -129,7 +128,7 @@ internal static partial class TestTrack
             var size = new Vector3(RoadWidth + 4f, 0.6f, length);
             o.Position = position + new Vector3(0f, (RoadWidth + 4f) / 2f * MathF.Sin(bank) - 0.25f, 0f);
             o.Rotation = rotation;
-            o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size, i % 2 == 0 ? Asphalt : new Color(74, 78, 90, 255)), IsStatic = true });
+            o.Add(new MeshRenderer { Mesh = MeshShapes.Box(size, i % 2 == 0 ? Asphalt : new Rgba(74, 78, 90, 255)), IsStatic = true });
             o.Add<BoxCollider>().Size = size;
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Content.Vehicles;
 using RampRush.Driving;
 using RampRush.Engine;
@@ -66,14 +65,14 @@ internal static partial class TestTrack
         var readout = canvas.CreateChild("Readout");
         readout.MakeRect().SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetSize(230f, 84f).SetPosition(24f, 24f);
         var panel = readout.Add<UiImage>();
-        panel.Color = new Color(16, 20, 34, 150);
+        panel.Color = new Rgba(16, 20, 34, 150);
         panel.CornerRadius = 18f;
         panel.TakesPointer = false;
         var label = readout.CreateChild("Speed").Add<UiLabel>();
         label.Object.MakeRect().Stretch(18f, 8f, 18f, 8f);
         label.FontSize = 30f;
         label.Weight = Engine.Ui.Text.FontWeight.Bold;
-        label.Color = Color.White;
+        label.Color = Rgba.White;
         var speed = readout.Add<SpeedReadout>();
         speed.Car = car;
         speed.Label = label;

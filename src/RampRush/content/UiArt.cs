@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
@@ -10,7 +9,7 @@ namespace RampRush.Content;
 internal static class UiArt
 {
     /// <summary>An image whose top-left corner sits at (<paramref name="x"/>, <paramref name="y"/>) of its parent.</summary>
-    public static UiImage At(SceneObject parent, string name, float x, float y, float width, float height, Color color, float radius = 0f)
+    public static UiImage At(SceneObject parent, string name, float x, float y, float width, float height, Rgba color, float radius = 0f)
     {
         var image = UiFactory.Image(parent, name, new Vector2(width, height), color, radius);
         image.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(x, y);
@@ -19,11 +18,11 @@ internal static class UiArt
     }
 
     /// <summary>A disc centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
-    public static UiImage Disc(SceneObject parent, string name, float cx, float cy, float diameter, Color color) =>
+    public static UiImage Disc(SceneObject parent, string name, float cx, float cy, float diameter, Rgba color) =>
         At(parent, name, cx - diameter / 2f, cy - diameter / 2f, diameter, diameter, color, diameter / 2f);
 
     /// <summary>A bar from <paramref name="from"/> to <paramref name="to"/>, turned to lie along the segment.</summary>
-    public static UiImage Bar(SceneObject parent, string name, Vector2 from, Vector2 to, float thickness, Color color, float radius = 0f)
+    public static UiImage Bar(SceneObject parent, string name, Vector2 from, Vector2 to, float thickness, Rgba color, float radius = 0f)
     {
         var length = Vector2.Distance(from, to);
         var centre = (from + to) / 2f;
@@ -32,7 +31,7 @@ internal static class UiArt
     }
 
     /// <summary>An image centred on (<paramref name="cx"/>, <paramref name="cy"/>), turned anticlockwise by <paramref name="radians"/> about its centre.</summary>
-    public static UiImage Turned(SceneObject parent, string name, float cx, float cy, float width, float height, float radians, Color color, float radius = 0f)
+    public static UiImage Turned(SceneObject parent, string name, float cx, float cy, float width, float height, float radians, Rgba color, float radius = 0f)
     {
         var image = At(parent, name, cx, cy, width, height, color, radius);
         image.Object.RequireRect.Pivot = new Vector2(0.5f, 0.5f);
@@ -41,7 +40,7 @@ internal static class UiArt
     }
 
     /// <summary>A full-screen gradient behind everything else of <paramref name="parent"/>.</summary>
-    public static UiImage Sky(SceneObject parent, string name, Color top, Color bottom)
+    public static UiImage Sky(SceneObject parent, string name, Rgba top, Rgba bottom)
     {
         var image = parent.CreateChild(name).Add<UiImage>();
         image.Object.MakeRect().Stretch();
@@ -51,7 +50,7 @@ internal static class UiArt
     }
 
     /// <summary>A strip along the bottom edge, as wide as the canvas.</summary>
-    public static UiImage Ground(SceneObject parent, string name, float height, Color color, Color? bottom = null)
+    public static UiImage Ground(SceneObject parent, string name, float height, Rgba color, Rgba? bottom = null)
     {
         var image = parent.CreateChild(name).Add<UiImage>();
         var rect = image.Object.MakeRect();
@@ -66,7 +65,7 @@ internal static class UiArt
     }
 
     /// <summary>A label placed with its centre at (<paramref name="cx"/>, <paramref name="cy"/>) of its parent.</summary>
-    public static UiLabel Text(SceneObject parent, string name, string text, float cx, float cy, float size, Color color,
+    public static UiLabel Text(SceneObject parent, string name, string text, float cx, float cy, float size, Rgba color,
         Engine.Ui.Text.FontWeight weight = Engine.Ui.Text.FontWeight.Bold)
     {
         var label = UiFactory.Label(parent, name, text, size, color, weight);

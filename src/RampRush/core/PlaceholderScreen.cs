@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using System.Globalization;
 using System.Text;
 using RampRush.Engine;

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using RampRush.Core;
 using RampRush.Effects;
 using RampRush.Engine;
@@ -54,7 +53,7 @@ public sealed partial class GamePlayManager
             {
                 pulse.Enabled = true;
             }
-            Timetext.Color = Color.Red;
+            Timetext.Color = Rgba.Red;
         }
         LevelAudio.SetSourceEnabled(TimeAudio, true);
         LevelAudio.SetSourceEnabled(musicaudio, false);

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine.Input;
 using RampRush.Engine;
 using RampRush.Engine.Ui;
 
@@ -11,12 +11,12 @@ namespace RampRush.Level;
 /// </summary>
 public sealed class HudShortcuts : Component
 {
-    public const KeyboardKey NitroKey = KeyboardKey.LeftShift;
-    public const KeyboardKey RespawnKey = KeyboardKey.R;
-    public const KeyboardKey PauseKey = KeyboardKey.Tab;
-    public const GamepadButton NitroPad = GamepadButton.RightFaceLeft;
-    public const GamepadButton RespawnPad = GamepadButton.RightFaceUp;
-    public const GamepadButton PausePad = GamepadButton.MiddleRight;
+    public const Key NitroKey = Key.LeftShift;
+    public const Key RespawnKey = Key.R;
+    public const Key PauseKey = Key.Tab;
+    public const PadButton NitroPad = PadButton.X;
+    public const PadButton RespawnPad = PadButton.Y;
+    public const PadButton PausePad = PadButton.Start;
 
     public UiButton? nitroButton;
     public UiButton? respawnButton;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RampRush.Engine;
 using RampRush.Engine.Input;
-using Raylib_cs;
 
 namespace RampRush.Vehicles;
 
@@ -23,7 +22,7 @@ public sealed partial class CameraRotate
         var input = Engine.Input;
         var motionX = input.PointerDelta.X * AxisPerPixel;
         var motionY = -input.PointerDelta.Y * AxisPerPixel;
-        if (input.IsPointerDown(PointerButton.Middle) && input.IsKeyDown(KeyboardKey.LeftAlt) && input.IsKeyDown(KeyboardKey.LeftControl))
+        if (input.IsPointerDown(PointerButton.Middle) && input.IsKeyDown(Key.LeftAlt) && input.IsKeyDown(Key.LeftControl))
         {
             desiredDistance += MathF.Abs(desiredDistance) * motionY * -Step * zoomSpeed * 0.125f;
         }

@@ -1,7 +1,7 @@
+using RampRush.Engine.Input;
 using System.Numerics;
 using RampRush.Engine;
 using RampRush.Engine.Physics;
-using Raylib_cs;
 
 namespace RampRush.Vehicles;
 
@@ -14,7 +14,7 @@ public sealed class RigidbodyPause : Component
     /// <summary>The requested state.</summary>
     public bool pause;
 
-    public KeyboardKey key = KeyboardKey.P;
+    public Key key = Key.P;
 
     private RigidBody? m_rigidbody;
 

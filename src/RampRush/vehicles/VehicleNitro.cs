@@ -1,8 +1,8 @@
+using RampRush.Engine.Input;
 using RampRush.Engine;
 using RampRush.Level;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using Raylib_cs;
 
 namespace RampRush.Vehicles;
 
@@ -31,7 +31,7 @@ public sealed class VehicleNitro : Component
     /// <summary>No thrust at or above this speed (m/s).</summary>
     public float maxVelocity = 50f;
 
-    public KeyboardKey key = KeyboardKey.N;
+    public Key key = Key.N;
 
     private RigidBody? m_rigidbody;
 

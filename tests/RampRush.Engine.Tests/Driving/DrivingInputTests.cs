@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Driving;
 using RampRush.Engine.Input;
 using RampRush.Engine.Ui.Kit;
@@ -45,16 +44,16 @@ public sealed class DrivingInputTests
     }
 
     [Theory]
-    [InlineData(KeyboardKey.W, 1f, 0f, 0f, 0f)]
-    [InlineData(KeyboardKey.Up, 1f, 0f, 0f, 0f)]
-    [InlineData(KeyboardKey.S, 0f, 1f, 0f, 0f)]
-    [InlineData(KeyboardKey.Down, 0f, 1f, 0f, 0f)]
-    [InlineData(KeyboardKey.A, 0f, 0f, -1f, 0f)]
-    [InlineData(KeyboardKey.Left, 0f, 0f, -1f, 0f)]
-    [InlineData(KeyboardKey.D, 0f, 0f, 1f, 0f)]
-    [InlineData(KeyboardKey.Right, 0f, 0f, 1f, 0f)]
-    [InlineData(KeyboardKey.Space, 0f, 0f, 0f, 1f)]
-    public void Keys_map_onto_the_driving_axes(KeyboardKey key, float throttle, float brake, float steer, float handbrake)
+    [InlineData(Key.W, 1f, 0f, 0f, 0f)]
+    [InlineData(Key.Up, 1f, 0f, 0f, 0f)]
+    [InlineData(Key.S, 0f, 1f, 0f, 0f)]
+    [InlineData(Key.Down, 0f, 1f, 0f, 0f)]
+    [InlineData(Key.A, 0f, 0f, -1f, 0f)]
+    [InlineData(Key.Left, 0f, 0f, -1f, 0f)]
+    [InlineData(Key.D, 0f, 0f, 1f, 0f)]
+    [InlineData(Key.Right, 0f, 0f, 1f, 0f)]
+    [InlineData(Key.Space, 0f, 0f, 0f, 1f)]
+    public void Keys_map_onto_the_driving_axes(Key key, float throttle, float brake, float steer, float handbrake)
     {
         using var test = new TestEngine();
         test.Host.Hold(key);
@@ -68,13 +67,13 @@ public sealed class DrivingInputTests
         using var test = new TestEngine();
         var input = test.Engine.Input;
         input.SetGamepadAvailable(true);
-        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.8f);
-        input.SetGamepadAxis(GamepadAxis.LeftX, 0.05f);
+        input.SetGamepadAxis(PadAxis.RightTrigger, 0.8f);
+        input.SetGamepadAxis(PadAxis.LeftX, 0.05f);
         test.Host.RunFrames(1);
         var read = DrivingSettings.For(test.Engine).ReadPlayer(test.Engine);
         Assert.Equal(0.8f, read.Throttle, 0.001f);
         Assert.Equal(0f, read.Steer);
-        input.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        input.SetGamepadAxis(PadAxis.LeftX, -1f);
         test.Host.RunFrames(1);
         Assert.Equal(-1f, DrivingSettings.For(test.Engine).ReadPlayer(test.Engine).Steer, 0.001f);
     }

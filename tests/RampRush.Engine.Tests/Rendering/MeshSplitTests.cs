@@ -13,7 +13,7 @@ public class MeshSplitTests
         // 3,000 boxes of 24 vertices: 72,000 vertices, more than 16-bit indices can reach.
         for (var i = 0; i < 3000; i++)
         {
-            builder.Append(box, Matrix4x4.CreateTranslation(i * 2f, 0, 0), Raylib_cs.Color.White);
+            builder.Append(box, Matrix4x4.CreateTranslation(i * 2f, 0, 0), Rgba.White);
         }
         var mesh = builder.Build("course");
         Assert.True(mesh.VertexCount > MeshData.MaxVerticesPerPart);

@@ -78,7 +78,7 @@ public class RenderSystemTests
     {
         using var f = new RenderFixture();
         f.AddCamera(new Vector3(0, 30, -150));
-        var colours = new[] { Raylib_cs.Color.Red, Raylib_cs.Color.Blue, Raylib_cs.Color.Yellow };
+        var colours = new[] { Rgba.Red, Rgba.Blue, Rgba.Yellow };
         var materials = colours.Select(c => new MeshMaterial(c)).ToArray();
         for (var i = 0; i < 3000; i++)
         {
@@ -117,12 +117,12 @@ public class RenderSystemTests
     {
         using var f = new RenderFixture();
         f.AddCamera(new Vector3(0, 0, -10));
-        f.AddBox(Vector3.Zero, isStatic: true, material: new MeshMaterial(new Raylib_cs.Color(200, 10, 20, 255)));
-        f.AddBox(new Vector3(3, 0, 0), isStatic: true, material: new MeshMaterial(new Raylib_cs.Color(10, 20, 200, 255)));
+        f.AddBox(Vector3.Zero, isStatic: true, material: new MeshMaterial(new Rgba(200, 10, 20, 255)));
+        f.AddBox(new Vector3(3, 0, 0), isStatic: true, material: new MeshMaterial(new Rgba(10, 20, 200, 255)));
         f.Renderer.Prepare(Aspect);
 
         var item = Assert.Single(f.Renderer.OpaqueItems);
-        Assert.Equal(Raylib_cs.Color.White, item.Material.Color);
+        Assert.Equal(Rgba.White, item.Material.Color);
         Assert.Contains(item.Mesh.Colors, c => c.R == 200 && c.B == 20);
         Assert.Contains(item.Mesh.Colors, c => c.R == 10 && c.B == 200);
     }
@@ -132,7 +132,7 @@ public class RenderSystemTests
     {
         using var f = new RenderFixture();
         f.AddCamera(Vector3.Zero);
-        var water = new MeshMaterial(new Raylib_cs.Color(0, 100, 255, 128)) { Transparent = true };
+        var water = new MeshMaterial(new Rgba(0, 100, 255, 128)) { Transparent = true };
         f.AddBox(new Vector3(0, 0, 5), material: water);
         f.AddBox(new Vector3(0, 0, 30), material: water);
         f.AddBox(new Vector3(0, 0, 15), material: water);

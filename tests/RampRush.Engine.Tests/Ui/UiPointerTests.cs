@@ -113,7 +113,7 @@ public sealed class UiPointerTests
     public void A_held_pedal_gets_pointer_down_and_up_hooks_and_widget_events()
     {
         using var bed = new UiTestBed();
-        var image = UiFactory.Image(bed.Canvas, "Gas", new Vector2(120, 200), Raylib_cs.Color.Green);
+        var image = UiFactory.Image(bed.Canvas, "Gas", new Vector2(120, 200), Rgba.Green);
         var area = image.Object.Add<UiPointerArea>();
         var pedal = image.Object.Add<Pedal>();
         var widgetEvents = new List<string>();
@@ -139,7 +139,7 @@ public sealed class UiPointerTests
     {
         using var bed = new UiTestBed();
         var controls = UiFactory.Box(bed.Canvas, "Controls", new Vector2(1280, 720));
-        var image = UiFactory.Image(controls, "Brake", new Vector2(120, 200), Raylib_cs.Color.Red);
+        var image = UiFactory.Image(controls, "Brake", new Vector2(120, 200), Rgba.Red);
         var pedal = image.Object.Add<Pedal>();
         bed.Host.RunFrames(1);
         bed.Host.At(1, i =>

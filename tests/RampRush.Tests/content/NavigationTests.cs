@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine.Input;
 using RampRush.Content;
 using RampRush.Core;
 using RampRush.Tests.Core;
@@ -99,7 +99,7 @@ public sealed class NavigationTests
             rig.Start(scene);
             if (useKey)
             {
-                rig.Host.Press(KeyboardKey.Escape);
+                rig.Host.Press(Key.Escape);
             }
             else
             {
@@ -118,10 +118,10 @@ public sealed class NavigationTests
         rig.Start(scene);
         var dialog = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.exitDialog!;
 
-        rig.Host.Press(KeyboardKey.Escape);
+        rig.Host.Press(Key.Escape);
         rig.Host.RunFrames(2);
         Assert.True(dialog.Active);
-        rig.Host.Press(KeyboardKey.Escape);
+        rig.Host.Press(Key.Escape);
         rig.Host.RunFrames(2);
         Assert.False(dialog.Active);
         rig.Host.RunFrames(30);
@@ -142,7 +142,7 @@ public sealed class NavigationTests
         using var rig = new GameRig();
         rig.Start(SceneNames.VehicleSelection);
         rig.Press("Select the first car");
-        rig.Host.Press(KeyboardKey.Escape);
+        rig.Host.Press(Key.Escape);
         rig.Press("Back Button");
 
         rig.RunUntilScene(SceneNames.ModeSelection, maxFrames: 60);

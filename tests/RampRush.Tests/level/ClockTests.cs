@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine;
 using RampRush.Core;
 using RampRush.Effects;
 using RampRush.Level;
@@ -48,13 +48,13 @@ public sealed class ClockTests
         m.istime = true;
         rig.Host.RunSeconds(0.4f);
         Assert.False(pulse.Enabled);
-        Assert.NotEqual(Color.Red, m.Timetext.Color);
+        Assert.NotEqual(Rgba.Red, m.Timetext.Color);
         Assert.True(LevelAudio.IsSourceEnabled(m.musicaudio));
         Assert.False(LevelAudio.IsSourceEnabled(m.TimeAudio));
         rig.Host.RunSeconds(0.2f);
         Assert.True(m.LevelTime < GamePlayManager.WarningSeconds);
         Assert.True(pulse.Enabled);
-        Assert.Equal(Color.Red, m.Timetext.Color);
+        Assert.Equal(Rgba.Red, m.Timetext.Color);
         Assert.True(LevelAudio.IsSourceEnabled(m.TimeAudio));
         Assert.False(LevelAudio.IsSourceEnabled(m.musicaudio));
         Assert.Equal("0:10 Sec", m.Timetext.Text);

@@ -1,7 +1,7 @@
+using RampRush.Engine.Input;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using Raylib_cs;
 using RampRush.Ads;
 using RampRush.Content;
 using RampRush.Content.Vehicles;
@@ -40,14 +40,14 @@ public sealed class GoldenRunTests
     /// <summary>The script: which keys are down at each physics step after the intro.</summary>
     private static void Script(HeadlessHost host, int step)
     {
-        Set(host, KeyboardKey.W, step < 420);
-        Set(host, KeyboardKey.A, step is >= 90 and < 130);
-        Set(host, KeyboardKey.D, step is >= 230 and < 260);
-        Set(host, KeyboardKey.LeftShift, step is >= 150 and < 300);
-        Set(host, KeyboardKey.S, step >= 440);
+        Set(host, Key.W, step < 420);
+        Set(host, Key.A, step is >= 90 and < 130);
+        Set(host, Key.D, step is >= 230 and < 260);
+        Set(host, Key.LeftShift, step is >= 150 and < 300);
+        Set(host, Key.S, step >= 440);
     }
 
-    private static void Set(HeadlessHost host, KeyboardKey key, bool down)
+    private static void Set(HeadlessHost host, Key key, bool down)
     {
         if (down)
         {

@@ -1,5 +1,5 @@
+using RampRush.Engine.Input;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Ads;
 using RampRush.Content;
 using RampRush.Core;
@@ -117,7 +117,7 @@ internal sealed class LevelRig : IDisposable
     }
 
     /// <summary>The key goes down for one frame, then up for one.</summary>
-    public void Press(KeyboardKey key)
+    public void Press(Key key)
     {
         Host.Press(key);
         Host.RunFrames(2);
@@ -151,7 +151,7 @@ internal sealed class LevelRig : IDisposable
         car.Add(new BoxCollider { Size = VehicleSize });
         if (withRenderer)
         {
-            car.Add(new MeshRenderer { Mesh = MeshShapes.Box(VehicleSize), Material = new MeshMaterial(Color.Red) });
+            car.Add(new MeshRenderer { Mesh = MeshShapes.Box(VehicleSize), Material = new MeshMaterial(Rgba.Red) });
         }
         var camPos = car.CreateChild("CamPos");
         for (var i = 0; i < 3; i++)

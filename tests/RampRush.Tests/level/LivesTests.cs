@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Core;
 using RampRush.Effects;
 using RampRush.Engine.Ui;
@@ -116,6 +116,6 @@ public sealed class LivesTests
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
         Assert.Equal("3", rig.LivesLabel);
-        Assert.Equal(Color.White, ((UiLabel)rig.Manager.Deathtxt!).Color);
+        Assert.Equal(Rgba.White, ((UiLabel)rig.Manager.Deathtxt!).Color);
     }
 }

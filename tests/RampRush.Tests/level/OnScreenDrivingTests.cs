@@ -2,7 +2,6 @@ using System.Numerics;
 using RampRush.Core;
 using RampRush.Driving;
 using RampRush.Engine;
-using Raylib_cs;
 using RampRush.Engine.Input;
 using RampRush.Level;
 using RampRush.Vehicles;
@@ -82,7 +81,7 @@ public class OnScreenDrivingTests
     {
         using var rig = new LevelRig(GameModes.Free);
 
-        rig.Host.Hold(KeyboardKey.W);
+        rig.Host.Hold(Key.W);
         rig.Host.RunFrames(1);
 
         Assert.Equal(ControllerType.Mobile, DrivingSettings.For(rig.Engine).ControllerType);

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine.Input;
 using RampRush.Ads;
 using RampRush.Core;
 using RampRush.Level;
@@ -70,23 +70,23 @@ public sealed class OutcomeTests
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
         var ui = rig.Ui;
-        rig.Press(KeyboardKey.Escape);
+        rig.Press(Key.Escape);
         Assert.True(ui.exitpanel!.Active);
         Assert.Equal(UIManager.PausedTimeScale, rig.Engine.Time.TimeScale);
-        rig.Press(KeyboardKey.Escape);
+        rig.Press(Key.Escape);
         Assert.False(ui.exitpanel.Active);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
 
         ui.pauseFunction();
         rig.Engine.Audio.ListenerVolume = 0f;
-        rig.Press(KeyboardKey.Escape);
+        rig.Press(Key.Escape);
         Assert.False(ui.isPause);
         Assert.False(ui.pauseMenu!.Active);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
         Assert.False(ui.exitpanel.Active);
 
-        rig.Press(KeyboardKey.Escape);
+        rig.Press(Key.Escape);
         ui.Yes();
         Assert.True(rig.Engine.QuitRequested);
     }

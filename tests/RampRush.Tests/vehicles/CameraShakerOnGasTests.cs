@@ -24,7 +24,7 @@ public class CameraShakerOnGasTests
             Engine.Scenes.Catalogue.Add("Level", scene =>
             {
                 var canvas = UiFactory.Canvas(scene).Object;
-                var pedal = UiFactory.Image(canvas, "Gas", new Vector2(160, 220), Raylib_cs.Color.Green);
+                var pedal = UiFactory.Image(canvas, "Gas", new Vector2(160, 220), Rgba.Green);
                 pedal.Object.Add<UiPointerArea>();
                 pedal.Object.Add<CameraShakerOnGas>();
             });

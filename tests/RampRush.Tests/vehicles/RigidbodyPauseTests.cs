@@ -1,7 +1,7 @@
+using RampRush.Engine.Input;
 using System.Numerics;
 using RampRush.Engine.Physics;
 using RampRush.Vehicles;
-using Raylib_cs;
 
 namespace RampRush.Tests.Vehicles;
 
@@ -27,7 +27,7 @@ public class RigidbodyPauseTests
         var (f, body, _) = Rig();
         using var __ = f;
 
-        f.Host.Press(KeyboardKey.P);
+        f.Host.Press(Key.P);
         f.Host.RunFrames(3);
         Assert.True(body.Kinematic);
         var frozenAt = body.Position;
@@ -36,7 +36,7 @@ public class RigidbodyPauseTests
         Assert.Equal(frozenAt, body.Position);
         Assert.Equal(frozenPose, body.Rotation);
 
-        f.Host.Press(KeyboardKey.P);
+        f.Host.Press(Key.P);
         // The frame of the press, then the step that resumes.
         f.Host.RunFrames(2);
 
@@ -70,7 +70,7 @@ public class RigidbodyPauseTests
         using var __ = f;
         pause.Enabled = false;
 
-        f.Host.Press(KeyboardKey.P);
+        f.Host.Press(Key.P);
         f.Host.RunFrames(3);
 
         Assert.False(pause.pause);

@@ -1,6 +1,6 @@
+using RampRush.Engine.Input;
 using System.Numerics;
 using RampRush.Vehicles;
-using Raylib_cs;
 
 namespace RampRush.Tests.Vehicles;
 
@@ -112,7 +112,7 @@ public class VehicleNitroTests
         var body = nitro.Get<Engine.Physics.RigidBody>()!;
         body.Velocity = new Vector3(0f, 0f, speed);
 
-        f.Host.Press(KeyboardKey.N);
+        f.Host.Press(Key.N);
         f.Host.RunFrames(3);
 
         Assert.Equal(after, body.Velocity.Z, 3);

@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using Raylib_cs;
 
 namespace RampRush.WindowTests.Hosting;
@@ -10,9 +11,9 @@ public sealed class ScreenshotTests
     public ScreenshotTests(WindowFixture window) => _window = window;
 
     [SkippableTheory]
-    [InlineData(KeyboardKey.F2)]
-    [InlineData(KeyboardKey.PrintScreen)]
-    public void The_screenshot_key_saves_a_png_into_the_data_folder(KeyboardKey key)
+    [InlineData(Key.F2)]
+    [InlineData(Key.PrintScreen)]
+    public void The_screenshot_key_saves_a_png_into_the_data_folder(Key key)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         var folder = _window.Host!.ScreenshotFolder!;

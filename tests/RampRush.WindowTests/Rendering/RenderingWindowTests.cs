@@ -25,21 +25,21 @@ public class RenderingWindowTests
         return o;
     }
 
-    private static MeshRenderer Add(GameEngine e, MeshData mesh, Color color, Vector3 position, bool isStatic = false)
+    private static MeshRenderer Add(GameEngine e, MeshData mesh, Rgba color, Vector3 position, bool isStatic = false)
     {
         var o = e.Scenes.Active.CreateObject(mesh.Name);
         o.LocalPosition = position;
         return o.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = isStatic });
     }
 
-    private static Color Pixel(Image image, Vector3 world, SceneObject camera)
+    private static Rgba Pixel(Image image, Vector3 world, SceneObject camera)
     {
         var cam = new RlCamera(camera.Position, camera.Position + camera.Forward, camera.Up, camera.Get<Camera>()!.FieldOfView, CameraProjection.Perspective);
         var p = Raylib.GetWorldToScreenEx(world, cam, RenderWindow.Width, RenderWindow.Height);
-        return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+        return (Raylib.GetImageColor(image, (int)p.X, (int)p.Y)).ToRgba();
     }
 
-    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+    private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3f;
 
     [SkippableFact]
     public void Sky_is_a_gradient_and_a_lit_box_shows_its_colour()
@@ -48,14 +48,14 @@ public class RenderingWindowTests
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 1, -6), new Vector3(0, 1, 0));
         e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight()).Object.LocalRotation = MathUtil.FromEulerDegrees(50, 30, 0);
-        Add(e, MeshShapes.Box(new Vector3(2)), new Color(230, 40, 40, 255), new Vector3(0, 1, 0));
+        Add(e, MeshShapes.Box(new Vector3(2)), new Rgba(230, 40, 40, 255), new Vector3(0, 1, 0));
 
         var image = RenderWindow.Render(e);
 
         var top = Raylib.GetImageColor(image, 20, 2);
         var horizon = Raylib.GetImageColor(image, 20, RenderWindow.Height / 2 - 10);
         Assert.True(top.B > top.R + 60, $"sky top {top} is not blue");
-        Assert.True(Brightness(horizon) > Brightness(top), "the sky should lighten towards the horizon");
+        Assert.True(Brightness(horizon.ToRgba()) > Brightness(top.ToRgba()), "the sky should lighten towards the horizon");
         var box = Pixel(image, new Vector3(0, 1, -1), cam);
         Assert.True(box.R > 120 && box.R > box.G * 2 && box.R > box.B * 2, $"box pixel {box} is not red");
         Raylib.UnloadImage(image);
@@ -73,7 +73,7 @@ public class RenderingWindowTests
         {
             for (var z = 0; z < 40; z++)
             {
-                Add(e, box, new Color(40, 200, 60, 255), new Vector3(x * 0.9f, 0, z * 0.9f), isStatic: true);
+                Add(e, box, new Rgba(40, 200, 60, 255), new Vector3(x * 0.9f, 0, z * 0.9f), isStatic: true);
             }
         }
 
@@ -99,8 +99,8 @@ public class RenderingWindowTests
         var sun = e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight { Shadows = type });
         // Light travels along +X and down at 45°, so a box 3 m up throws its shadow 3 m towards +X.
         sun.Object.LocalRotation = MathUtil.Facing(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.UnitY);
-        Add(e, MeshShapes.Plane(60, 60), new Color(200, 200, 200, 255), Vector3.Zero, isStatic: true);
-        Add(e, MeshShapes.Box(new Vector3(1.5f)), new Color(50, 90, 230, 255), new Vector3(0, 3, 0));
+        Add(e, MeshShapes.Plane(60, 60), new Rgba(200, 200, 200, 255), Vector3.Zero, isStatic: true);
+        Add(e, MeshShapes.Box(new Vector3(1.5f)), new Rgba(50, 90, 230, 255), new Vector3(0, 3, 0));
 
         var shadowed = RenderWindow.Render(e);
         var inShadow = Brightness(Pixel(shadowed, new Vector3(3, 0, 0), cam));
@@ -122,14 +122,14 @@ public class RenderingWindowTests
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 2, -10), new Vector3(0, 2, 0));
         var post = cam.Add(new PostProcessing { Vignette = 1f });
-        Add(e, MeshShapes.Plane(200, 200), new Color(220, 220, 220, 255), Vector3.Zero, isStatic: true);
+        Add(e, MeshShapes.Plane(200, 200), new Rgba(220, 220, 220, 255), Vector3.Zero, isStatic: true);
 
         var on = RenderWindow.Render(e);
         post.Enabled = false;
         var off = RenderWindow.Render(e);
 
-        var cornerOn = Brightness(Raylib.GetImageColor(on, 2, RenderWindow.Height - 3));
-        var cornerOff = Brightness(Raylib.GetImageColor(off, 2, RenderWindow.Height - 3));
+        var cornerOn = Brightness(Raylib.GetImageColor(on, 2, RenderWindow.Height - 3).ToRgba());
+        var cornerOff = Brightness(Raylib.GetImageColor(off, 2, RenderWindow.Height - 3).ToRgba());
         Assert.True(cornerOn < cornerOff - 20, $"vignette corner {cornerOn} vs plain {cornerOff}");
         Raylib.UnloadImage(on);
         Raylib.UnloadImage(off);
@@ -141,12 +141,12 @@ public class RenderingWindowTests
         NeedsDisplay();
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 0, -5), Vector3.Zero);
-        var black = new Color(0, 0, 0, 255);
+        var black = new Rgba(0, 0, 0, 255);
         var camera = cam.Get<Camera>()!;
         camera.SkyTopColor = camera.SkyHorizonColor = camera.SkyGroundColor = black;
         cam.Add(new PostProcessing { BloomStrength = 0f, Vignette = 0f, Saturation = 1f });
         // A white slab tilted 20° whose top edge runs through the middle of the view, over a black sky.
-        var slab = Add(e, MeshShapes.Box(new Vector3(20, 20, 1)), Color.White, Vector3.Zero);
+        var slab = Add(e, MeshShapes.Box(new Vector3(20, 20, 1)), Rgba.White, Vector3.Zero);
         slab.Material!.Unlit = true;
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
         slab.Object.LocalRotation = tilt;
@@ -163,8 +163,8 @@ public class RenderingWindowTests
         Assert.True(hardCount < 20, $"{hardCount} in-between pixels without anti-aliasing");
         Assert.True(smoothCount > RenderWindow.Width / 2, $"only {smoothCount} in-between pixels with anti-aliasing");
         // Smoothing blends along the edge only: the slab's inside and the sky keep their colours.
-        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 300)), Brightness(Raylib.GetImageColor(smooth, 320, 300)));
-        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 40)), Brightness(Raylib.GetImageColor(smooth, 320, 40)));
+        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 300).ToRgba()), Brightness(Raylib.GetImageColor(smooth, 320, 300).ToRgba()));
+        Assert.Equal(Brightness(Raylib.GetImageColor(jagged, 320, 40).ToRgba()), Brightness(Raylib.GetImageColor(smooth, 320, 40).ToRgba()));
         Raylib.UnloadImage(jagged);
         Raylib.UnloadImage(smooth);
     }
@@ -172,8 +172,8 @@ public class RenderingWindowTests
     private static int InBetweenPixels(Image image)
     {
         // Sky near the top, slab near the bottom; count what lies clearly between the two.
-        var dark = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, 20));
-        var light = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, RenderWindow.Height - 20));
+        var dark = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, 20).ToRgba());
+        var light = Brightness(Raylib.GetImageColor(image, RenderWindow.Width / 2, RenderWindow.Height - 20).ToRgba());
         Assert.True(light > dark + 150, $"slab {light} vs sky {dark}: the scene did not draw as planned");
         var low = dark + (light - dark) * 0.2f;
         var high = light - (light - dark) * 0.2f;
@@ -182,7 +182,7 @@ public class RenderingWindowTests
         {
             for (var x = 0; x < RenderWindow.Width; x++)
             {
-                var b = Brightness(Raylib.GetImageColor(image, x, y));
+                var b = Brightness(Raylib.GetImageColor(image, x, y).ToRgba());
                 if (b > low && b < high)
                 {
                     count++;

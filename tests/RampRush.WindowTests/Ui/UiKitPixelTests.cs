@@ -11,7 +11,7 @@ namespace RampRush.WindowTests.Ui;
 [Collection("window")]
 public sealed class UiKitPixelTests
 {
-    private static readonly Color Sky = new(120, 190, 255, 255);
+    private static readonly Rgba Sky = new(120, 190, 255, 255);
     private readonly WindowFixture _window;
 
     public UiKitPixelTests(WindowFixture window) => _window = window;
@@ -29,7 +29,7 @@ public sealed class UiKitPixelTests
         var s = new Screen();
         var canvas = UiFactory.Canvas(scene).Object;
         var sky = UiFactory.Image(canvas, "Sky", Vector2.Zero, Sky);
-        sky.GradientBottom = new Color(255, 214, 170, 255);
+        sky.GradientBottom = new Rgba(255, 214, 170, 255);
         sky.Object.RequireRect.Stretch();
 
         var settings = UiFactory.Panel(canvas, "Settings", new Vector2(520, 560));
@@ -52,10 +52,10 @@ public sealed class UiKitPixelTests
         }
 
         // A texture (an icon downloaded at run time, say): a 2×1 checker, kept square-celled by its aspect.
-        var checker = Raylib.GenImageChecked(64, 32, 32, 32, Color.Red, Color.Yellow);
+        var checker = Raylib.GenImageChecked(64, 32, 32, 32, Rgba.Red.ToRaylib(), Rgba.Yellow.ToRaylib());
         var texture = Raylib.LoadTextureFromImage(checker);
         Raylib.UnloadImage(checker);
-        s.Picture = UiFactory.Image(canvas, "Picture", new Vector2(160, 160), Color.White);
+        s.Picture = UiFactory.Image(canvas, "Picture", new Vector2(160, 160), Rgba.White);
         s.Picture.Texture = texture;
         s.Picture.PreserveAspect = true;
         s.Picture.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(40, 20);
@@ -67,7 +67,7 @@ public sealed class UiKitPixelTests
 
         s.List = UiFactory.ScrollList(canvas, "Levels", new Vector2(420, 420));
         s.List.Object.RequireRect.SetAnchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f)).SetPosition(-80, 0);
-        s.List.Object.Get<UiImage>()!.Color = new Color(255, 255, 255, 70);
+        s.List.Object.Get<UiImage>()!.Color = new Rgba(255, 255, 255, 70);
         s.List.Object.Get<UiImage>()!.CornerRadius = UiPalette.PanelRadius;
         for (var i = 0; i < 12; i++)
         {
@@ -115,7 +115,7 @@ public sealed class UiKitPixelTests
         {
             Raylib.ExportImage(image, Path.Combine(_window.DataDir!, "ui-kit-test.png"));
             var scale = engine.Ui.Scale;
-            Color At(Vector2 canvas) => Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
+            Rgba At(Vector2 canvas) => (Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale))).ToRgba();
 
             // Slider: accent orange left of the value, grey track right of it.
             var track = s.Volume.Object.RequireRect;

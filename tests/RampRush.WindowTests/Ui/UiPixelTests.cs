@@ -10,7 +10,7 @@ namespace RampRush.WindowTests.Ui;
 [Collection("window")]
 public sealed class UiPixelTests
 {
-    private static readonly Color Backdrop = new(40, 44, 56, 255);
+    private static readonly Rgba Backdrop = new(40, 44, 56, 255);
     private readonly WindowFixture _window;
 
     public UiPixelTests(WindowFixture window) => _window = window;
@@ -73,7 +73,7 @@ public sealed class UiPixelTests
 
     private static Vector2 Centre(SceneObject o, float scale) => (o.RequireRect.CanvasMin + o.RequireRect.CanvasSize / 2f) * scale;
 
-    private static (int Inked, int Total) CountInk(Image image, UiRect rect, float scale, Color background)
+    private static (int Inked, int Total) CountInk(Image image, UiRect rect, float scale, Rgba background)
     {
         var inked = 0;
         var total = 0;
@@ -94,7 +94,7 @@ public sealed class UiPixelTests
         return (inked, total);
     }
 
-    private static float Saturation(Color c) => (Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B))) / 255f;
+    private static float Saturation(Rgba c) => (Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B))) / 255f;
 
     [SkippableFact]
     public void Text_buttons_hover_and_disabled_look_are_drawn_where_laid_out()
@@ -123,8 +123,8 @@ public sealed class UiPixelTests
             // The enabled button is a saturated blue; the disabled one is greyed out.
             var play = Raylib.GetImageColor(idle, (int)(Centre(f.Play.Object, scale).X - 130 * scale), (int)Centre(f.Play.Object, scale).Y);
             var locked = Raylib.GetImageColor(idle, (int)(Centre(f.Locked.Object, scale).X - 130 * scale), (int)Centre(f.Locked.Object, scale).Y);
-            Assert.True(Saturation(play) > 0.5f, $"enabled button colour {play.R},{play.G},{play.B}");
-            Assert.True(Saturation(locked) < 0.25f, $"disabled button colour {locked.R},{locked.G},{locked.B}");
+            Assert.True(Saturation(play.ToRgba()) > 0.5f, $"enabled button colour {play.R},{play.G},{play.B}");
+            Assert.True(Saturation(locked.ToRgba()) < 0.25f, $"disabled button colour {locked.R},{locked.G},{locked.B}");
 
             // Hovering the enabled button changes its tint.
             var hoverPoint = Centre(f.Play.Object, scale);

@@ -1,3 +1,4 @@
+using RampRush.Engine;
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Ui;
@@ -8,8 +9,8 @@ namespace RampRush.WindowTests.Ui;
 [Collection("window")]
 public sealed class UiStrokePixelTests
 {
-    private static readonly Color Backdrop = new(20, 24, 32, 255);
-    private static readonly Color Ink = new(255, 255, 255, 255);
+    private static readonly Rgba Backdrop = new(20, 24, 32, 255);
+    private static readonly Rgba Ink = new(255, 255, 255, 255);
     private readonly WindowFixture _window;
 
     public UiStrokePixelTests(WindowFixture window) => _window = window;
@@ -84,14 +85,14 @@ public sealed class UiStrokePixelTests
         return image;
     }
 
-    private static Color At(Image image, Vector2 canvas, float scale) =>
-        Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale));
+    private static Rgba At(Image image, Vector2 canvas, float scale) =>
+        (Raylib.GetImageColor(image, (int)(canvas.X * scale), (int)(canvas.Y * scale))).ToRgba();
 
-    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+    private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3f;
 
-    private static bool IsInk(Color c) => Brightness(c) > 235;
+    private static bool IsInk(Rgba c) => Brightness(c) > 235;
 
-    private static bool IsBackdrop(Color c) => Brightness(c) < Brightness(Backdrop) + 8;
+    private static bool IsBackdrop(Rgba c) => Brightness(c) < Brightness(Backdrop) + 8;
 
     /// <summary>Pixels down one canvas column whose shade lies clearly between the backdrop and the ink.</summary>
     private static int InBetween(Image image, int canvasX, int fromY, int toY, float scale)
@@ -102,7 +103,7 @@ public sealed class UiStrokePixelTests
         var x = (int)(canvasX * scale);
         for (var y = (int)(fromY * scale); y < (int)(toY * scale); y++)
         {
-            var b = Brightness(Raylib.GetImageColor(image, x, y));
+            var b = Brightness(Raylib.GetImageColor(image, x, y).ToRgba());
             if (b > low && b < high)
             {
                 count++;

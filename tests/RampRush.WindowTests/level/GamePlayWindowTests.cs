@@ -65,7 +65,7 @@ public sealed class GamePlayWindowTests
         var car = engine.CreateTemplate("Window Test Car");
         car.Add(new RigidBody { Mass = 1200f, CanSleep = false });
         car.Add(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
-        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(new Color(230, 60, 60, 255)) });
+        car.Add(new MeshRenderer { Mesh = MeshShapes.Box(new Vector3(2f, 1f, 4f)), Material = new MeshMaterial(new Rgba(230, 60, 60, 255)) });
         var camPos = car.CreateChild("CamPos");
         var view = camPos.CreateChild("View");
         view.LocalPosition = new Vector3(4f, 4f, -9f);

@@ -68,13 +68,13 @@ public sealed class AdOverlayWindowTests
         }
     }
 
-    private static bool IsWhite(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
+    private static bool IsWhite(Rgba c) => c.R > 240 && c.G > 240 && c.B > 240;
 
     /// <summary>Draws one frame of the overlay, saves it, and returns the colour just off the close button's centre.</summary>
-    private static Color Shot(UiPainter painter, AdOverlay overlay, string name, Vector2 close)
+    private static Rgba Shot(UiPainter painter, AdOverlay overlay, string name, Vector2 close)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(40, 120, 60, 255));
+        Raylib.ClearBackground((new Rgba(40, 120, 60, 255)).ToRaylib());
         painter.Begin();
         overlay.Draw(painter);
         painter.End();
@@ -84,6 +84,6 @@ public sealed class AdOverlayWindowTests
         var colour = Raylib.GetImageColor(image, (int)close.X + 22, (int)close.Y);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        return colour;
+        return colour.ToRgba();
     }
 }

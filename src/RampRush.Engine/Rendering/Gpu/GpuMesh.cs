@@ -29,7 +29,7 @@ internal sealed class GpuMesh : IDisposable
             part.Vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
             part.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
             part.Uvs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
-            part.Colors.AsSpan().CopyTo(mesh.ColorsAs<Color>());
+            part.Colors.AsSpan().CopyTo(mesh.ColorsAs<Rgba>());
             part.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
             Raylib.UploadMesh(ref mesh, false);
             meshes[p] = mesh;

@@ -13,11 +13,11 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _uvs = [];
-    private readonly List<Color> _colors = [];
+    private readonly List<Rgba> _colors = [];
     private readonly List<int> _indices = [];
 
     /// <summary>Colour given to the vertices added from now on.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Rgba Color { get; set; } = Rgba.White;
 
     public int VertexCount => _positions.Count;
 
@@ -93,7 +93,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another mesh moved by a System.Numerics matrix, its colours multiplied by <paramref name="tint"/>.</summary>
-    public void Append(MeshData mesh, in Matrix4x4 transform, Color tint)
+    public void Append(MeshData mesh, in Matrix4x4 transform, Rgba tint)
     {
         var start = _positions.Count;
         Matrix4x4.Invert(transform, out var inv);
@@ -117,7 +117,7 @@ public sealed class MeshBuilder
         }
     }
 
-    public static Color Multiply(Color a, Color b) =>
+    public static Rgba Multiply(Rgba a, Rgba b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     public MeshData Build(string name) =>

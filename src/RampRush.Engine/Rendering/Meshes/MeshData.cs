@@ -16,7 +16,7 @@ public sealed class MeshData : IDisposable
     private Bounds _bounds;
     private bool _boundsValid;
 
-    public MeshData(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices)
+    public MeshData(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Rgba[] colors, int[] indices)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length || colors.Length != vertices.Length)
         {
@@ -49,7 +49,7 @@ public sealed class MeshData : IDisposable
 
     public Vector2[] Uvs { get; }
 
-    public Color[] Colors { get; }
+    public Rgba[] Colors { get; }
 
     public int[] Indices { get; }
 
@@ -144,7 +144,7 @@ public sealed class MeshData : IDisposable
         var pos = new Vector3[n];
         var nrm = new Vector3[n];
         var uv = new Vector2[n];
-        var col = new Color[n];
+        var col = new Rgba[n];
         for (var i = 0; i < n; i++)
         {
             var v = used[i];
@@ -182,4 +182,4 @@ public sealed class MeshData : IDisposable
 }
 
 /// <summary>One upload-sized piece of a mesh.</summary>
-public sealed record MeshPart(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, Color[] Colors, ushort[] Indices);
+public sealed record MeshPart(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, Rgba[] Colors, ushort[] Indices);

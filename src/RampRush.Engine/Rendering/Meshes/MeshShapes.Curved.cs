@@ -7,21 +7,21 @@ namespace RampRush.Engine.Rendering;
 public static partial class MeshShapes
 {
     /// <summary>A closed tube along Z: <paramref name="radius"/> is the inner (driving) surface.</summary>
-    public static MeshData Tube(float radius, float thickness, float length, int segments = 32, Color? color = null) =>
+    public static MeshData Tube(float radius, float thickness, float length, int segments = 32, Rgba? color = null) =>
         PipeSegment("tube", radius, thickness, length, 0f, 360f, segments, color);
 
     /// <summary>The lower half of a tube along Z, open at the top.</summary>
-    public static MeshData HalfPipe(float radius, float thickness, float length, int segments = 24, Color? color = null) =>
+    public static MeshData HalfPipe(float radius, float thickness, float length, int segments = 24, Rgba? color = null) =>
         PipeSegment("half-pipe", radius, thickness, length, 180f, 360f, segments, color);
 
     /// <summary>
     /// A piece of pipe wall along Z between two angles (degrees, counter-clockwise from +X seen from +Z;
     /// 180..360 is the lower half).
     /// </summary>
-    public static MeshData PipeSegment(string name, float radius, float thickness, float length, float fromDegrees, float toDegrees, int segments, Color? color = null)
+    public static MeshData PipeSegment(string name, float radius, float thickness, float length, float fromDegrees, float toDegrees, int segments, Rgba? color = null)
     {
         segments = Math.Max(2, segments);
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var outer = radius + thickness;
         var z0 = -length * 0.5f;
         var z1 = length * 0.5f;
@@ -81,10 +81,10 @@ public static partial class MeshShapes
     /// in the YZ plane. It starts at the origin heading +Z, the road surface faces the circle's centre, and it
     /// drifts <paramref name="sideShift"/> metres along X over the turn so the exit clears the entry.
     /// </summary>
-    public static MeshData Loop(float radius, float width, float thickness, float sideShift, int segments = 48, Color? color = null)
+    public static MeshData Loop(float radius, float width, float thickness, float sideShift, int segments = 48, Rgba? color = null)
     {
         segments = Math.Max(8, segments);
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var hw = width * 0.5f;
         Vector3 Centre(int i) => new(sideShift * i / segments, radius - radius * MathF.Cos(MathF.Tau * i / segments), radius * MathF.Sin(MathF.Tau * i / segments));
         Vector3 Inward(int i) => new(0, MathF.Cos(MathF.Tau * i / segments), -MathF.Sin(MathF.Tau * i / segments));

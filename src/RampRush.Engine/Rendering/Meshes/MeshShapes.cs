@@ -9,18 +9,18 @@ namespace RampRush.Engine.Rendering;
 /// </summary>
 public static partial class MeshShapes
 {
-    public static MeshData Box(Vector3 size, Color? color = null)
+    public static MeshData Box(Vector3 size, Rgba? color = null)
     {
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var h = size * 0.5f;
         AddBox(b, -h, h);
         return b.Build("box");
     }
 
     /// <summary>A ramp: flat bottom, slope rising along +Z from the front-bottom edge to a vertical back face.</summary>
-    public static MeshData Wedge(Vector3 size, Color? color = null)
+    public static MeshData Wedge(Vector3 size, Rgba? color = null)
     {
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var h = size * 0.5f;
         var fl = new Vector3(-h.X, -h.Y, -h.Z);
         var fr = new Vector3(h.X, -h.Y, -h.Z);
@@ -38,10 +38,10 @@ public static partial class MeshShapes
     }
 
     /// <summary>An upright cylinder centred on its object (unlike raylib's own, which starts at y = 0).</summary>
-    public static MeshData Cylinder(float radius, float height, int segments = 24, Color? color = null)
+    public static MeshData Cylinder(float radius, float height, int segments = 24, Rgba? color = null)
     {
         segments = Math.Max(3, segments);
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var y0 = -height * 0.5f;
         var y1 = height * 0.5f;
         var top = b.AddVertex(new Vector3(0, y1, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
@@ -70,9 +70,9 @@ public static partial class MeshShapes
     }
 
     /// <summary>A flat ground plane in XZ facing +Y, texture coordinates in metres.</summary>
-    public static MeshData Plane(float width, float length, Color? color = null)
+    public static MeshData Plane(float width, float length, Rgba? color = null)
     {
-        var b = new MeshBuilder { Color = color ?? Color.White };
+        var b = new MeshBuilder { Color = color ?? Rgba.White };
         var hx = width * 0.5f;
         var hz = length * 0.5f;
         b.AddQuad(new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz), Vector3.UnitY, new Vector2(width, length));
@@ -80,7 +80,7 @@ public static partial class MeshShapes
     }
 
     /// <summary>Any triangle list: smooth normals are worked out from the faces.</summary>
-    public static MeshData Custom(string name, Vector3[] vertices, int[] indices, Color? color = null, Vector2[]? uvs = null)
+    public static MeshData Custom(string name, Vector3[] vertices, int[] indices, Rgba? color = null, Vector2[]? uvs = null)
     {
         foreach (var i in indices)
         {
@@ -102,8 +102,8 @@ public static partial class MeshShapes
         {
             normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
-        var colors = new Color[vertices.Length];
-        Array.Fill(colors, color ?? Color.White);
+        var colors = new Rgba[vertices.Length];
+        Array.Fill(colors, color ?? Rgba.White);
         return new MeshData(name, vertices, normals, uvs ?? new Vector2[vertices.Length], colors, indices);
     }
 

@@ -30,7 +30,7 @@ public static class UiFactory
         return o;
     }
 
-    public static UiImage Image(SceneObject parent, string name, Vector2 size, Color color, float radius = 0f)
+    public static UiImage Image(SceneObject parent, string name, Vector2 size, Rgba color, float radius = 0f)
     {
         var image = Box(parent, name, size).Add<UiImage>();
         image.Color = color;
@@ -39,7 +39,7 @@ public static class UiFactory
     }
 
     /// <summary>A white card with rounded corners and a soft shadow.</summary>
-    public static UiImage Panel(SceneObject parent, string name, Vector2 size, Color? color = null)
+    public static UiImage Panel(SceneObject parent, string name, Vector2 size, Rgba? color = null)
     {
         var image = Image(parent, name, size, color ?? UiPalette.Surface, UiPalette.PanelRadius);
         image.Shadow = new UiShadow(new Vector2(0, 8), 26f, UiPalette.ShadowColour);
@@ -56,7 +56,7 @@ public static class UiFactory
     }
 
     /// <summary>A label sized to its text unless <paramref name="size"/> is given.</summary>
-    public static UiLabel Label(SceneObject parent, string name, string text, float fontSize = 24f, Color? color = null,
+    public static UiLabel Label(SceneObject parent, string name, string text, float fontSize = 24f, Rgba? color = null,
         FontWeight weight = FontWeight.Medium, TextAlign align = TextAlign.Center, Vector2? size = null)
     {
         var o = parent.CreateChild(name);
@@ -89,14 +89,14 @@ public static class UiFactory
         label.Object.RequireRect.Stretch(8, 0, 8, 0);
         if (style != UiButtonStyle.Plain)
         {
-            label.ShadowColor = new Color(0, 0, 0, 45);
+            label.ShadowColor = new Rgba(0, 0, 0, 45);
             label.ShadowOffset = new Vector2(0, 1.5f);
         }
         return button;
     }
 
     /// <summary>A slider with a rounded track, an accent fill and a round handle; without a handle it is a progress bar.</summary>
-    public static UiSlider Slider(SceneObject parent, string name, float width, bool withHandle = true, Color? accent = null)
+    public static UiSlider Slider(SceneObject parent, string name, float width, bool withHandle = true, Rgba? accent = null)
     {
         var track = Image(parent, name, new Vector2(width, 14f), UiPalette.Track, 7f);
         var fill = Image(track.Object, "Fill", Vector2.Zero, accent ?? UiPalette.Primary, 7f);
@@ -132,7 +132,7 @@ public static class UiFactory
     public static UiScrollView ScrollList(SceneObject parent, string name, Vector2 size, LayoutAxis axis = LayoutAxis.Vertical, float spacing = 12f)
     {
         // A nearly transparent fill so empty space between items still scrolls.
-        var viewport = Image(parent, name, size, new Color(255, 255, 255, 1));
+        var viewport = Image(parent, name, size, new Rgba(255, 255, 255, 1));
         var scroll = viewport.Object.Add<UiScrollView>();
         scroll.Vertical = axis == LayoutAxis.Vertical;
         scroll.Horizontal = axis == LayoutAxis.Horizontal;
@@ -160,7 +160,7 @@ public static class UiFactory
         return scroll;
     }
 
-    private static (Color Top, Color Bottom, Color Ink) Colours(UiButtonStyle style) => style switch
+    private static (Rgba Top, Rgba Bottom, Rgba Ink) Colours(UiButtonStyle style) => style switch
     {
         UiButtonStyle.Secondary => (UiPalette.Secondary, UiPalette.SecondaryDeep, UiPalette.OnAccent),
         UiButtonStyle.Success => (UiPalette.Success, UiPalette.SuccessDeep, UiPalette.OnAccent),

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
@@ -10,7 +9,7 @@ namespace RampRush.Content.Level;
 internal static class CourseKit
 {
     /// <summary>A solid, static slab whose top face is at <paramref name="topY"/>.</summary>
-    public static SceneObject Slab(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, string? tag = null)
+    public static SceneObject Slab(SceneObject parent, string name, Vector3 centre, Vector3 size, Rgba color, string? tag = null)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = centre;
@@ -24,7 +23,7 @@ internal static class CourseKit
     }
 
     /// <summary>A solid ramp rising along +Z from <paramref name="startZ"/> to <paramref name="height"/> over <paramref name="length"/>.</summary>
-    public static SceneObject Ramp(SceneObject parent, string name, float x, float startZ, float width, float height, float length, Color color)
+    public static SceneObject Ramp(SceneObject parent, string name, float x, float startZ, float width, float height, float length, Rgba color)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = new Vector3(x, height * 0.5f, startZ + length * 0.5f);
@@ -35,7 +34,7 @@ internal static class CourseKit
     }
 
     /// <summary>A trigger volume whose object carries <paramref name="tag"/>; optionally drawn as a see-through box.</summary>
-    public static SceneObject Zone(SceneObject parent, string tag, Vector3 centre, Vector3 size, Color? look = null)
+    public static SceneObject Zone(SceneObject parent, string tag, Vector3 centre, Vector3 size, Rgba? look = null)
     {
         var o = parent.CreateChild(tag + " zone");
         o.Tag = tag;
@@ -54,7 +53,7 @@ internal static class CourseKit
     }
 
     /// <summary>A drawn piece without collision (stripes, posts, banners).</summary>
-    public static SceneObject Prop(SceneObject parent, string name, Vector3 centre, Vector3 size, Color color, Color? glow = null)
+    public static SceneObject Prop(SceneObject parent, string name, Vector3 centre, Vector3 size, Rgba color, Rgba? glow = null)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = centre;
@@ -68,7 +67,7 @@ internal static class CourseKit
     }
 
     /// <summary>A gate of two posts and a banner across the track at <paramref name="z"/>.</summary>
-    public static void Gate(SceneObject parent, string name, float x, float z, float width, Color banner)
+    public static void Gate(SceneObject parent, string name, float x, float z, float width, Rgba banner)
     {
         var half = width * 0.5f + 0.4f;
         Prop(parent, name + " left post", new Vector3(x - half, 2f, z), new Vector3(0.4f, 4f, 0.4f), Palette.Post);
@@ -101,26 +100,26 @@ internal static class CourseKit
         Prop(tunnel, "Sign", new Vector3(x, wallHeight + 1.1f, fromZ - 1.1f), new Vector3(6f, 1f, 0.2f), Palette.StuntRed, Palette.StuntRed);
     }
 
-    private static void AddLook(SceneObject o, MeshData mesh, Color color) =>
+    private static void AddLook(SceneObject o, MeshData mesh, Rgba color) =>
         o.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = true });
 }
 
 /// <summary>The courses' colours.</summary>
 internal static class Palette
 {
-    public static readonly Color Asphalt = new(70, 76, 92, 255);
-    public static readonly Color Kerb = new(236, 240, 246, 255);
-    public static readonly Color Grass = new(104, 178, 92, 255);
-    public static readonly Color RampOrange = new(255, 138, 31, 255);
-    public static readonly Color RampBlue = new(61, 139, 253, 255);
-    public static readonly Color Slide = new(64, 190, 236, 255);
-    public static readonly Color StuntRed = new(232, 72, 72, 255);
-    public static readonly Color Post = new(40, 44, 56, 255);
-    public static readonly Color Checkpoint = new(46, 204, 113, 255);
-    public static readonly Color Finish = new(255, 200, 61, 255);
-    public static readonly Color GripStripe = new(255, 214, 90, 255);
-    public static readonly Color Hurdle = new(255, 92, 92, 255);
-    public static readonly Color TunnelWall = new(92, 98, 116, 255);
-    public static readonly Color TunnelRoof = new(58, 62, 78, 255);
-    public static readonly Color WaterLook = new(80, 170, 255, 80);
+    public static readonly Rgba Asphalt = new(70, 76, 92, 255);
+    public static readonly Rgba Kerb = new(236, 240, 246, 255);
+    public static readonly Rgba Grass = new(104, 178, 92, 255);
+    public static readonly Rgba RampOrange = new(255, 138, 31, 255);
+    public static readonly Rgba RampBlue = new(61, 139, 253, 255);
+    public static readonly Rgba Slide = new(64, 190, 236, 255);
+    public static readonly Rgba StuntRed = new(232, 72, 72, 255);
+    public static readonly Rgba Post = new(40, 44, 56, 255);
+    public static readonly Rgba Checkpoint = new(46, 204, 113, 255);
+    public static readonly Rgba Finish = new(255, 200, 61, 255);
+    public static readonly Rgba GripStripe = new(255, 214, 90, 255);
+    public static readonly Rgba Hurdle = new(255, 92, 92, 255);
+    public static readonly Rgba TunnelWall = new(92, 98, 116, 255);
+    public static readonly Rgba TunnelRoof = new(58, 62, 78, 255);
+    public static readonly Rgba WaterLook = new(80, 170, 255, 80);
 }

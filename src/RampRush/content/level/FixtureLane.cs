@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Level;
 using RampRush.Vehicles;
@@ -7,7 +6,7 @@ using RampRush.Vehicles;
 namespace RampRush.Content.Level;
 
 /// <summary>How one short fixture level is laid out: the ramp, the gap and what stands on the way.</summary>
-internal sealed record LaneLayout(float RampHeight, float RampLength, float Gap, Color RampColor, Color RoadColor, bool Hurdles, bool Tunnel = false);
+internal sealed record LaneLayout(float RampHeight, float RampLength, float Gap, Rgba RampColor, Rgba RoadColor, bool Hurdles, bool Tunnel = false);
 
 /// <summary>
 /// One short level on its own lane: road, water, checkpoint gate, grip zones, hurdle, end point, truck zones,

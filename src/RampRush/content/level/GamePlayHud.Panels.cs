@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Ui;
@@ -54,7 +53,7 @@ internal static partial class GamePlayHud
         return new Overlays(pause, exit, complete, failed, resume);
     }
 
-    private static SceneObject OutcomePanel(SceneObject canvas, string name, string title, string line, Color top, Color bottom, Vector2 rest)
+    private static SceneObject OutcomePanel(SceneObject canvas, string name, string title, string line, Rgba top, Rgba bottom, Vector2 rest)
     {
         var panel = UiFactory.Panel(canvas, name, new Vector2(560, 196));
         panel.Object.RequireRect.SetPosition(rest.X, rest.Y);
@@ -62,7 +61,7 @@ internal static partial class GamePlayHud
         band.GradientBottom = bottom;
         band.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         var heading = UiFactory.Label(band.Object, "Title", title, 46, UiPalette.OnAccent, FontWeight.Bold);
-        heading.ShadowColor = new Color(0, 0, 0, 70);
+        heading.ShadowColor = new Rgba(0, 0, 0, 70);
         var sub = UiFactory.Label(panel.Object, "Line", line, 26, UiPalette.Ink, FontWeight.SemiBold);
         sub.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 138);
         return panel.Object;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Driving;
 using RampRush.Effects;
 using RampRush.Engine;
@@ -18,8 +17,8 @@ namespace RampRush.Content.Level;
 /// </summary>
 internal static partial class GamePlayHud
 {
-    public static readonly Color Chip = new(18, 22, 36, 190);
-    public static readonly Color ChipEdge = new(255, 255, 255, 40);
+    public static readonly Rgba Chip = new(18, 22, 36, 190);
+    public static readonly Rgba ChipEdge = new(255, 255, 255, 40);
 
     public static void Build(Scene scene, GamePlayManager manager, UIManager ui)
     {
@@ -30,7 +29,7 @@ internal static partial class GamePlayHud
         Caption(clock, "TIME", 12);
         var time = UiFactory.Label(clock, "Time", "0:0 Sec", 38, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(220, 50));
         time.Object.RequireRect.SetPosition(0, 10);
-        time.ShadowColor = new Color(0, 0, 0, 120);
+        time.ShadowColor = new Rgba(0, 0, 0, 120);
         time.Object.Add(new bubbleEffectBig { Enabled = false });
 
         var lives = ChipBox(canvas, "Lives", new Vector2(170, 64));
@@ -39,7 +38,7 @@ internal static partial class GamePlayHud
         heart.GradientBottom = UiPalette.DangerDeep;
         heart.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(16, 0);
         UiFactory.Label(heart.Object, "Plus", "+", 28, UiPalette.OnAccent, FontWeight.Bold).Object.RequireRect.SetPosition(0, -1);
-        var livesCaption = UiFactory.Label(lives, "Caption", "LIVES", 13, new Color(255, 255, 255, 170), FontWeight.SemiBold);
+        var livesCaption = UiFactory.Label(lives, "Caption", "LIVES", 13, new Rgba(255, 255, 255, 170), FontWeight.SemiBold);
         livesCaption.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, -12);
         var livesText = UiFactory.Label(lives, "Count", manager.countdeath.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(40, 36));
         livesText.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, 10);
@@ -65,9 +64,9 @@ internal static partial class GamePlayHud
         respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-223, -303);
         respawn.Bind(manager, nameof(GamePlayManager.Respawn));
 
-        var hint = UiFactory.Label(canvas, "Keys", "Shift nitro  ·  R reset  ·  Tab pause  ·  Esc quit", 14, new Color(255, 255, 255, 150), FontWeight.Medium);
+        var hint = UiFactory.Label(canvas, "Keys", "Shift nitro  ·  R reset  ·  Tab pause  ·  Esc quit", 14, new Rgba(255, 255, 255, 150), FontWeight.Medium);
         hint.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -10);
-        hint.ShadowColor = new Color(0, 0, 0, 140);
+        hint.ShadowColor = new Rgba(0, 0, 0, 140);
 
         var overlays = BuildOverlays(scene, ui, manager);
 
@@ -95,8 +94,8 @@ internal static partial class GamePlayHud
         card.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -34);
         var value = UiFactory.Label(card, "Speed", "0", 56, UiPalette.OnAccent, FontWeight.Bold, TextAlign.End, new Vector2(130, 64));
         value.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(14, 12);
-        value.ShadowColor = new Color(0, 0, 0, 120);
-        var unit = UiFactory.Label(card, "Unit", "km/h", 18, new Color(255, 255, 255, 180), FontWeight.SemiBold, TextAlign.Start, new Vector2(60, 24));
+        value.ShadowColor = new Rgba(0, 0, 0, 120);
+        var unit = UiFactory.Label(card, "Unit", "km/h", 18, new Rgba(255, 255, 255, 180), FontWeight.SemiBold, TextAlign.Start, new Vector2(60, 24));
         unit.Object.RequireRect.SetAnchor(new Vector2(0f, 0f), new Vector2(0f, 0f)).SetPosition(150, 44);
         var bar = UiFactory.Slider(card, "Bar", 190, withHandle: false, accent: UiPalette.Primary);
         bar.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -18);
@@ -111,13 +110,13 @@ internal static partial class GamePlayHud
         var chip = UiFactory.Image(parent, name, size, Chip, 20f);
         chip.OutlineWidth = 1.5f;
         chip.OutlineColor = ChipEdge;
-        chip.Shadow = new UiShadow(new Vector2(0, 6), 18f, new Color(0, 0, 0, 90));
+        chip.Shadow = new UiShadow(new Vector2(0, 6), 18f, new Rgba(0, 0, 0, 90));
         return chip.Object;
     }
 
     private static void Caption(SceneObject parent, string text, float y)
     {
-        var label = UiFactory.Label(parent, "Caption", text, 13, new Color(255, 255, 255, 170), FontWeight.SemiBold);
+        var label = UiFactory.Label(parent, "Caption", text, 13, new Rgba(255, 255, 255, 170), FontWeight.SemiBold);
         label.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y - 6);
     }
 

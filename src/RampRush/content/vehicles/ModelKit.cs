@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Content.Vehicles;
@@ -9,10 +9,10 @@ internal sealed class ModelKit
 {
     private readonly MeshBuilder _builder = new();
 
-    public void Box(Vector3 centre, Vector3 size, Color color) =>
+    public void Box(Vector3 centre, Vector3 size, Rgba color) =>
         _builder.Append(MeshShapes.Box(size), Matrix4x4.CreateTranslation(centre), color);
 
-    public void Box(Vector3 centre, Vector3 size, Color color, float pitchDegrees) =>
+    public void Box(Vector3 centre, Vector3 size, Rgba color, float pitchDegrees) =>
         _builder.Append(MeshShapes.Box(size),
             Matrix4x4.CreateRotationX(pitchDegrees * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre), color);
 
@@ -21,7 +21,7 @@ internal sealed class ModelKit
     /// (<paramref name="bottom"/> = width, length), top <paramref name="top"/> raised by <paramref name="height"/>
     /// and moved <paramref name="topShiftZ"/> along the car. Bonnets, cabins, noses.
     /// </summary>
-    public void Taper(Vector3 bottomCentre, Vector2 bottom, Vector2 top, float height, float topShiftZ, Color color)
+    public void Taper(Vector3 bottomCentre, Vector2 bottom, Vector2 top, float height, float topShiftZ, Rgba color)
     {
         var c = bottomCentre;
         var b0 = new Vector3(c.X - bottom.X / 2f, c.Y, c.Z - bottom.Y / 2f);
@@ -47,7 +47,7 @@ internal sealed class ModelKit
     }
 
     /// <summary>A cylinder along the car's X (wheels, axles), Y (stacks) or Z (tanks) axis.</summary>
-    public void Cylinder(Vector3 centre, float radius, float length, Vector3 axis, Color color, int segments = 16)
+    public void Cylinder(Vector3 centre, float radius, float length, Vector3 axis, Rgba color, int segments = 16)
     {
         var turn = axis == Vector3.UnitX ? Matrix4x4.CreateRotationZ(MathF.PI / 2f)
             : axis == Vector3.UnitZ ? Matrix4x4.CreateRotationX(MathF.PI / 2f)
@@ -56,7 +56,7 @@ internal sealed class ModelKit
     }
 
     /// <summary>The same part on both sides of the car (x and −x).</summary>
-    public void Pair(Vector3 centre, Vector3 size, Color color)
+    public void Pair(Vector3 centre, Vector3 size, Rgba color)
     {
         Box(centre, size, color);
         Box(new Vector3(-centre.X, centre.Y, centre.Z), size, color);

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using RampRush.Engine;
 
 namespace RampRush.Content.Vehicles;
 
@@ -33,9 +33,9 @@ internal readonly record struct VehicleRatings(int Speed, int Acceleration, int 
 internal sealed record VehicleLook
 {
     public required BodyShape Shape { get; init; }
-    public required Color Paint { get; init; }
-    public Color Accent { get; init; } = new(30, 32, 38, 255);
-    public Color Rim { get; init; } = new(200, 204, 212, 255);
+    public required Rgba Paint { get; init; }
+    public Rgba Accent { get; init; } = new(30, 32, 38, 255);
+    public Rgba Rim { get; init; } = new(200, 204, 212, 255);
     public float Length { get; init; } = 4.2f;
     public float Width { get; init; } = 1.8f;
     public float BodyHeight { get; init; } = 0.62f;

@@ -1,3 +1,4 @@
+using RampRush.Engine;
 using System.Numerics;
 using RampRush.Driving;
 
@@ -47,12 +48,12 @@ internal static partial class VehicleModel
             body.Box(new Vector3(0f, deck + 0.9f, -l * 0.3f), new Vector3(w - 0.3f, 0.08f, 0.08f), Chrome);
             body.Pair(new Vector3(w / 2f - 0.2f, deck + 0.9f, -l * 0.38f), new Vector3(0.08f, 0.08f, 0.5f), Chrome);
         }
-        head.Pair(new Vector3(w / 2f - 0.35f, floor + look.BodyHeight * 0.6f, l / 2f - 0.02f), new Vector3(0.34f, 0.16f, 0.06f), Raylib_cs.Color.White);
+        head.Pair(new Vector3(w / 2f - 0.35f, floor + look.BodyHeight * 0.6f, l / 2f - 0.02f), new Vector3(0.34f, 0.16f, 0.06f), Rgba.White);
         for (var i = 0; i < 4; i++)
         {
-            head.Box(new Vector3(-0.6f + i * 0.4f, deck + look.CabinHeight + 0.22f, look.CabinOffset - 0.1f), new Vector3(0.22f, 0.14f, 0.08f), Raylib_cs.Color.White);
+            head.Box(new Vector3(-0.6f + i * 0.4f, deck + look.CabinHeight + 0.22f, look.CabinOffset - 0.1f), new Vector3(0.22f, 0.14f, 0.08f), Rgba.White);
         }
-        tail.Pair(new Vector3(w / 2f - 0.25f, floor + look.BodyHeight * 0.6f, -l / 2f - 0.01f), new Vector3(0.3f, 0.16f, 0.05f), Raylib_cs.Color.White);
+        tail.Pair(new Vector3(w / 2f - 0.25f, floor + look.BodyHeight * 0.6f, -l / 2f - 0.01f), new Vector3(0.3f, 0.16f, 0.05f), Rgba.White);
     }
 
     private static void Bus(ModelKit body, ModelKit head, ModelKit tail, VehicleLook look, float floor)
@@ -68,12 +69,12 @@ internal static partial class VehicleModel
             body.Pair(new Vector3(w / 2f + 0.012f, floor + h * 0.66f, -l / 2f + 1.3f + i * (l - 2.4f) / 6f), new Vector3(0.02f, h * 0.34f, 0.1f), look.Paint);
         }
         body.Box(new Vector3(0f, floor + h * 0.6f, l / 2f + 0.005f), new Vector3(w - 0.2f, h * 0.48f, 0.02f), Glass);
-        body.Box(new Vector3(0f, floor + h + 0.06f, 0f), new Vector3(w - 0.3f, 0.12f, l - 1f), new Raylib_cs.Color(236, 236, 232, 255));
+        body.Box(new Vector3(0f, floor + h + 0.06f, 0f), new Vector3(w - 0.3f, 0.12f, l - 1f), new Rgba(236, 236, 232, 255));
         body.Box(new Vector3(0f, floor + 0.2f, 0f), new Vector3(w + 0.02f, 0.4f, l + 0.02f), look.Accent);
         body.Box(new Vector3(w / 2f + 0.01f, floor + h * 0.42f, l / 2f - 1.3f), new Vector3(0.02f, h * 0.78f, 1.0f), Glass);
         body.Box(new Vector3(0f, floor + h * 0.92f, l / 2f + 0.02f), new Vector3(w * 0.6f, 0.22f, 0.03f), Trim);
-        head.Pair(new Vector3(w / 2f - 0.35f, floor + 0.55f, l / 2f + 0.01f), new Vector3(0.36f, 0.18f, 0.04f), Raylib_cs.Color.White);
-        tail.Pair(new Vector3(w / 2f - 0.2f, floor + 0.7f, -l / 2f - 0.01f), new Vector3(0.2f, 0.5f, 0.04f), Raylib_cs.Color.White);
+        head.Pair(new Vector3(w / 2f - 0.35f, floor + 0.55f, l / 2f + 0.01f), new Vector3(0.36f, 0.18f, 0.04f), Rgba.White);
+        tail.Pair(new Vector3(w / 2f - 0.2f, floor + 0.7f, -l / 2f - 0.01f), new Vector3(0.2f, 0.5f, 0.04f), Rgba.White);
     }
 
     private static void Truck(ModelKit body, ModelKit head, ModelKit tail, VehicleLook look, float floor)
@@ -101,7 +102,7 @@ internal static partial class VehicleModel
             body.Cylinder(new Vector3(-w / 2f + 0.3f, floor + 0.25f, cabZ - 1.7f), 0.28f, 1.2f, Vector3.UnitZ, Chrome, 12);
             body.Box(new Vector3(0f, floor + 0.38f, -l / 2f + 1.4f), new Vector3(w - 0.3f, 0.12f, 2.6f), look.Accent);
             body.Pair(new Vector3(w / 2f - 0.2f, floor + 0.5f, -l / 2f + 0.55f), new Vector3(0.5f, 0.08f, 1.4f), Trim);
-            head.Box(new Vector3(0f, floor + h + 0.7f, cabZ + 0.2f), new Vector3(1.2f, 0.1f, 0.08f), Raylib_cs.Color.White);
+            head.Box(new Vector3(0f, floor + h + 0.7f, cabZ + 0.2f), new Vector3(1.2f, 0.1f, 0.08f), Rgba.White);
         }
         else
         {
@@ -111,7 +112,7 @@ internal static partial class VehicleModel
             body.Box(new Vector3(0f, floor + (h + 0.4f) / 2f + 0.3f, -l / 2f - 0.005f), new Vector3(0.04f, h + 0.3f, 0.02f), Trim);
             body.Pair(new Vector3(w / 2f + 0.04f, floor + h * 0.5f + 0.3f, -l / 2f + boxLength / 2f), new Vector3(0.02f, 0.35f, boxLength - 0.4f), look.Paint);
         }
-        head.Pair(new Vector3(w / 2f - 0.3f, floor + 0.55f, l / 2f + 0.02f), new Vector3(0.34f, 0.18f, 0.04f), Raylib_cs.Color.White);
-        tail.Pair(new Vector3(w / 2f - 0.2f, floor + 0.6f, -l / 2f - 0.02f), new Vector3(0.25f, 0.3f, 0.04f), Raylib_cs.Color.White);
+        head.Pair(new Vector3(w / 2f - 0.3f, floor + 0.55f, l / 2f + 0.02f), new Vector3(0.34f, 0.18f, 0.04f), Rgba.White);
+        tail.Pair(new Vector3(w / 2f - 0.2f, floor + 0.6f, -l / 2f - 0.02f), new Vector3(0.25f, 0.3f, 0.04f), Rgba.White);
     }
 }

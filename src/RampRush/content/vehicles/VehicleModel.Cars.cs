@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 
 namespace RampRush.Content.Vehicles;
 
@@ -83,8 +83,8 @@ internal static partial class VehicleModel
         var size = slim ? new Vector3(0.42f, 0.06f, 0.06f) : new Vector3(0.3f, 0.13f, 0.06f);
         var front = slim ? l / 2f - 0.5f : l / 2f - 0.05f;
         var frontY = slim ? y - 0.12f : y;
-        head.Pair(new Vector3(w / 2f - 0.3f, frontY, front), size, Color.White);
-        tail.Pair(new Vector3(w / 2f - 0.28f, y, -l / 2f - 0.005f), new Vector3(size.X, size.Y, 0.05f), Color.White);
+        head.Pair(new Vector3(w / 2f - 0.3f, frontY, front), size, Rgba.White);
+        tail.Pair(new Vector3(w / 2f - 0.28f, y, -l / 2f - 0.005f), new Vector3(size.X, size.Y, 0.05f), Rgba.White);
     }
 
     private static void Extras(ModelKit body, VehicleLook look, float deck, float floor)

@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Content.Vehicles;
@@ -16,10 +16,10 @@ internal static partial class VehicleModel
 {
     private static readonly Lazy<VehicleMeshes>[] Cache = MakeCache();
 
-    internal static readonly Color Glass = new(38, 52, 70, 255);
-    internal static readonly Color Trim = new(28, 30, 34, 255);
-    internal static readonly Color Chrome = new(205, 210, 218, 255);
-    internal static readonly Color Tyre = new(26, 26, 28, 255);
+    internal static readonly Rgba Glass = new(38, 52, 70, 255);
+    internal static readonly Rgba Trim = new(28, 30, 34, 255);
+    internal static readonly Rgba Chrome = new(205, 210, 218, 255);
+    internal static readonly Rgba Tyre = new(26, 26, 28, 255);
 
     public static VehicleMeshes For(VehicleEntry entry) => Cache[entry.Index].Value;
 
@@ -80,10 +80,10 @@ internal static partial class VehicleModel
             var a = i * MathF.Tau / blocks;
             var centre = new Vector3(0f, MathF.Sin(a) * r, MathF.Cos(a) * r);
             var size = lugs ? new Vector3(width * 0.9f, r * 0.12f, r * 0.2f) : new Vector3(width * 0.8f, r * 0.05f, r * 0.09f);
-            kit.Box(centre, size, new Color(40, 40, 44, 255), -a * 180f / MathF.PI);
+            kit.Box(centre, size, new Rgba(40, 40, 44, 255), -a * 180f / MathF.PI);
         }
         var face = outwardX * (width / 2f + 0.005f);
-        kit.Cylinder(new Vector3(face * 0.96f, 0f, 0f), r * 0.64f, 0.02f, Vector3.UnitX, new Color(20, 20, 22, 255), 18);
+        kit.Cylinder(new Vector3(face * 0.96f, 0f, 0f), r * 0.64f, 0.02f, Vector3.UnitX, new Rgba(20, 20, 22, 255), 18);
         kit.Cylinder(new Vector3(face, 0f, 0f), r * 0.2f, 0.04f, Vector3.UnitX, look.Rim, 10);
         for (var i = 0; i < look.Spokes; i++)
         {
@@ -95,5 +95,5 @@ internal static partial class VehicleModel
         return kit;
     }
 
-    internal static Color UiShade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+    internal static Rgba UiShade(Rgba c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 }

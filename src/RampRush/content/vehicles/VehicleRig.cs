@@ -33,18 +33,18 @@ internal static class VehicleRig
         controller.Setup = setup;
 
         var model = root.CreateChild("Model");
-        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Raylib_cs.Color.White) });
+        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Rgba.White) });
         var lamps = model.CreateChild("Head Lamps");
-        lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Raylib_cs.Color(255, 246, 214, 255)), CastsShadows = false });
+        lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Rgba(255, 246, 214, 255)), CastsShadows = false });
         var tail = model.CreateChild("Tail Lamps");
-        tail.Add(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Raylib_cs.Color(235, 30, 40, 255)), CastsShadows = false });
+        tail.Add(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Rgba(235, 30, 40, 255)), CastsShadows = false });
         for (var i = 0; i < WheelPositions.Count; i++)
         {
             var wheel = root.CreateChild(WheelNames[i]);
             var mount = setup.WheelMount(i);
             wheel.LocalPosition = mount - new Vector3(0f, setup.SuspensionTravel, 0f);
             var mesh = WheelPositions.IsLeft(i) ? meshes.LeftWheel : meshes.RightWheel;
-            wheel.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(Raylib_cs.Color.White) });
+            wheel.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(Rgba.White) });
             controller.WheelModels[i] = wheel;
         }
 
@@ -67,7 +67,7 @@ internal static class VehicleRig
         return root;
     }
 
-    private static MeshMaterial Lamp(Raylib_cs.Color colour) => new(colour) { Emissive = colour, Unlit = true };
+    private static MeshMaterial Lamp(Rgba colour) => new(colour) { Emissive = colour, Unlit = true };
 
     // The body's box (cabin included) sits a little above the wheels' lowest reach, so the suspension's
     // bump stops catch a hard landing before the body touches the ground; it slides rather than sticks.

@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Driving;
 
 namespace RampRush.Content.Vehicles;
@@ -25,7 +25,7 @@ internal static partial class VehicleTable
         return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleEntry Super(int index, string name, int price, VehicleRatings ratings, Color paint, BodyShape shape,
+    private static VehicleEntry Super(int index, string name, int price, VehicleRatings ratings, Rgba paint, BodyShape shape,
         float mass, float kw, float top, DriveLayout drive, float grip, bool spoiler)
     {
         var hyper = shape == BodyShape.Hyper;
@@ -45,7 +45,7 @@ internal static partial class VehicleTable
             Stripes = index % 2 == 0,
             Scoop = index % 3 == 1,
             Spokes = 5 + index % 3,
-            Rim = index % 2 == 0 ? new Color(40, 42, 48, 255) : new Color(210, 214, 222, 255),
+            Rim = index % 2 == 0 ? new Rgba(40, 42, 48, 255) : new Rgba(210, 214, 222, 255),
         };
         var setup = Chassis(look, 0.35f, travel: 0.2f, hz: 2.3f, comHeight: 0.02f) with
         {
@@ -68,7 +68,7 @@ internal static partial class VehicleTable
         return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
     }
 
-    private static VehicleEntry Monster(int index, string name, int price, VehicleRatings ratings, Color paint, float mass, float kw, float top, float grip)
+    private static VehicleEntry Monster(int index, string name, int price, VehicleRatings ratings, Rgba paint, float mass, float kw, float top, float grip)
     {
         var look = new VehicleLook
         {
@@ -87,7 +87,7 @@ internal static partial class VehicleTable
             Clearance = 1.05f,
             RoofLights = true,
             Spokes = 6,
-            Rim = new Color(230, 190, 40, 255),
+            Rim = new Rgba(230, 190, 40, 255),
         };
         var setup = Chassis(look, 0.82f, travel: 0.42f, hz: 1.35f, comHeight: 0.15f) with
         {

@@ -1,5 +1,5 @@
+using RampRush.Engine;
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Driving;
 
 namespace RampRush.Content.Vehicles;
@@ -60,5 +60,5 @@ internal static partial class VehicleTable
             mass: 6000, kw: 645, top: 145, grip: 0.95f, radius: 0.6f),
     ];
 
-    private static Color Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
+    private static Rgba Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
 }
