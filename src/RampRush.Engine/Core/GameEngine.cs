@@ -10,6 +10,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Storage;
 using RampRush.Engine.Tweening;
 using RampRush.Engine.Ui;
+using RampRush.Engine.Web;
 
 namespace RampRush.Engine;
 
@@ -50,6 +51,7 @@ public sealed partial class GameEngine : IDisposable
         Input = new InputService();
         Prefs = PrefsStore.Open(Options.DataDir, Log, Notify);
         Device = new DeviceServices(this);
+        Web = new WebService();
         Tweens = new TweenService(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioService(this);
@@ -91,6 +93,9 @@ public sealed partial class GameEngine : IDisposable
     public RenderSystem Renderer { get; }
 
     public DeviceServices Device { get; }
+
+    /// <summary>Background web downloads that step routines wait on.</summary>
+    public WebService Web { get; }
 
     public ToastService Toast { get; }
 
@@ -185,6 +190,7 @@ public sealed partial class GameEngine : IDisposable
             Lifecycle.DestroyObjectNow(root);
         }
         Lifecycle.FlushDestroys();
+        Web.Dispose();
         Physics.Dispose();
         Audio.Dispose();
         Renderer.Dispose();

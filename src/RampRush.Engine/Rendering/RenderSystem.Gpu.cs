@@ -81,16 +81,21 @@ public sealed partial class RenderSystem
         return mesh.Gpu.Parts;
     }
 
-    private unsafe Texture2D TextureOf(TextureData? data)
+    /// <summary>The GPU copy of a UI picture, uploaded on its first draw (window thread only): clamped edges, so
+    /// a sprite's border never picks up the opposite side.</summary>
+    internal Texture2D UiTextureOf(TextureData data) => data.Gpu ?? Upload(data, TextureWrap.Clamp);
+
+    private Texture2D TextureOf(TextureData? data)
     {
         if (data is null)
         {
             return _whiteTexture;
         }
-        if (data.Gpu is { } t)
-        {
-            return t;
-        }
+        return data.Gpu ?? Upload(data, TextureWrap.Repeat);
+    }
+
+    private unsafe Texture2D Upload(TextureData data, TextureWrap wrap)
+    {
         var handle = GCHandle.Alloc(data.Pixels, GCHandleType.Pinned);
         try
         {
@@ -105,8 +110,10 @@ public sealed partial class RenderSystem
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            Raylib.SetTextureWrap(tex, wrap);
             data.Gpu = tex;
+            // Pictures released since (icons replaced, screens closed) leave the list here.
+            _uploadedTextures.RemoveAll(static t => t.Gpu is null);
             _uploadedTextures.Add(data);
             return tex;
         }

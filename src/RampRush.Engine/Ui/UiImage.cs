@@ -8,7 +8,7 @@ public readonly record struct UiShadow(Vector2 Offset, float Blur, Rgba Color);
 
 /// <summary>
 /// A rectangle: plain colour or a vertical gradient, rounded corners, optional outline and drop shadow,
-/// or a texture (a whole texture or one sprite of it) tinted by <see cref="UiGraphic.Color"/>. It turns
+/// or a picture (a <see cref="UiSprite"/>, or an engine texture and an area of it) tinted by <see cref="UiGraphic.Color"/>. It turns
 /// with its own object's rotation about the screen axis (a spinning badge); hit tests ignore the turn.
 /// </summary>
 public sealed class UiImage : UiGraphic
@@ -25,7 +25,10 @@ public sealed class UiImage : UiGraphic
 
     public Rgba OutlineColor { get; set; } = new(0, 0, 0, 60);
 
-    /// <summary>A texture to draw instead of a plain fill.</summary>
+    /// <summary>A picture to draw instead of a plain fill; uploaded on its first draw in a window, never headless.</summary>
+    public UiSprite? Sprite { get; set; }
+
+    /// <summary>An engine-made GPU texture to draw instead of a plain fill (when no <see cref="Sprite"/> is set).</summary>
     public Texture2D? Texture { get; set; }
 
     /// <summary>The part of <see cref="Texture"/> to draw (a sprite); null: the whole texture.</summary>
@@ -42,9 +45,10 @@ public sealed class UiImage : UiGraphic
         {
             painter.Shadow(item.Min + s.Offset, item.Size, radius, s.Blur, UiColors.WithAlpha(s.Color, item.Alpha));
         }
-        if (Texture is { } tex && tex.Id != 0)
+        var tex = Sprite is { } sprite ? painter.Ui.Engine.Renderer.UiTextureOf(sprite.Texture) : Texture ?? default;
+        if (tex.Id != 0)
         {
-            var src = SourceRect ?? new Rectangle(0, 0, tex.Width, tex.Height);
+            var src = Sprite is { } sp ? new Rectangle(sp.X, sp.Y, sp.Width, sp.Height) : SourceRect ?? new Rectangle(0, 0, tex.Width, tex.Height);
             var min = item.Min;
             var size = item.Size;
             if (PreserveAspect && src.Width > 0 && src.Height > 0)

@@ -16,6 +16,8 @@ public sealed partial class UiSystem
     public const int ToastOrder = 10_000;
 
     private readonly GameEngine _engine;
+
+    internal GameEngine Engine => _engine;
     private readonly List<UiCanvas> _canvases = [];
     private readonly List<IUiOverlay> _overlays = [];
 
