@@ -12,29 +12,41 @@ public sealed partial class GamePlayManager
     public void Respawn()
     {
         // Once the run is booked the scene is on its way out; a further press must not book it again.
-        if (_runBooked)
+        if (Outcome.Booked)
         {
             return;
         }
-        countdeath -= 1;
-        WriteLives();
-        if (countdeath >= 1)
+        if (TakeLife() == LifeTaken.Last)
         {
-            if (active_Vehicle is not null && VehicleParts.Body(active_Vehicle) is { } body)
-            {
-                body.Velocity = Vector3.Zero;
-            }
-            PutAtRespawnPose();
-        }
-        else
-        {
-            VehicleParts.FreezeChaseCamera(ChaseCam);
             BookRunEnd(SavedKeys.Crash);
         }
+    }
+
+    /// <summary>
+    /// One life lost, from a death zone, a hurdle or the respawn button: the count, its label, the pulse on the last
+    /// life, and the vehicle back at its respawn pose while lives remain. With none left the chase camera holds
+    /// still and the caller ends the run its own way.
+    /// </summary>
+    internal LifeTaken TakeLife()
+    {
+        // With no life left the run is already ending; the count must not go below zero.
+        if (countdeath <= 0)
+        {
+            return LifeTaken.None;
+        }
+        countdeath -= 1;
+        WriteLives();
         if (countdeath == 1)
         {
             PulseLives();
         }
+        if (countdeath > 0)
+        {
+            RespawnDeath();
+            return LifeTaken.Respawned;
+        }
+        VehicleParts.FreezeChaseCamera(ChaseCam);
+        return LifeTaken.Last;
     }
 
     /// <summary>Puts the vehicle back at its respawn pose with no speed, without costing a life (the contact rules took it).</summary>

@@ -33,10 +33,7 @@ public sealed partial class GamePlayManager
         else
         {
             timecheck = true;
-            if (!_runBooked)
-            {
-                BookRunEnd(SavedKeys.TimeUp);
-            }
+            BookRunEnd(SavedKeys.TimeUp);
         }
         LevelTime -= Engine.Time.Delta;
         if (LevelTime < WarningSeconds)
@@ -62,14 +59,9 @@ public sealed partial class GamePlayManager
     /// <summary>Books a run that ends without cash (time-up, respawn-button crash) and loads the result screen in the background.</summary>
     private void BookRunEnd(string outcome)
     {
-        _runBooked = true;
-        var prefs = Engine.Prefs;
-        prefs.Batch(() =>
+        if (Outcome.BookUnpaid(Engine.Prefs, outcome))
         {
-            prefs.WriteInt(SavedKeys.TotalEarning, 0);
-            prefs.WriteInt(SavedKeys.Time, 0);
-            prefs.WriteText(SavedKeys.GameOver, outcome);
-        });
-        Engine.Scenes.LoadAsync(SceneNames.GameOver);
+            Engine.Scenes.LoadAsync(SceneNames.GameOver);
+        }
     }
 }

@@ -76,8 +76,8 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Inactive follow camera the view switches to when the level is won.</summary>
     public SceneObject? FinishCamera;
 
-    /// <summary>Set once this run has been booked by the manager itself (time-up or the respawn button's last life).</summary>
-    private bool _runBooked;
+    /// <summary>The one booking of this run's end, whichever rule ends it.</summary>
+    public RunOutcome Outcome { get; } = new();
 
     /// <summary>The mode the level was built for, after any fallback.</summary>
     public string BuiltMode { get; private set; } = "";

@@ -95,29 +95,9 @@ public sealed partial class VehicleCameraConfig
     /// <summary>A death zone or a hurdle: one life, then back to the respawn pose or, with none left, the failure.</summary>
     private void LoseLife()
     {
-        var manager = GamePlayManager.instance;
-        // With no life left the run is already ending; the count must not go below zero.
-        if (manager is null || manager.countdeath <= 0)
+        if (GamePlayManager.instance?.TakeLife() == LifeTaken.Last && !conditiocheck)
         {
-            return;
-        }
-        manager.countdeath -= 1;
-        manager.WriteLives();
-        if (manager.countdeath > 0)
-        {
-            manager.RespawnDeath();
-        }
-        else
-        {
-            VehicleParts.FreezeChaseCamera(manager.ChaseCam);
-            if (!conditiocheck)
-            {
-                StartFailure();
-            }
-        }
-        if (manager.countdeath == 1)
-        {
-            manager.PulseLives();
+            StartFailure();
         }
     }
 }

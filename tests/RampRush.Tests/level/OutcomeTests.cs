@@ -44,6 +44,33 @@ public sealed class OutcomeTests
     }
 
     [Fact]
+    public void A_time_up_in_the_frame_a_completion_is_booked_leaves_the_completion_standing()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 10));
+        var m = rig.Manager;
+        m.LevelTime = 0.01f;
+        m.istime = true;
+        rig.Ui.gamecomplete = true;
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.Equal(SavedKeys.LevelComplete, rig.Outcome);
+        Assert.Equal(100, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
+        Assert.Equal(110, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
+    }
+
+    [Fact]
+    public void The_respawn_button_after_the_failure_took_the_last_life_books_nothing_more()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        var m = rig.Manager;
+        m.countdeath = 1;
+        Assert.Equal(LifeTaken.Last, m.TakeLife());
+        m.Respawn();
+        Assert.Equal(0, m.countdeath);
+        Assert.False(m.Outcome.Booked);
+    }
+
+    [Fact]
     public void A_completion_is_paid_once_even_when_the_result_screen_cannot_open()
     {
         using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 10));
