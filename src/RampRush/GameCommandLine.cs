@@ -1,4 +1,5 @@
 using System.CommandLine;
+using RampRush.Content.Vehicles;
 using RampRush.Engine;
 
 namespace RampRush;
@@ -23,13 +24,14 @@ internal static class GameCommandLine
             }
         });
         var clearData = new Option<bool>("--clear-data") { Description = "Delete every saved key at boot, as on a first run" };
-        var vehicle = new Option<int>("--vehicle") { Description = "Vehicle to drive on the test track: catalogue entry 0 to 18", DefaultValueFactory = _ => 0 };
+        var lastVehicle = VehicleCatalogue.Count - 1;
+        var vehicle = new Option<int>("--vehicle") { Description = $"Vehicle to drive on the test track: catalogue entry 0 to {lastVehicle}", DefaultValueFactory = _ => 0 };
         vehicle.HelpName = "N";
         vehicle.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() is < 0 or > 18)
+            if (r.GetValueOrDefault<int>() < 0 || r.GetValueOrDefault<int>() > lastVehicle)
             {
-                r.AddError("--vehicle must be a catalogue entry from 0 to 18");
+                r.AddError($"--vehicle must be a catalogue entry from 0 to {lastVehicle}");
             }
         });
         var tour = new Option<string?>("--tour") { Description = "Open every scene in the window, save DIR/<scene name>.png, exit non-zero naming any scene that failed" };

@@ -19,7 +19,7 @@ internal sealed record GameOptions
 
     public bool ClearData { get; init; }
 
-    /// <summary>Catalogue entry (0..18) driven on the test track.</summary>
+    /// <summary>Catalogue entry driven on the test track.</summary>
     public int Vehicle { get; init; }
 
     /// <summary>Folder for the scene tour's pictures; null: no tour.</summary>

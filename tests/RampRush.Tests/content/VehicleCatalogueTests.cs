@@ -28,6 +28,17 @@ public sealed class VehicleCatalogueTests
         Assert.Equal(19, VehicleTable.All.Select(s => s.Name).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(VehicleCategory.Street, 0, 4)]
+    [InlineData(VehicleCategory.Super, 5, 12)]
+    [InlineData(VehicleCategory.Monster, 13, 15)]
+    [InlineData(VehicleCategory.Heavy, 16, 18)]
+    public void Each_group_is_one_block_of_the_table(VehicleCategory category, int first, int last)
+    {
+        Assert.Equal((first, last), VehicleTable.RangeOf(category));
+        Assert.All(VehicleTable.All.Where(e => e.Index >= first && e.Index <= last), e => Assert.Equal(category, e.Category));
+    }
+
     [Fact]
     public void Entry_zero_is_free_and_prices_rise_with_quality_within_each_group()
     {

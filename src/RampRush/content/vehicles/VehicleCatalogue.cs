@@ -4,7 +4,7 @@ using RampRush.Engine;
 namespace RampRush.Content.Vehicles;
 
 /// <summary>
-/// The vehicle templates of one engine, entries 0 to 18, built the first time they are asked for. Level
+/// The vehicle templates of one engine, one per row of the vehicle table, built the first time they are asked for. Level
 /// setup copies <c>Templates[n]</c> with <c>engine.Copy(template, position, rotation)</c>.
 /// </summary>
 internal static class VehicleCatalogue
@@ -24,7 +24,7 @@ internal static class VehicleCatalogue
             return templates;
         });
 
-    /// <summary>The template of entry <paramref name="index"/>; an entry outside 0..18 falls back to entry 0 with a log line.</summary>
+    /// <summary>The template of entry <paramref name="index"/>; an entry outside the table falls back to entry 0 with a log line.</summary>
     public static SceneObject Template(GameEngine engine, int index)
     {
         if ((uint)index >= (uint)VehicleTable.Count)

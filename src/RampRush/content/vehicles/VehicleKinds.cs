@@ -2,7 +2,7 @@ using RampRush.Engine;
 
 namespace RampRush.Content.Vehicles;
 
-/// <summary>The four groups of the catalogue, by entry: 0–4 street, 5–12 super, 13–15 monster, 16–18 heavy.</summary>
+/// <summary>The four groups of the catalogue, each a contiguous block of entries in the vehicle table.</summary>
 internal enum VehicleCategory
 {
     Street,

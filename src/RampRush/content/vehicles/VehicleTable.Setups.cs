@@ -7,8 +7,8 @@ namespace RampRush.Content.Vehicles;
 // Handling recipes per group: the numbers every car of a group shares, and the few that set them apart.
 internal static partial class VehicleTable
 {
-    private static VehicleEntry Car(int index, string name, int price, VehicleRatings ratings, VehicleLook look,
-        float mass, float kw, float top, DriveLayout drive, float grip, float radius)
+    private static Row Car(string name, int price, VehicleRatings ratings, VehicleLook look,
+        float mass, float kw, float top, DriveLayout drive, float grip, float radius) => (index, _) =>
     {
         var setup = Chassis(look, radius, travel: 0.24f, hz: 1.9f, comHeight: 0.08f) with
         {
@@ -22,11 +22,11 @@ internal static partial class VehicleTable
             MaxSteerDegrees = 35f,
             SteerHalfSpeedKmh = 50f,
         };
-        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
-    }
+        return new VehicleEntry(index, name, VehicleCategory.Street, price, ratings, look, setup);
+    };
 
-    private static VehicleEntry Super(int index, string name, int price, VehicleRatings ratings, Rgba paint, BodyShape shape,
-        float mass, float kw, float top, DriveLayout drive, float grip, bool spoiler)
+    private static Row Super(string name, int price, VehicleRatings ratings, Rgba paint, BodyShape shape,
+        float mass, float kw, float top, DriveLayout drive, float grip, bool spoiler) => (index, _) =>
     {
         var hyper = shape == BodyShape.Hyper;
         var look = new VehicleLook
@@ -65,23 +65,23 @@ internal static partial class VehicleTable
             CenterOfMass = new Vector3(0f, 0.02f, drive == DriveLayout.Rear ? -0.3f : -0.05f),
             RearGrip = drive == DriveLayout.Rear ? 1.1f : 1.06f,
         };
-        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
-    }
+        return new VehicleEntry(index, name, VehicleCategory.Super, price, ratings, look, setup);
+    };
 
-    private static VehicleEntry Monster(int index, string name, int price, VehicleRatings ratings, Rgba paint, float mass, float kw, float top, float grip)
+    private static Row Monster(string name, int price, VehicleRatings ratings, Rgba paint, float mass, float kw, float top, float grip) => (index, rank) =>
     {
         var look = new VehicleLook
         {
             Shape = BodyShape.Monster,
             Paint = paint,
             // Each a truck of its own: longer, wider and taller up the range, with a scoop, stripes or a cage.
-            Length = 4.7f + (index - 13) * 0.25f,
-            Width = 2.22f + (index - 13) * 0.08f,
+            Length = 4.7f + rank * 0.25f,
+            Width = 2.22f + rank * 0.08f,
             BodyHeight = 0.8f,
-            CabinHeight = 0.7f + (index - 13) * 0.05f,
-            Stripes = index == 13,
-            Scoop = index == 14,
-            Spoiler = index == 15,
+            CabinHeight = 0.7f + rank * 0.05f,
+            Stripes = rank == 0,
+            Scoop = rank == 1,
+            Spoiler = rank == 2,
             CabinLength = 1.7f,
             CabinOffset = 0.2f,
             Clearance = 1.05f,
@@ -108,10 +108,10 @@ internal static partial class VehicleTable
             PeakSlipDegrees = 9f,
             SlideGrip = 0.85f,
         };
-        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
-    }
+        return new VehicleEntry(index, name, VehicleCategory.Monster, price, ratings, look, setup);
+    };
 
-    private static VehicleEntry Heavy(int index, string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius)
+    private static Row Heavy(string name, int price, VehicleRatings ratings, VehicleLook look, float mass, float kw, float top, float grip, float radius) => (index, _) =>
     {
         var setup = Chassis(look, radius, travel: 0.26f, hz: 1.5f, comHeight: 0.45f) with
         {
@@ -135,8 +135,8 @@ internal static partial class VehicleTable
             PeakSlipDegrees = 8f,
             Stability = 0.9f,
         };
-        return new VehicleEntry(index, name, VehicleEntry.CategoryOf(index), price, ratings, look, setup);
-    }
+        return new VehicleEntry(index, name, VehicleCategory.Heavy, price, ratings, look, setup);
+    };
 
     // Wheels at the body's corners, the suspension set so the wheel centres sit at the origin at rest.
     private static CarSetup Chassis(VehicleLook look, float radius, float travel, float hz, float comHeight)
