@@ -29,12 +29,13 @@ public sealed class VehicleCatalogueTests
     }
 
     [Theory]
-    [InlineData(VehicleCategory.Street, 0, 4)]
-    [InlineData(VehicleCategory.Super, 5, 12)]
-    [InlineData(VehicleCategory.Monster, 13, 15)]
-    [InlineData(VehicleCategory.Heavy, 16, 18)]
-    public void Each_group_is_one_block_of_the_table(VehicleCategory category, int first, int last)
+    [InlineData(0, 0, 4)]
+    [InlineData(1, 5, 12)]
+    [InlineData(2, 13, 15)]
+    [InlineData(3, 16, 18)]
+    public void Each_group_is_one_block_of_the_table(int group, int first, int last)
     {
+        var category = (VehicleCategory)group;
         Assert.Equal((first, last), VehicleTable.RangeOf(category));
         Assert.All(VehicleTable.All.Where(e => e.Index >= first && e.Index <= last), e => Assert.Equal(category, e.Category));
     }
