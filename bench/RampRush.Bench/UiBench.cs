@@ -1,3 +1,4 @@
+using RampRush.Content;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;

@@ -10,12 +10,15 @@ namespace RampRush;
 /// <summary>Builds the engine for the options, registers the game's scenes and runs a host.</summary>
 internal static class GameApp
 {
+    /// <summary>The window's title; tools that drive the game find its window by it.</summary>
+    public const string WindowTitle = "RampRush";
+
     public static int Run(GameOptions options)
     {
         if (options.TourDir is { } tourDir)
         {
             using var tourEngine = CreateEngine(options with { Headless = false });
-            using var tourWindow = new WindowHost(tourEngine);
+            using var tourWindow = new WindowHost(tourEngine, WindowTitle);
             return tourWindow.RunTour(tourDir);
         }
         using var engine = CreateEngine(options);
@@ -31,7 +34,7 @@ internal static class GameApp
             host.RunFrames((int)Math.Min(options.Frames ?? 600, int.MaxValue));
             return engine.ExitCode ?? 0;
         }
-        using var window = new WindowHost(engine);
+        using var window = new WindowHost(engine, WindowTitle);
         return window.Run(options.Frames ?? long.MaxValue);
     }
 

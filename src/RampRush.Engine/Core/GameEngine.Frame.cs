@@ -52,7 +52,7 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Draws the frame: 3D view, UI canvases, then overlays (ads, toasts). Window host only.</summary>
+    /// <summary>Draws the frame: 3D view, UI canvases, then overlays (full-screen panels, toasts). Window host only.</summary>
     public void Draw()
     {
         Renderer.Draw();

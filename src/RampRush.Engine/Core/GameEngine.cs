@@ -111,7 +111,7 @@ public sealed partial class GameEngine : IDisposable
 
     public int? ExitCode { get; private set; }
 
-    /// <summary>Messages the player must see (store fallbacks, corrupt saves); each is also shown as a long toast.</summary>
+    /// <summary>Messages the player must see (store fallbacks, damaged save files); each is also shown as a long toast.</summary>
     public event Action<string>? Notice;
 
     public void Notify(string message)

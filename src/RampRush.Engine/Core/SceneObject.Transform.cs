@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RampRush.Engine;
 
 // The transform: local pose relative to the parent, world pose through the parents. Y is up;
-// Forward is +Z of the object (a vehicle drives along its Forward).
+// Forward is +Z of the object.
 public sealed partial class SceneObject
 {
     private Vector3 _localPosition;

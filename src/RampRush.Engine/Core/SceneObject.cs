@@ -20,7 +20,7 @@ public sealed partial class SceneObject
 
     public string Name { get; set; }
 
-    /// <summary>Exact, case-sensitive tag that game rules test ("MainCamera", "Checkpoint", ...).</summary>
+    /// <summary>Exact, case-sensitive tag that game rules test (the main camera is "MainCamera").</summary>
     public string Tag { get; set; } = "";
 
     public Scene Scene { get; internal set; }

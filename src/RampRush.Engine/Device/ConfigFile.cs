@@ -5,7 +5,7 @@ namespace RampRush.Engine.Device;
 
 /// <summary>
 /// A JSON configuration file in the data folder (settings.json, remote-settings.json). Values are read by
-/// dotted path ("ads.NetworkA.fill"); a missing file means defaults, an unreadable one logs an error
+/// dotted path ("window.width"); a missing file means defaults, an unreadable one logs an error
 /// and also means defaults.
 /// </summary>
 public sealed class ConfigFile

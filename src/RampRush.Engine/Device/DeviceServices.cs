@@ -19,7 +19,7 @@ public sealed class DeviceServices
 
     public RunningPlatform Platform => _engine.Options.Platform;
 
-    /// <summary>settings.json of the data folder: the configured values (web addresses, identifiers, ad fill).</summary>
+    /// <summary>settings.json of the data folder: the program's configured values.</summary>
     public ConfigFile Settings { get; set; }
 
     /// <summary>The app's own package identifier; the game sets it from its configuration.</summary>

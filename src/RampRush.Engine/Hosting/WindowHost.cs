@@ -15,7 +15,7 @@ public sealed partial class WindowHost : IDisposable
     private static readonly PadButton[] PolledButtons = Enum.GetValues<PadButton>();
     private bool _open;
 
-    public WindowHost(GameEngine engine, string title = "RampRush", int width = 1280, int height = 720)
+    public WindowHost(GameEngine engine, string title = "Game", int width = 1280, int height = 720)
     {
         Engine = engine;
         Title = title;

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The first collider along a ray from <paramref name="origin"/> within <paramref name="maxDistance"/> metres.
-    /// <paramref name="ignore"/>'s own colliders are skipped (a vehicle casting from inside itself), and so are
+    /// <paramref name="ignore"/>'s own colliders are skipped (a body casting from inside itself), and so are
     /// triggers unless <paramref name="hitTriggers"/>. A ray that starts inside a collider hits it at distance 0,
     /// with the normal facing back along the ray.
     /// </summary>

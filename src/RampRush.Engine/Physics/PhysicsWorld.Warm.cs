@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace RampRush.Engine.Physics;
 
-// Warming: the first steps of a level would otherwise pay for compiling the step, the contact filter,
+// Warming: the first steps of a scene would otherwise pay for compiling the step, the contact filter,
 // the ray casts and the callbacks. A loader calls Warm once; it runs a small throwaway scene through
 // every one of those paths on a private engine and leaves this world untouched.
 public sealed partial class PhysicsWorld
@@ -71,17 +71,18 @@ public sealed partial class PhysicsWorld
         trigger.Size = new Vector3(6f, 3f, 2f);
         zone.Add<WarmProbe>();
 
-        var car = scene.CreateObject("warm body");
-        car.Position = new Vector3(0f, 1f, 0f);
-        var body = car.Add<RigidBody>();
-        body.Mass = 1200f;
+        // A compound body with an offset centre of mass that pushes itself along: the paths a driven body takes.
+        var mover = scene.CreateObject("warm body");
+        mover.Position = new Vector3(0f, 1f, 0f);
+        var body = mover.Add<RigidBody>();
+        body.Mass = 1000f;
         body.CanSleep = false;
         body.CenterOfMass = new Vector3(0f, -0.2f, 0f);
-        car.Add<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
-        var nose = car.CreateChild("warm nose");
-        nose.LocalPosition = new Vector3(0f, 0.2f, 1.5f);
-        nose.Add<SphereCollider>().Radius = 0.4f;
-        car.Add<WarmProbe>();
+        mover.Add<BoxCollider>().Size = new Vector3(2f, 0.6f, 4f);
+        var bump = mover.CreateChild("warm bump");
+        bump.LocalPosition = new Vector3(0f, 0.2f, 1.5f);
+        bump.Add<SphereCollider>().Radius = 0.4f;
+        mover.Add<WarmProbe>();
 
         var post = scene.CreateObject("warm post");
         post.Position = new Vector3(1.5f, 2f, 6f);

@@ -87,7 +87,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Offset of the centre of mass from the object's origin, in its own axes (vehicles sit it low).</summary>
+    /// <summary>Offset of the centre of mass from the object's origin, in its own axes (a low one steadies a tall body).</summary>
     public Vector3 CenterOfMass
     {
         get => _centerOfMass;
@@ -130,7 +130,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Whether the body may fall asleep when it comes to rest. The player's vehicle turns this off.</summary>
+    /// <summary>Whether the body may fall asleep when it comes to rest. Turn it off for a body that must answer every push at once.</summary>
     public bool CanSleep
     {
         get => _canSleep;

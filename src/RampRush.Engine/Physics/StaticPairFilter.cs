@@ -8,7 +8,7 @@ namespace RampRush.Engine.Physics;
 /// <summary>
 /// Keeps pairs of static shapes out of the broad phase's pair set. Course pieces touch and overlap their
 /// neighbours by the thousand; left in, each such pair is walked every step until the set is slowly
-/// pruned, which made the first second of a level cost a millisecond a step.
+/// pruned, which made the first second of a large scene cost a millisecond a step.
 /// </summary>
 internal static class StaticPairFilter
 {

@@ -48,7 +48,7 @@ public sealed record ParticleSettings
     /// <summary>Square flakes instead of soft round puffs.</summary>
     public bool Square { get; init; }
 
-    /// <summary>Water thrown up by wheels or a splash.</summary>
+    /// <summary>Water thrown up as spray or a splash.</summary>
     public static ParticleSettings Spray { get; } = new()
     {
         Rate = 60f, MaxParticles = 240, LifetimeMin = 0.4f, LifetimeMax = 0.9f, SpeedMin = 3f, SpeedMax = 6f,

@@ -16,13 +16,14 @@ public sealed class SceneCatalogue
 
     public bool Contains(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Registers the builder of a scene. A name registered twice is a mistake in the program, not a replacement.</summary>
     public void Add(string name, SceneBuilder builder)
     {
-        if (!_builders.ContainsKey(name))
+        if (!_builders.TryAdd(name, builder))
         {
-            _order.Add(name);
+            throw new InvalidOperationException($"scene \"{name}\" is registered twice");
         }
-        _builders[name] = builder;
+        _order.Add(name);
     }
 
     /// <summary>A builder that does all its work in one go.</summary>

@@ -2,7 +2,7 @@ namespace RampRush.Engine.Storage;
 
 /// <summary>
 /// One stored value, an integer or a text. Kept as a struct so the in-memory mirror answers reads
-/// without boxing: the game reads the wallet every frame.
+/// without boxing: a screen may read a value every frame.
 /// </summary>
 internal readonly struct PrefValue : IEquatable<PrefValue>
 {

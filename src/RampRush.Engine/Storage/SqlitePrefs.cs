@@ -76,7 +76,7 @@ internal sealed partial class SqlitePrefs : IPrefs
         }
         if (_batchDepth == 0 && !FlushUnsaved())
         {
-            // Half a purchase must not live on in memory either: the game sees exactly what the disk holds.
+            // Half a group must not live on in memory either: the game sees exactly what the disk holds.
             Restore(mirrorBefore, unsavedBefore, clearBefore);
             _log.Error("a group of writes was refused by save.db and has been undone");
         }

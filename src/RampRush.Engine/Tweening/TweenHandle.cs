@@ -42,7 +42,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>Runs on real time, ignoring the time scale (menus and outcome panels while the game is paused).</summary>
+    /// <summary>Runs on real time, ignoring the time scale (screens that keep moving while game time is slowed).</summary>
     public TweenHandle RealTime(bool realTime = true)
     {
         if (Live() is { } t)

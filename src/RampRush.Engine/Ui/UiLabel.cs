@@ -94,7 +94,7 @@ public sealed class UiLabel : UiGraphic
         {
             width = 0f;
         }
-        // A new string with the same characters (e.g. "$" + cash every frame) keeps the old layout.
+        // A new string with the same characters (a number rebuilt into a new string every frame) keeps the old layout.
         if (!ReferenceEquals(_laidText, _text) && string.Equals(_laidText, _text, StringComparison.Ordinal))
         {
             _laidText = _text;

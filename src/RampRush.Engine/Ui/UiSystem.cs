@@ -30,6 +30,9 @@ public sealed partial class UiSystem
     /// <summary>Canvas units to window pixels.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>Colours and radii the kit (<see cref="Kit.UiFactory"/>) builds with.</summary>
+    public Kit.UiTheme Theme { get; set; } = Kit.UiTheme.Neutral;
+
     /// <summary>The canvas in canvas units: 1280×720 expanded to the window's aspect.</summary>
     public Vector2 CanvasSize { get; private set; } = ReferenceSize;
 

@@ -11,13 +11,13 @@ internal static class GameContent
     {
         // Tests build many engines in one process; a loader left by an earlier engine must not be taken for this one's.
         LoadingManager.instance = null;
+        engine.Ui.Theme = UiPalette.Theme;
         var catalogue = engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));
         foreach (var plan in PlaceholderPlans.All)
         {
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
-        // The level replaces its placeholder.
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
         // Any vehicle can be driven here (--vehicle N); not part of the player's road.
         TestTrack.Register(engine, options.Vehicle);

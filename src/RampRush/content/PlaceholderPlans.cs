@@ -54,16 +54,6 @@ internal static class PlaceholderPlans
         LevelSelection(SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp, Sunset),
         LevelSelection(SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide, Teal),
         LevelSelection(SceneNames.LevelSelectionStunt, GameModes.Stunt, Violet),
-        new(SceneNames.GamePlay, Soon, Night, Sunset)
-        {
-            Routes =
-            [
-                Route("Finish the run", SceneNames.GameOver, SceneWay.Immediate),
-                Route("Restart", SceneNames.GamePlay),
-                Route("Home", SceneNames.MainMenu, writes: [FromGame]),
-            ],
-            ShownKeys = [SavedKeys.Mode, SavedKeys.Vehicle, "LevelMegaRamp", "LevelWaterSlide", "LevelStunt"],
-        },
         new(SceneNames.GameOver, Soon, Sunset, Violet)
         {
             Routes =

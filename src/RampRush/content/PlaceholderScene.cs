@@ -58,7 +58,7 @@ internal static class PlaceholderScene
 
         var backCaption = plan.BackRoute < 0 ? "Exit" : "←  " + plan.Routes[plan.BackRoute].Caption;
         var back = UiFactory.Button(canvas, "Back Button", backCaption, new Vector2(plan.BackRoute < 0 ? 130 : 200, 56),
-            plan.BackRoute < 0 ? UiButtonStyle.Danger : UiButtonStyle.Plain, 24);
+            plan.BackRoute < 0 ? ButtonStyle.Danger : ButtonStyle.Plain, 24);
         back.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(28, 28);
         back.Bind(screen, nameof(PlaceholderScreen.Back));
         if (plan.BackRoute < 0)
@@ -94,7 +94,7 @@ internal static class PlaceholderScene
         foreach (var index in forward)
         {
             var caption = plan.Routes[index].Caption;
-            var style = index == forward[0] ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
+            var style = index == forward[0] ? ButtonStyle.Primary : ButtonStyle.Secondary;
             var button = UiFactory.Button(card.Object, caption, caption, new Vector2(460, ButtonHeight), style);
             button.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(0, y);
             button.Bind(screen, nameof(PlaceholderScreen.Go), index);
@@ -110,10 +110,10 @@ internal static class PlaceholderScene
         var panel = UiFactory.Panel(dialog, "Panel", new Vector2(540, 290));
         UiFactory.Label(panel.Object, "Question", "Quit the game?", 36, weight: FontWeight.Bold)
             .Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(0, 60);
-        var yes = UiFactory.Button(panel.Object, "Yes", "YES", new Vector2(200, 68), UiButtonStyle.Danger);
+        var yes = UiFactory.Button(panel.Object, "Yes", "YES", new Vector2(200, 68), ButtonStyle.Danger);
         yes.Object.RequireRect.SetPosition(-112, 60);
         yes.Bind(screen, nameof(PlaceholderScreen.ExitYes));
-        var no = UiFactory.Button(panel.Object, "No", "NO", new Vector2(200, 68), UiButtonStyle.Plain);
+        var no = UiFactory.Button(panel.Object, "No", "NO", new Vector2(200, 68), ButtonStyle.Plain);
         no.Object.RequireRect.SetPosition(112, 60);
         no.Bind(screen, nameof(PlaceholderScreen.ExitNo));
         dialog.Active = false;

@@ -106,6 +106,17 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void A_scene_registered_twice_is_refused_and_the_first_builder_stays()
+    {
+        using var t = WithCatalogue();
+        var error = Assert.Throws<InvalidOperationException>(() => t.Engine.Scenes.Catalogue.Add("Menu", _ => { }));
+        Assert.Contains("\"Menu\"", error.Message);
+        t.Engine.Scenes.LoadNow("Menu");
+        t.Host.RunFrames(1);
+        Assert.NotNull(t.Scene.Find("menu"));
+    }
+
+    [Fact]
     public void A_template_copied_by_a_builder_lands_in_the_scene_being_built()
     {
         using var t = WithCatalogue();

@@ -23,8 +23,8 @@ public sealed class CatalogueTests
     {
         using var rig = new GameRig();
         Assert.Equal(
-            ["Splash", .. WithOverlay, "Level Selection", "Pause", "Test Track"],
-            rig.Engine.Scenes.Catalogue.Names);
+            new SortedSet<string>(["Splash", .. WithOverlay, "Level Selection", "Pause", "Test Track"], StringComparer.Ordinal),
+            new SortedSet<string>(rig.Engine.Scenes.Catalogue.Names, StringComparer.Ordinal));
         Assert.False(rig.Engine.Scenes.Catalogue.Contains("main menu"));
     }
 

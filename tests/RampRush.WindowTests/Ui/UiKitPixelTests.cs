@@ -1,3 +1,4 @@
+using RampRush.Content;
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine;
@@ -27,6 +28,7 @@ public sealed class UiKitPixelTests
     private static Screen Build(Engine.Scenes.Scene scene)
     {
         var s = new Screen();
+        scene.Engine.Ui.Theme = UiPalette.Theme;
         var canvas = UiFactory.Canvas(scene).Object;
         var sky = UiFactory.Image(canvas, "Sky", Vector2.Zero, Sky);
         sky.GradientBottom = new Rgba(255, 214, 170, 255);
@@ -44,7 +46,7 @@ public sealed class UiKitPixelTests
         var loading = UiFactory.Slider(settings.Object, "Loading", 420, withHandle: false, accent: UiPalette.Success);
         loading.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).SetPosition(0, 230);
         loading.Value = 0.35f;
-        var styles = new[] { UiButtonStyle.Primary, UiButtonStyle.Success, UiButtonStyle.Gold, UiButtonStyle.Danger, UiButtonStyle.Plain, UiButtonStyle.Secondary };
+        var styles = new[] { ButtonStyle.Primary, ButtonStyle.Success, ButtonStyle.Gold, ButtonStyle.Danger, ButtonStyle.Plain, ButtonStyle.Secondary };
         for (var i = 0; i < styles.Length; i++)
         {
             var b = UiFactory.Button(settings.Object, styles[i].ToString(), styles[i].ToString().ToUpperInvariant(), new Vector2(200, 64), styles[i], 22);
@@ -71,7 +73,7 @@ public sealed class UiKitPixelTests
         s.List.Object.Get<UiImage>()!.CornerRadius = UiPalette.PanelRadius;
         for (var i = 0; i < 12; i++)
         {
-            var row = UiFactory.Button(s.List.Content!, $"Level{i + 1}", $"Level {i + 1}   $100", new Vector2(0, 72), i < 4 ? UiButtonStyle.Plain : UiButtonStyle.Secondary, 24);
+            var row = UiFactory.Button(s.List.Content!, $"Level{i + 1}", $"Level {i + 1}   $100", new Vector2(0, 72), i < 4 ? ButtonStyle.Plain : ButtonStyle.Secondary, 24);
             row.Interactable = i < 8;
         }
         return s;

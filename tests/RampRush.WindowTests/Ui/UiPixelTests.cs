@@ -1,3 +1,4 @@
+using RampRush.Content;
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine;
@@ -31,9 +32,9 @@ public sealed class UiPixelTests
         f.Card = UiFactory.Panel(canvas, "Card", new Vector2(640, 480));
         f.Title = UiFactory.Label(f.Card.Object, "Title", "Cash $12345", 48, UiPalette.Ink, Engine.Ui.Text.FontWeight.Bold);
         f.Title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 40);
-        f.Play = UiFactory.Button(f.Card.Object, "Play", "PLAY", new Vector2(320, 80), UiButtonStyle.Secondary);
+        f.Play = UiFactory.Button(f.Card.Object, "Play", "PLAY", new Vector2(320, 80), ButtonStyle.Secondary);
         f.Play.Object.RequireRect.SetPosition(0, 10);
-        f.Locked = UiFactory.Button(f.Card.Object, "Locked", "LOCKED", new Vector2(320, 80), UiButtonStyle.Secondary);
+        f.Locked = UiFactory.Button(f.Card.Object, "Locked", "LOCKED", new Vector2(320, 80), ButtonStyle.Secondary);
         f.Locked.Object.RequireRect.SetPosition(0, 130);
         f.Locked.Interactable = false;
         return f;

@@ -219,7 +219,7 @@ internal static class Shaders
                 for (int y = -1; y <= 1; y++)
                     bloom += texture(bloomTexture, fragTexCoord + vec2(x, y) * bloomTexel * 1.5).rgb;
             c += bloom / 9.0 * bloomStrength;
-            // Mild: part of the way to a filmic curve, so menus keep their flat colours.
+            // Mild: part of the way to a filmic curve, so flat colours stay flat.
             c = mix(c, filmic(c * exposure * 1.35), 0.6);
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(grey), c, saturation);

@@ -5,7 +5,7 @@ namespace RampRush.Engine.Rendering;
 
 /// <summary>
 /// Procedural meshes, each centred on its object unless said otherwise. Y is up and +Z is forward, so a
-/// ramp climbs as the vehicle drives along its object's Forward. Sizes are full sizes in metres.
+/// ramp climbs along its object's Forward. Sizes are full sizes in metres.
 /// </summary>
 public static partial class MeshShapes
 {

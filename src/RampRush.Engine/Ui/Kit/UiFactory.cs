@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Ui.Text;
 
@@ -8,10 +7,12 @@ namespace RampRush.Engine.Ui.Kit;
 /// <summary>
 /// Ready-made, consistent pieces for screens: cards, labels, rounded gradient buttons with a soft shadow,
 /// sliders, scrolling lists, dimmed dialog backdrops. Each returns its main component; place it with
-/// <c>x.Object.Rect</c> (anchors, pivot, anchored position).
+/// <c>x.Object.Rect</c> (anchors, pivot, offset). Colours and radii come from the engine's <see cref="UiTheme"/>.
 /// </summary>
 public static class UiFactory
 {
+    private static UiTheme Theme(SceneObject o) => o.Engine.Ui.Theme;
+
     /// <summary>A root canvas object in <paramref name="scene"/>.</summary>
     public static UiCanvas Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
@@ -41,8 +42,9 @@ public static class UiFactory
     /// <summary>A white card with rounded corners and a soft shadow.</summary>
     public static UiImage Panel(SceneObject parent, string name, Vector2 size, Rgba? color = null)
     {
-        var image = Image(parent, name, size, color ?? UiPalette.Surface, UiPalette.PanelRadius);
-        image.Shadow = new UiShadow(new Vector2(0, 8), 26f, UiPalette.ShadowColour);
+        var theme = Theme(parent);
+        var image = Image(parent, name, size, color ?? theme.Surface, theme.PanelRadius);
+        image.Shadow = new UiShadow(new Vector2(0, 8), 26f, theme.Shadow);
         return image;
     }
 
@@ -51,7 +53,7 @@ public static class UiFactory
     {
         var image = parent.CreateChild(name).Add<UiImage>();
         image.Object.MakeRect().Stretch();
-        image.Color = UiPalette.Scrim;
+        image.Color = Theme(parent).Scrim;
         return image;
     }
 
@@ -63,7 +65,7 @@ public static class UiFactory
         var label = o.Add<UiLabel>();
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color ?? UiPalette.Ink;
+        label.Color = color ?? Theme(parent).Ink;
         label.Weight = weight;
         label.Align = align;
         var metrics = FontMetrics.For(weight);
@@ -72,22 +74,24 @@ public static class UiFactory
     }
 
     /// <summary>A rounded gradient button with a soft shadow and a centred caption (its child "Label").</summary>
-    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 size, UiButtonStyle style = UiButtonStyle.Primary, float fontSize = 26f)
+    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 size, UiButtonLook? look = null, float fontSize = 26f)
     {
-        var (top, bottom, ink) = Colours(style);
-        var image = Image(parent, name, size, top, UiPalette.ButtonRadius);
+        var theme = Theme(parent);
+        var (top, bottom, ink, outlined) = look ?? theme.DefaultButton;
+        var image = Image(parent, name, size, top, theme.ButtonRadius);
         image.GradientBottom = bottom;
-        image.Shadow = new UiShadow(new Vector2(0, 5), 14f, UiPalette.ShadowColour);
-        if (style == UiButtonStyle.Plain)
+        image.Shadow = new UiShadow(new Vector2(0, 5), 14f, theme.Shadow);
+        if (outlined)
         {
             image.OutlineWidth = 1.5f;
-            image.OutlineColor = UiPalette.Track;
+            image.OutlineColor = theme.Track;
         }
         var button = image.Object.Add<UiButton>();
         button.Target = image;
         var label = Label(image.Object, "Label", caption, fontSize, ink, FontWeight.Bold);
         label.Object.RequireRect.Stretch(8, 0, 8, 0);
-        if (style != UiButtonStyle.Plain)
+        // Light buttons keep their dark caption crisp; on an accent a faint drop shadow lifts it.
+        if (!outlined)
         {
             label.ShadowColor = new Rgba(0, 0, 0, 45);
             label.ShadowOffset = new Vector2(0, 1.5f);
@@ -98,9 +102,10 @@ public static class UiFactory
     /// <summary>A slider with a rounded track, an accent fill and a round handle; without a handle it is a progress bar.</summary>
     public static UiSlider Slider(SceneObject parent, string name, float width, bool withHandle = true, Rgba? accent = null)
     {
-        var track = Image(parent, name, new Vector2(width, 14f), UiPalette.Track, 7f);
-        var fill = Image(track.Object, "Fill", Vector2.Zero, accent ?? UiPalette.Primary, 7f);
-        fill.GradientBottom = UiColors.Lerp(accent ?? UiPalette.Primary, UiPalette.PrimaryDeep, accent is null ? 1f : 0.3f);
+        var theme = Theme(parent);
+        var track = Image(parent, name, new Vector2(width, 14f), theme.Track, 7f);
+        var fill = Image(track.Object, "Fill", Vector2.Zero, accent ?? theme.Accent, 7f);
+        fill.GradientBottom = UiColors.Lerp(accent ?? theme.Accent, theme.AccentDeep, accent is null ? 1f : 0.3f);
         fill.TakesPointer = false;
         var fillRect = fill.Object.RequireRect;
         fillRect.AnchorFrom = Vector2.Zero;
@@ -111,10 +116,10 @@ public static class UiFactory
         slider.Fill = fill.Object;
         if (withHandle)
         {
-            var handle = Image(track.Object, "Handle", new Vector2(30, 30), UiPalette.Surface, 15f);
-            handle.Shadow = new UiShadow(new Vector2(0, 3), 10f, UiPalette.ShadowColour);
+            var handle = Image(track.Object, "Handle", new Vector2(30, 30), theme.Surface, 15f);
+            handle.Shadow = new UiShadow(new Vector2(0, 3), 10f, theme.Shadow);
             handle.OutlineWidth = 2f;
-            handle.OutlineColor = accent ?? UiPalette.Primary;
+            handle.OutlineColor = accent ?? theme.Accent;
             handle.TakesPointer = false;
             slider.Handle = handle.Object;
         }
@@ -159,14 +164,4 @@ public static class UiFactory
         scroll.Content = content;
         return scroll;
     }
-
-    private static (Rgba Top, Rgba Bottom, Rgba Ink) Colours(UiButtonStyle style) => style switch
-    {
-        UiButtonStyle.Secondary => (UiPalette.Secondary, UiPalette.SecondaryDeep, UiPalette.OnAccent),
-        UiButtonStyle.Success => (UiPalette.Success, UiPalette.SuccessDeep, UiPalette.OnAccent),
-        UiButtonStyle.Danger => (UiPalette.Danger, UiPalette.DangerDeep, UiPalette.OnAccent),
-        UiButtonStyle.Gold => (UiPalette.Gold, UiPalette.GoldDeep, UiPalette.Ink),
-        UiButtonStyle.Plain => (UiPalette.Surface, UiPalette.SurfaceAlt, UiPalette.Ink),
-        _ => (UiPalette.Primary, UiPalette.PrimaryDeep, UiPalette.OnAccent),
-    };
 }

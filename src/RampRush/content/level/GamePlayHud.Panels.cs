@@ -28,11 +28,11 @@ internal static partial class GamePlayHud
         UiFactory.Backdrop(pause);
         var card = UiFactory.Panel(pause, "Card", new Vector2(440, 470));
         Title(card.Object, "PAUSED", 40, 34);
-        var resume = MenuButton(card.Object, "Resume", "RESUME", UiButtonStyle.Success, 120);
+        var resume = MenuButton(card.Object, "Resume", "RESUME", ButtonStyle.Success, 120);
         resume.Bind(ui, nameof(UIManager.ResumeFun));
-        MenuButton(card.Object, "Restart", "RESTART", UiButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
-        MenuButton(card.Object, "Home", "HOME", UiButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
-        MenuButton(card.Object, "More Games", "MORE GAMES", UiButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
+        MenuButton(card.Object, "Restart", "RESTART", ButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
+        MenuButton(card.Object, "Home", "HOME", ButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
+        MenuButton(card.Object, "More Games", "MORE GAMES", ButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
         pause.Active = false;
 
         var exit = canvas.CreateChild("Exit Dialog");
@@ -42,10 +42,10 @@ internal static partial class GamePlayHud
         Title(dialog.Object, "QUIT THE GAME?", 34, 40);
         var note = UiFactory.Label(dialog.Object, "Note", "This run will not be saved.", 20, UiPalette.InkMuted);
         note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 96);
-        var yes = UiFactory.Button(dialog.Object, "Yes", "QUIT", new Vector2(200, 70), UiButtonStyle.Danger);
+        var yes = UiFactory.Button(dialog.Object, "Yes", "QUIT", new Vector2(200, 70), ButtonStyle.Danger);
         yes.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-110, -34);
         yes.Bind(ui, nameof(UIManager.Yes));
-        var no = UiFactory.Button(dialog.Object, "No", "KEEP DRIVING", new Vector2(200, 70), UiButtonStyle.Success, 22);
+        var no = UiFactory.Button(dialog.Object, "No", "KEEP DRIVING", new Vector2(200, 70), ButtonStyle.Success, 22);
         no.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(110, -34);
         no.Bind(ui, nameof(UIManager.No));
         exit.Active = false;
@@ -73,7 +73,7 @@ internal static partial class GamePlayHud
         title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);
     }
 
-    private static UiButton MenuButton(SceneObject card, string name, string caption, UiButtonStyle style, float y)
+    private static UiButton MenuButton(SceneObject card, string name, string caption, UiButtonLook style, float y)
     {
         var button = UiFactory.Button(card, name, caption, new Vector2(320, 68), style);
         button.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);

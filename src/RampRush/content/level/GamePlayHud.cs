@@ -43,7 +43,7 @@ internal static partial class GamePlayHud
         var livesText = UiFactory.Label(lives, "Count", manager.countdeath.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(40, 36));
         livesText.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, 10);
 
-        var pause = RoundButton(canvas, "Pause", "II", UiButtonStyle.Plain, 64);
+        var pause = RoundButton(canvas, "Pause", "II", ButtonStyle.Plain, 64);
         pause.Object.RequireRect.SetAnchor(new Vector2(1f, 0f), new Vector2(1f, 0f)).SetPosition(-22, 22);
         pause.Bind(ui, nameof(UIManager.pauseFunction));
 
@@ -55,12 +55,12 @@ internal static partial class GamePlayHud
         controlsObject.Add<OnScreenDriving>();
 
         var speed = BuildSpeedometer(canvas);
-        var nitro = RoundButton(controlsObject, "Nitro", "NITRO", UiButtonStyle.Primary, 112, 22);
+        var nitro = RoundButton(controlsObject, "Nitro", "NITRO", ButtonStyle.Primary, 112, 22);
         // Just above the gas and the handbrake, so the thumb on the pedals reaches them.
         nitro.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-57, -289);
         nitro.PointerDown.Add(manager.NosDown);
         nitro.PointerUp.Add(manager.NosUp);
-        var respawn = RoundButton(controlsObject, "Respawn", "RESET", UiButtonStyle.Secondary, 84, 18);
+        var respawn = RoundButton(controlsObject, "Respawn", "RESET", ButtonStyle.Secondary, 84, 18);
         respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-223, -303);
         respawn.Bind(manager, nameof(GamePlayManager.Respawn));
 
@@ -120,7 +120,7 @@ internal static partial class GamePlayHud
         label.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y - 6);
     }
 
-    private static UiButton RoundButton(SceneObject parent, string name, string caption, UiButtonStyle style, float diameter, float fontSize = 24f)
+    private static UiButton RoundButton(SceneObject parent, string name, string caption, UiButtonLook style, float diameter, float fontSize = 24f)
     {
         var button = UiFactory.Button(parent, name, caption, new Vector2(diameter, diameter), style, fontSize);
         if (button.Target is UiImage image)
