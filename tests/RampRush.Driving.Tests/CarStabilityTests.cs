@@ -1,8 +1,9 @@
+using RampRush.Engine;
 using System.Numerics;
 using RampRush.Driving;
 using RampRush.Engine.Physics;
 
-namespace RampRush.Engine.Tests.Driving;
+namespace RampRush.Driving.Tests;
 
 /// <summary>The car stays on its wheels through what the courses and the game's own forces throw at it.</summary>
 public sealed class CarStabilityTests
@@ -16,14 +17,14 @@ public sealed class CarStabilityTests
         rig.Slab(new Vector3(0f, height - 0.5f, -200f), new Vector3(30f, 1f, 400f));
         rig.Slab(new Vector3(0f, -0.5f, 200f), new Vector3(400f, 1f, 1200f));
         var car = rig.Spawn(new Vector3(0f, height + 0.4f, -40f));
-        rig.Test.Host.RunSeconds(0.5f);
+        rig.Host.RunSeconds(0.5f);
         car.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
         car.ScriptedInput = new CarInput(0.5f, 0f, 0f, 0f);
         var tilt = 0f;
         var landed = false;
         for (var i = 0; i < 600; i++)
         {
-            rig.Test.Host.Step();
+            rig.Host.Step();
             landed |= car.Body.Position.Y < 2f && car.GroundedWheels > 0;
             if (landed)
             {
@@ -46,7 +47,7 @@ public sealed class CarStabilityTests
         for (var i = 0; i < 200; i++)
         {
             car.ScriptedInput = new CarInput(0.6f, 0f, i < 50 ? 1f : i < 80 ? -1f : 0f, 0f);
-            rig.Test.Host.Step();
+            rig.Host.Step();
             Assert.True(DrivingRig.Tilt(car) < 10f, $"rolled {DrivingRig.Tilt(car)}° at step {i}");
         }
         Assert.True(MathF.Abs(car.Body.AngularVelocity.Y) < 0.1f, "still spinning after the wheel was straightened");
@@ -63,7 +64,7 @@ public sealed class CarStabilityTests
         for (var i = 0; i < 250; i++)
         {
             car.ScriptedInput = i < 40 ? new CarInput(0.4f, 0f, 1f, 1f) : new CarInput(0.7f, 0f, 0f, 0f);
-            rig.Test.Host.Step();
+            rig.Host.Step();
             var v = car.Body.Velocity;
             var forward = Vector3.Transform(Vector3.UnitZ, car.Body.Rotation);
 
@@ -86,7 +87,7 @@ public sealed class CarStabilityTests
         var car = rig.SettledCar();
         var pusher = car.Object.Add<DownforcePusher>();
         car.ScriptedInput = new CarInput(1f, 0f, 0.3f, 0f);
-        rig.Test.Host.RunSeconds(5f);
+        rig.Host.RunSeconds(5f);
         Assert.True(pusher.Steps > 200);
         var p = car.Body.Position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
@@ -94,7 +95,7 @@ public sealed class CarStabilityTests
         Assert.True(p.Y > -0.5f, "pushed through the ground");
         Assert.True(car.Speed > 5f, "the car no longer drives under downforce");
         pusher.Enabled = false;
-        rig.Test.Host.RunSeconds(2f);
+        rig.Host.RunSeconds(2f);
         Assert.Equal(4, car.GroundedWheels);
     }
 
@@ -104,13 +105,13 @@ public sealed class CarStabilityTests
         using var rig = new DrivingRig(0.02f);
         var car = rig.SettledCar();
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
-        rig.Test.Host.RunSeconds(2f);
+        rig.Host.RunSeconds(2f);
         var before = car.Body.Position;
         car.Body.Kinematic = true;
-        rig.Test.Host.RunSeconds(1f);
+        rig.Host.RunSeconds(1f);
         Assert.Equal(before, car.Body.Position);
         car.Body.Kinematic = false;
-        rig.Test.Host.RunSeconds(1f);
+        rig.Host.RunSeconds(1f);
         Assert.True(car.Speed > 10f);
         Assert.Equal(4, car.GroundedWheels);
     }

@@ -1,13 +1,14 @@
+using RampRush.Engine;
 using System.Numerics;
 using RampRush.Driving;
 
-namespace RampRush.Engine.Tests.Driving;
+namespace RampRush.Driving.Tests;
 
 public sealed class ChaseCameraTests
 {
     private static ChaseCamera Camera(DrivingRig rig, CarController car, float distance, float height)
     {
-        var o = rig.Test.Create("camera");
+        var o = rig.Create("camera");
         var camera = o.Add<ChaseCamera>();
         camera.Car = car;
         camera.Distance = distance;
@@ -23,7 +24,7 @@ public sealed class ChaseCameraTests
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         var camera = Camera(rig, car, distance, height);
-        rig.Test.Host.RunFrames(2);
+        rig.Host.RunFrames(2);
         var carPos = car.Object.Position;
         var offset = camera.Object.Position - carPos;
         Assert.Equal(-distance, offset.Z, 0.05f);
@@ -38,10 +39,10 @@ public sealed class ChaseCameraTests
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         var camera = Camera(rig, car, 12f, 7.5f);
-        rig.Test.Host.RunFrames(2);
+        rig.Host.RunFrames(2);
         camera.Distance = 8f;
         camera.Height = 4f;
-        rig.Test.Host.RunFrames(1);
+        rig.Host.RunFrames(1);
         var offset = camera.Object.Position - car.Object.Position;
         Assert.Equal(-8f, offset.Z, 0.05f);
         Assert.Equal(4f, offset.Y, 0.05f);
@@ -58,7 +59,7 @@ public sealed class ChaseCameraTests
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
         for (var i = 0; i < 120; i++)
         {
-            rig.Test.Host.Step();
+            rig.Host.Step();
             var flat = camera.Object.Position - car.Object.Position;
             flat.Y = 0f;
             Assert.InRange(flat.Length(), 5.8f, 6.4f);
@@ -71,15 +72,15 @@ public sealed class ChaseCameraTests
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         var camera = Camera(rig, car, 10f, 5f);
-        rig.Test.Host.RunFrames(2);
+        rig.Host.RunFrames(2);
         camera.Enabled = false;
         var pose = (camera.Object.Position, camera.Object.Rotation);
         car.ScriptedInput = new CarInput(1f, 0f, 0.4f, 0f);
-        rig.Test.Host.RunSeconds(2f);
+        rig.Host.RunSeconds(2f);
         Assert.Equal(pose, (camera.Object.Position, camera.Object.Rotation));
         Assert.Null(ChaseCamera.FindActive(rig.Engine));
         camera.Enabled = true;
-        rig.Test.Host.RunFrames(1);
+        rig.Host.RunFrames(1);
         Assert.Same(camera, ChaseCamera.FindActive(rig.Engine));
         Assert.True(Vector3.Distance(camera.Object.Position, car.Object.Position) < 12f, "re-enabled, the camera did not come back to the car");
     }
@@ -93,7 +94,7 @@ public sealed class ChaseCameraTests
         var bank = rig.Slab(new Vector3(0f, 4f, -10f), new Vector3(20f, 2f, 4f));
         _ = bank;
         var camera = Camera(rig, car, 10f, 2f);
-        rig.Test.Host.RunFrames(2);
+        rig.Host.RunFrames(2);
         var p = camera.Object.Position;
         var insideBank = p.Z > -12f && p.Z < -8f && p.Y > 3f && p.Y < 5f;
         Assert.False(insideBank, $"the camera is inside the bank at {p}");

@@ -1,9 +1,10 @@
+using RampRush.Engine;
 using System.Numerics;
 using RampRush.Driving;
 using RampRush.Engine.Input;
 using RampRush.Engine.Ui.Kit;
 
-namespace RampRush.Engine.Tests.Driving;
+namespace RampRush.Driving.Tests;
 
 public sealed class DrivingInputTests
 {
@@ -14,7 +15,7 @@ public sealed class DrivingInputTests
     [InlineData(3, MobileInputMode.Joystick)]
     public void Stored_mode_numbers_map_onto_the_input_modes(int stored, MobileInputMode mode)
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var settings = DrivingSettings.For(test.Engine);
         Assert.True(settings.TrySetMobileInputMode(stored));
         Assert.Equal(mode, settings.MobileInputMode);
@@ -26,7 +27,7 @@ public sealed class DrivingInputTests
     [InlineData(4)]
     public void A_mode_number_outside_the_four_is_refused(int stored)
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var settings = DrivingSettings.For(test.Engine);
         settings.MobileInputMode = MobileInputMode.Joystick;
         Assert.False(settings.TrySetMobileInputMode(stored));
@@ -36,8 +37,8 @@ public sealed class DrivingInputTests
     [Fact]
     public void Each_engine_has_its_own_settings()
     {
-        using var a = new TestEngine();
-        using var b = new TestEngine();
+        using var a = new DrivingRig();
+        using var b = new DrivingRig();
         DrivingSettings.For(a.Engine).ControllerType = ControllerType.Mobile;
         Assert.Equal(ControllerType.Desktop, DrivingSettings.For(b.Engine).ControllerType);
         Assert.Same(DrivingSettings.For(a.Engine), DrivingSettings.For(a.Engine));
@@ -55,7 +56,7 @@ public sealed class DrivingInputTests
     [InlineData(Key.Space, 0f, 0f, 0f, 1f)]
     public void Keys_map_onto_the_driving_axes(Key key, float throttle, float brake, float steer, float handbrake)
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         test.Host.Hold(key);
         test.Host.RunFrames(1);
         Assert.Equal(new CarInput(throttle, brake, steer, handbrake), DrivingSettings.For(test.Engine).ReadPlayer(test.Engine));
@@ -64,7 +65,7 @@ public sealed class DrivingInputTests
     [Fact]
     public void The_gamepad_drives_with_triggers_and_stick_past_its_dead_zone()
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var input = test.Engine.Input;
         input.SetGamepadAvailable(true);
         input.SetGamepadAxis(PadAxis.RightTrigger, 0.8f);
@@ -81,7 +82,7 @@ public sealed class DrivingInputTests
     [Fact]
     public void On_screen_controls_count_only_with_the_mobile_controller_type()
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var settings = DrivingSettings.For(test.Engine);
         settings.Mobile.Gas = true;
         settings.Mobile.Steer = 0.5f;
@@ -97,7 +98,7 @@ public sealed class DrivingInputTests
     [InlineData(MobileInputMode.Joystick, typeof(JoystickControl), "Joystick")]
     public void The_controls_group_carries_the_steering_of_its_mode(MobileInputMode mode, Type steering, string name)
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var canvas = UiFactory.Canvas(test.Scene).Object;
         var group = MobileControls.Build(canvas, mode);
         Assert.Equal(name, group.Steering.Name);
@@ -111,7 +112,7 @@ public sealed class DrivingInputTests
     [Fact]
     public void Changing_the_settings_in_a_running_level_switches_the_controls_at_once()
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var settings = DrivingSettings.For(test.Engine);
         settings.ControllerType = ControllerType.Mobile;
         var canvas = UiFactory.Canvas(test.Scene).Object;
@@ -137,23 +138,23 @@ public sealed class DrivingInputTests
         var car = rig.SettledCar();
         var settings = DrivingSettings.For(rig.Engine);
         settings.ControllerType = ControllerType.Mobile;
-        var canvas = UiFactory.Canvas(rig.Test.Scene).Object;
+        var canvas = UiFactory.Canvas(rig.Scene).Object;
         var group = MobileControls.Build(canvas, MobileInputMode.TouchButtons);
         var hook = group.Gas.Object.Add<PedalHook>();
-        rig.Test.Host.RunFrames(1);
+        rig.Host.RunFrames(1);
         var rect = group.Gas.Object.RequireRect;
         var centre = (rect.CanvasMin + rect.CanvasSize / 2f) * rig.Engine.Ui.Scale;
-        rig.Test.Host.At(1, i =>
+        rig.Host.At(1, i =>
         {
             i.SetPointerPosition(centre);
             i.SetPointerButton(PointerButton.Left, true);
         });
-        rig.Test.Host.RunSeconds(2f);
+        rig.Host.RunSeconds(2f);
         Assert.True(hook.Down == 1 && hook.Up == 0);
         Assert.True(group.Gas.IsHeld);
         Assert.True(car.Speed > 15f, $"the gas pedal only reached {car.Speed} km/h");
         rig.Engine.Input.SetPointerButton(PointerButton.Left, false);
-        rig.Test.Host.RunFrames(2);
+        rig.Host.RunFrames(2);
         Assert.Equal(1, hook.Up);
         Assert.False(settings.Mobile.Gas);
     }
@@ -161,7 +162,7 @@ public sealed class DrivingInputTests
     [Fact]
     public void The_steering_wheel_turns_with_a_drag_and_springs_back()
     {
-        using var test = new TestEngine();
+        using var test = new DrivingRig();
         var settings = DrivingSettings.For(test.Engine);
         var canvas = UiFactory.Canvas(test.Scene).Object;
         var group = MobileControls.Build(canvas, MobileInputMode.SteeringWheel);

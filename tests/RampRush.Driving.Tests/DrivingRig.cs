@@ -1,21 +1,30 @@
 using System.Numerics;
-using RampRush.Driving;
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
 
-namespace RampRush.Engine.Tests.Driving;
+namespace RampRush.Driving.Tests;
 
-/// <summary>A fresh engine with flat ground (pieces of it, so gaps can be left out) and one plain car.</summary>
+/// <summary>A fresh engine on a headless host (component errors fail the test) with flat ground (pieces of it, so gaps can be left out) and one plain car.</summary>
 internal sealed class DrivingRig : IDisposable
 {
-    public DrivingRig(float frameDelta = 1f / 60f) => Test = new TestEngine(frameDelta);
+    public DrivingRig(float frameDelta = 1f / 60f)
+    {
+        Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
+        Host = new HeadlessHost(Engine, frameDelta);
+    }
 
-    public TestEngine Test { get; }
+    public GameEngine Engine { get; }
 
-    public GameEngine Engine => Test.Engine;
+    public HeadlessHost Host { get; }
+
+    public RampRush.Engine.Scenes.Scene Scene => Engine.Scenes.Active;
+
+    public SceneObject Create(string name) => Scene.CreateObject(name);
 
     public SceneObject Slab(Vector3 centre, Vector3 size)
     {
-        var o = Test.Create("ground");
+        var o = Create("ground");
         o.Position = centre;
         o.Add<BoxCollider>().Size = size;
         return o;
@@ -50,12 +59,12 @@ internal sealed class DrivingRig : IDisposable
     {
         FlatGround();
         var car = Spawn(new Vector3(0f, 0.4f, 0f), setup: setup);
-        Test.Host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
         return car;
     }
 
     public static float Tilt(CarController car) =>
         MathF.Acos(Math.Clamp(Vector3.Transform(Vector3.UnitY, car.Body.Rotation).Y, -1f, 1f)) * 180f / MathF.PI;
 
-    public void Dispose() => Test.Dispose();
+    public void Dispose() => Engine.Dispose();
 }

@@ -1,8 +1,9 @@
+using RampRush.Engine;
 using System.Numerics;
 using RampRush.Driving;
 using RampRush.Engine.Physics;
 
-namespace RampRush.Engine.Tests.Driving;
+namespace RampRush.Driving.Tests;
 
 public sealed class CarControllerTests
 {
@@ -39,7 +40,7 @@ public sealed class CarControllerTests
             rig.Slab(new Vector3(-52f, -0.5f, 0f), new Vector3(100f, 1f, 40f));
         }
         var car = rig.Spawn(new Vector3(0f, 0.4f, 0f));
-        rig.Test.Host.RunFrames(4);
+        rig.Host.RunFrames(4);
         for (var i = 0; i < 4; i++)
         {
             Assert.Equal(expected[i], car.IsGrounded(i));
@@ -54,11 +55,11 @@ public sealed class CarControllerTests
         rig.Slab(new Vector3(0f, 2.5f, -20f), new Vector3(20f, 1f, 40f));
         rig.Slab(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 400f));
         var car = rig.Spawn(new Vector3(0f, 3.4f, -15f));
-        rig.Test.Host.RunSeconds(1f);
+        rig.Host.RunSeconds(1f);
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
-        Assert.True(rig.Test.Host.RunUntil(() => car.GroundedWheels == 0, 600), "the car never left the ledge");
+        Assert.True(rig.Host.RunUntil(() => car.GroundedWheels == 0, 600), "the car never left the ledge");
         Assert.True(car.AirTime >= 0f);
-        Assert.True(rig.Test.Host.RunUntil(() => car.GroundedWheels == 4, 600), "the car never landed on all four wheels");
+        Assert.True(rig.Host.RunUntil(() => car.GroundedWheels == 4, 600), "the car never landed on all four wheels");
         Assert.Equal(0f, car.AirTime);
     }
 
@@ -73,7 +74,7 @@ public sealed class CarControllerTests
         rig.Engine.Physics.Gravity = Vector3.Zero;
         car.Body.Velocity = new Vector3(0f, 0f, metresPerSecond);
         Assert.Equal(kmh, car.Speed, 0.01f);
-        rig.Test.Host.RunFrames(3);
+        rig.Host.RunFrames(3);
         Assert.Equal(MathF.Sign(metresPerSecond), MathF.Sign(car.ForwardSpeed));
     }
 
@@ -83,14 +84,14 @@ public sealed class CarControllerTests
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
-        rig.Test.Host.RunSeconds(8f);
+        rig.Host.RunSeconds(8f);
         Assert.True(car.Speed > 100f, $"only {car.Speed} km/h after 8 s");
         Assert.True(car.Gear >= 3, $"still in gear {car.Gear}");
         Assert.True(car.EngineRpm > car.Setup.IdleRpm && car.EngineRpm <= car.Setup.RedlineRpm);
         car.ScriptedInput = new CarInput(0f, 1f, 0f, 0f);
-        Assert.True(rig.Test.Host.RunUntil(() => car.ForwardSpeed < -1f, 60 * 20), "holding the brake never reversed");
+        Assert.True(rig.Host.RunUntil(() => car.ForwardSpeed < -1f, 60 * 20), "holding the brake never reversed");
         Assert.Equal(-1, car.Gear);
-        rig.Test.Host.RunSeconds(6f);
+        rig.Host.RunSeconds(6f);
         Assert.True(car.Speed <= car.Setup.ReverseTopSpeedKmh + 2f, $"reversing at {car.Speed} km/h");
     }
 
@@ -100,7 +101,7 @@ public sealed class CarControllerTests
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         car.ScriptedInput = new CarInput(0.6f, 0f, 1f, 0f);
-        rig.Test.Host.RunSeconds(3f);
+        rig.Host.RunSeconds(3f);
         var heading = Vector3.Transform(Vector3.UnitZ, car.Body.Rotation);
         Assert.True(heading.X > 0.3f, $"steering right left the car heading {heading}");
         Assert.True(car.SteerAngle > 3f);
@@ -121,9 +122,9 @@ public sealed class CarControllerTests
         var template = rig.CarTemplate();
         var a = rig.Engine.Copy(template, new Vector3(-10f, 0.4f, 0f), Quaternion.Identity).Get<CarController>()!;
         var b = rig.Engine.Copy(template, new Vector3(10f, 0.4f, 0f), Quaternion.Identity).Get<CarController>()!;
-        rig.Test.Host.RunSeconds(1f);
+        rig.Host.RunSeconds(1f);
         a.ScriptedInput = new CarInput(1f, 0f, 0.5f, 0f);
-        rig.Test.Host.RunSeconds(2f);
+        rig.Host.RunSeconds(2f);
         Assert.True(a.Speed > 20f);
         Assert.True(b.Speed < 0.5f, "the parked copy moved with the driven one");
         Assert.Equal(1, b.Gear);
