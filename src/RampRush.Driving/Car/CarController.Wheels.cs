@@ -5,7 +5,7 @@ namespace RampRush.Driving;
 // Wheel models: placed on their suspension, steered, and rolled, between physics steps as the body is drawn.
 public sealed partial class CarController
 {
-    protected override void OnLateFrame()
+    private void PlaceWheelModels()
     {
         if (_wheels.Length == 0)
         {

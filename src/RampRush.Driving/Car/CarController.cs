@@ -111,6 +111,8 @@ public sealed partial class CarController : Component
         }
     }
 
+    protected override void OnLateFrame() => PlaceWheelModels();
+
     protected override void OnPhysicsStep()
     {
         if (_body is null || _powertrain is null || _body.Kinematic || !_body.IsInWorld)

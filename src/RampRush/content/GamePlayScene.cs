@@ -103,18 +103,7 @@ internal static class GamePlayScene
             var point = holder.CreateChild("Spawn " + (i + 1));
             point.SetPose(course.Spawns[i].Position, course.Spawns[i].Rotation);
         }
-        switch (mode)
-        {
-            case GameModes.MegaRamp:
-                (manager.spawn_Points_Holder_MegaRamp, manager.parking_Points_Holder_MegaRamp, manager.environment_MegaRamp, manager.Time_MegaRamp) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
-                break;
-            case GameModes.WaterSlide:
-                (manager.spawn_Points_Holder_WaterSlide, manager.parking_Points_Holder_WaterSlide, manager.environment_WaterSlide, manager.Time_Waterslide) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
-                break;
-            default:
-                (manager.spawn_Points_Holder_Stunt, manager.parking_Points_Holder_Stunt, manager.environment_Stunt, manager.Time_Stunt) = (holder, course.ParkingHolder, course.Environment, [.. course.Times]);
-                break;
-        }
+        ModeFields.Write(manager, mode, new ModeSlots(holder, course.ParkingHolder, course.Environment, [.. course.Times]));
     }
 
     private static SceneObject Point(Scene scene, string name, (Vector3 Position, Quaternion Rotation) pose)

@@ -16,25 +16,19 @@ public sealed partial class GamePlayManager
     private void SetUp()
     {
         var mode = Engine.Prefs.ReadText(SavedKeys.Mode, "");
-        switch (mode)
+        if (mode == GameModes.Free)
         {
-            case GameModes.Free:
-                SetUpFree();
-                break;
-            case GameModes.MegaRamp:
-                SetUpLevel(mode, spawn_Points_Holder_MegaRamp, parking_Points_Holder_MegaRamp, environment_MegaRamp, Time_MegaRamp, 0);
-                break;
-            case GameModes.WaterSlide:
-                SetUpLevel(mode, spawn_Points_Holder_WaterSlide, parking_Points_Holder_WaterSlide, environment_WaterSlide, Time_Waterslide, 1);
-                break;
-            case GameModes.Stunt:
-                SetUpLevel(mode, spawn_Points_Holder_Stunt, parking_Points_Holder_Stunt, environment_Stunt, Time_Stunt, 2);
-                break;
-            default:
-                // Only the mode screen stores a mode; an unknown one means the player never chose, so send them there.
-                Engine.Log.Error($"saved \"Mode\" is \"{mode}\", none of Free, MegaRamp, WaterSlide, Stunt: nothing built, back to \"{SceneNames.ModeSelection}\"");
-                Engine.Scenes.LoadAsync(SceneNames.ModeSelection);
-                break;
+            SetUpFree();
+        }
+        else if (ModeFields.TryRead(this, mode, out var slots, out var deathIndex))
+        {
+            SetUpLevel(mode, slots.SpawnHolder, slots.ParkingHolder, slots.Environment, slots.Times, deathIndex);
+        }
+        else
+        {
+            // Only the mode screen stores a mode; an unknown one means the player never chose, so send them there.
+            Engine.Log.Error($"saved \"Mode\" is \"{mode}\", none of Free, MegaRamp, WaterSlide, Stunt: nothing built, back to \"{SceneNames.ModeSelection}\"");
+            Engine.Scenes.LoadAsync(SceneNames.ModeSelection);
         }
         PlaceIntroCamera();
     }

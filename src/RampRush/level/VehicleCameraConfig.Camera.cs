@@ -10,16 +10,8 @@ public sealed partial class VehicleCameraConfig
     private const float HeightPerExtent = 0.6f;
     private const float MinHeight = 1f;
 
-    protected override void OnEnabled()
-    {
-        if (automatic)
-        {
-            SizeCamera();
-        }
-        isEnter = false;
-    }
-
-    protected override void OnPhysicsStep()
+    // The pivot turns about the vehicle's up at rotationspeed degrees a second of game time.
+    private void SpinStep()
     {
         if (Rotate && RotationCamera is not null)
         {
@@ -30,14 +22,6 @@ public sealed partial class VehicleCameraConfig
                 var radians = rotationspeed * Engine.Time.StepDelta * (MathF.PI / 180f);
                 RotationCamera.LocalRotation = Quaternion.Normalize(RotationCamera.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), radians));
             }
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

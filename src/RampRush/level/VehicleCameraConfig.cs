@@ -26,4 +26,23 @@ public sealed partial class VehicleCameraConfig : Component
     public bool isEnter;
 
     protected override void OnCreated() => instance = this;
+
+    protected override void OnEnabled()
+    {
+        if (automatic)
+        {
+            SizeCamera();
+        }
+        isEnter = false;
+    }
+
+    protected override void OnPhysicsStep() => SpinStep();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

@@ -13,7 +13,7 @@ public sealed partial class CameraRotate
     // Pointer motion is read like a mouse axis: a tenth of a unit per pixel, up positive.
     private const float AxisPerPixel = 0.1f;
 
-    protected override void OnLateFrame()
+    private void OrbitStep()
     {
         if (targetObject is null)
         {

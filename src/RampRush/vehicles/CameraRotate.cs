@@ -51,6 +51,8 @@ public sealed partial class CameraRotate : Component
 
     protected override void OnFirstRun() => Init();
 
+    protected override void OnLateFrame() => OrbitStep();
+
     private void Init()
     {
         var cam = Object;

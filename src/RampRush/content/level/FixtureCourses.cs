@@ -6,20 +6,6 @@ using RampRush.Level;
 
 namespace RampRush.Content.Level;
 
-/// <summary>One mode's course: its environment, goals and death volume as templates, and its level tables.</summary>
-internal sealed class ModeCourse
-{
-    public required SceneObject Environment { get; init; }
-    public required SceneObject ParkingHolder { get; init; }
-    public SceneObject? DeathStates { get; init; }
-
-    /// <summary>Spawn pose of level i + 1.</summary>
-    public required IReadOnlyList<(Vector3 Position, Quaternion Rotation)> Spawns { get; init; }
-
-    /// <summary>Time limit of level i + 1, seconds.</summary>
-    public required IReadOnlyList<float> Times { get; init; }
-}
-
 /// <summary>
 /// Small courses for every mode until the full course content lands: a few short lanes per level-based mode,
 /// repeated so every level number the menus can store has an entry, and a free-mode yard. Every zone tag is
