@@ -26,6 +26,29 @@ public sealed class TemplateTests
     {
     }
 
+    // References declared up the class chain, public and private, must follow the copy like the derived ones.
+    private abstract class RigBase : Component
+    {
+        public SceneObject? BasePivot;
+        private Marker? _baseMarker;
+        protected List<SceneObject> BaseViews = [];
+
+        public Marker? BaseMarker
+        {
+            get => _baseMarker;
+            set => _baseMarker = value;
+        }
+
+        public IReadOnlyList<SceneObject> Views => BaseViews;
+
+        public void SetViews(List<SceneObject> views) => BaseViews = views;
+    }
+
+    private sealed class DerivedRig : RigBase
+    {
+        public SceneObject? OwnPivot;
+    }
+
     [Fact]
     public void A_copy_redirects_inside_references_keeps_outside_ones_and_is_independent()
     {
@@ -63,6 +86,28 @@ public sealed class TemplateTests
         Assert.Equal(2, rig.Viewpoints.Count);
         Assert.Contains(copy, t.Scene.Roots);
         Assert.Equal(2, t.Engine.Copy(template, Vector3.Zero, Quaternion.Identity).Find("CamPos")!.ChildCount);
+    }
+
+    [Fact]
+    public void References_declared_in_a_base_class_point_into_the_copy()
+    {
+        using var t = new TestEngine();
+        var template = t.Engine.CreateTemplate("car");
+        var pivot = template.CreateChild("RotationCamera");
+        var marker = pivot.Add<Marker>();
+        var rig = template.Add(new DerivedRig { BasePivot = pivot, OwnPivot = pivot, BaseMarker = marker });
+        rig.SetViews([pivot]);
+
+        var copy = t.Engine.Copy(template, Vector3.Zero, Quaternion.Identity);
+        var copyRig = copy.Need<DerivedRig>();
+        var copyPivot = copy.Find("RotationCamera");
+
+        Assert.NotNull(copyPivot);
+        Assert.Same(copyPivot, copyRig.OwnPivot);
+        Assert.Same(copyPivot, copyRig.BasePivot);
+        Assert.Same(copyPivot!.Get<Marker>(), copyRig.BaseMarker);
+        Assert.Same(copyPivot, Assert.Single(copyRig.Views));
+        Assert.Same(pivot, rig.BasePivot);
     }
 
     [Fact]

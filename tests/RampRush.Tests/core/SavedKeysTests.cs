@@ -50,4 +50,43 @@ public sealed class SavedKeysTests
     public void Family_keys_use_plain_decimal_indices() =>
         Assert.Equal(["Car0", "Car10", "Vehicle1", "Vehicle10"],
             [SavedKeys.Car(0), SavedKeys.Car(10), SavedKeys.OlderVehicle(1), SavedKeys.OlderVehicle(10)]);
+
+    // What players already have on disk is stored under exactly these texts: a changed letter orphans it.
+    [Fact]
+    public void Every_saved_key_keeps_its_exact_text_and_type()
+    {
+        (string, KeyType)[] expected =
+        [
+            ("GamePlay", KeyType.Text),
+            ("Mode", KeyType.Text),
+            ("Vehicle", KeyType.Integer),
+            ("LevelMegaRamp", KeyType.Integer),
+            ("LevelWaterSlide", KeyType.Integer),
+            ("LevelStunt", KeyType.Integer),
+            ("UnlockedLevelMegaRamp", KeyType.Integer),
+            ("UnlockedLevelWaterSlide", KeyType.Integer),
+            ("UnlockedLevelStunt", KeyType.Integer),
+            ("Earning", KeyType.Integer),
+            ("TotalEarning", KeyType.Integer),
+            ("Time", KeyType.Integer),
+            ("GameOver", KeyType.Text),
+            ("Sound", KeyType.Integer),
+            ("Music", KeyType.Integer),
+            ("Graphics", KeyType.Integer),
+            ("Controls", KeyType.Integer),
+            ("Quality", KeyType.Integer),
+            ("Privacy", KeyType.Integer),
+            ("FirstTime", KeyType.Integer),
+            ("UnlockedLevel", KeyType.Integer),
+            ("Level", KeyType.Integer),
+            ("UnlockWeapon", KeyType.Integer),
+            ("Hand", KeyType.Integer),
+            ("FreeCash", KeyType.Integer),
+            ("Shaker", KeyType.Integer),
+        ];
+
+        Assert.Equal(expected, SavedKeys.All.Select(k => (k.Name, k.Type)));
+        Assert.Equal(["Game", "NotGame", "LevelComplete", "Crash", "TimeUp"],
+            [SavedKeys.FromGame, SavedKeys.NotFromGame, SavedKeys.LevelComplete, SavedKeys.Crash, SavedKeys.TimeUp]);
+    }
 }

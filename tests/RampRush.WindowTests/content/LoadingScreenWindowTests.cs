@@ -34,21 +34,37 @@ public sealed class LoadingScreenWindowTests
         var loader = screen.loadingScreen!.Get<LoadingManager>()!;
 
         screen.Go(0);
-        var image = _window.Capture(3);
+        // The loader reads the engine's progress once a frame, before that frame's build step.
+        var seen = float.NaN;
+        void Note() => seen = loader.Operation?.Progress ?? float.NaN;
+        _window.Host!.BeforeFrame += Note;
+        Image image;
+        try
+        {
+            image = _window.Capture(3);
+        }
+        finally
+        {
+            _window.Host.BeforeFrame -= Note;
+        }
         try
         {
             Raylib.ExportImage(image, Path.Combine(_window.DataDir!, "loading-screen.png"));
             Assert.Equal(SceneNames.MainMenu, _window.Engine.Scenes.ActiveSceneName);
-            Assert.InRange(loader.loadingBar!.Value, 0.05f, 0.95f);
+            // The engine stops at 0.9 while building, so the bar reads progress / 0.9: full only when the build is.
+            Assert.InRange(seen, 0.05f, 0.85f);
+            var expected = seen / 0.9f;
+            Assert.Equal(expected, loader.loadingBar!.Value, 0.0001f);
 
             // The backdrop hides the menu: deep blue where the menu's card and buttons were.
             var backdrop = _window.At(image, new Vector2(640, 380 - 60));
             Assert.True(backdrop.B > backdrop.R && backdrop.R < 90, $"backdrop {backdrop.R},{backdrop.G},{backdrop.B}");
 
-            // Warm fill at the start of the bar, the dim track near its end.
+            // Warm fill up to the value's place along the bar, the dim track past it.
             var bar = loader.loadingBar.Object.RequireRect;
-            var filled = _window.At(image, bar.CanvasMin + new Vector2(6, bar.CanvasSize.Y / 2));
-            var empty = _window.At(image, bar.CanvasMin + new Vector2(bar.CanvasSize.X - 8, bar.CanvasSize.Y / 2));
+            var middle = bar.CanvasSize.Y / 2;
+            var filled = _window.At(image, bar.CanvasMin + new Vector2(bar.CanvasSize.X * (expected - 0.02f), middle));
+            var empty = _window.At(image, bar.CanvasMin + new Vector2(bar.CanvasSize.X * (expected + 0.02f), middle));
             Assert.True(filled.R > 200 && filled.B < 120, $"fill {filled.R},{filled.G},{filled.B}");
             Assert.True(empty.R < 120, $"track {empty.R},{empty.G},{empty.B}");
         }

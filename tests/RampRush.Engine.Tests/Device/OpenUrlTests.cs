@@ -1,0 +1,56 @@
+namespace RampRush.Engine.Tests.Device;
+
+/// <summary>
+/// Only a web page ever leaves the game: an address of any other kind is refused with a warning and reaches
+/// neither the system's handler nor the list of opened pages.
+/// </summary>
+public sealed class OpenUrlTests
+{
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/game.apk")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("market://details?id=com.example.game")]
+    [InlineData("ms-msdt:/id PCWDiagnostic")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("example.com/page")]
+    [InlineData("https://")]
+    [InlineData("")]
+    public void An_address_that_is_not_a_web_page_is_refused_and_opens_nothing(string url)
+    {
+        using var t = new TestEngine();
+        var handed = new List<Uri>();
+        t.Engine.Device.UrlOpener = uri =>
+        {
+            handed.Add(uri);
+            return true;
+        };
+
+        Assert.False(t.Engine.Device.OpenUrl(url));
+
+        Assert.Empty(handed);
+        Assert.Empty(t.Engine.Device.OpenedUrls);
+        Assert.True(t.Engine.Log.Contains("refused to open", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/store?id=a.b", "https://example.com/store?id=a.b")]
+    [InlineData("http://example.com", "http://example.com/")]
+    public void A_web_page_is_handed_to_the_system_once(string url, string handedOver)
+    {
+        using var t = new TestEngine();
+        var handed = new List<Uri>();
+        t.Engine.Device.UrlOpener = uri =>
+        {
+            handed.Add(uri);
+            return true;
+        };
+
+        Assert.True(t.Engine.Device.OpenUrl(url));
+
+        Assert.Equal(handedOver, Assert.Single(handed).AbsoluteUri);
+        Assert.Equal([handedOver], t.Engine.Device.OpenedUrls);
+        Assert.False(t.Engine.Log.Contains("refused", LogLevel.Warning));
+    }
+}
