@@ -6,6 +6,18 @@ namespace RampRush.Engine.Tests.Device;
 /// </summary>
 public sealed class OpenUrlTests
 {
+    // Stands in for the system's handler: records what it was given and says it opened.
+    private static List<Uri> RecordHandedOver(GameEngine engine)
+    {
+        var handed = new List<Uri>();
+        engine.Device.UrlOpener = uri =>
+        {
+            handed.Add(uri);
+            return true;
+        };
+        return handed;
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://example.com/game.apk")]
@@ -20,12 +32,7 @@ public sealed class OpenUrlTests
     public void An_address_that_is_not_a_web_page_is_refused_and_opens_nothing(string url)
     {
         using var t = new TestEngine();
-        var handed = new List<Uri>();
-        t.Engine.Device.UrlOpener = uri =>
-        {
-            handed.Add(uri);
-            return true;
-        };
+        var handed = RecordHandedOver(t.Engine);
 
         Assert.False(t.Engine.Device.OpenUrl(url));
 
@@ -40,12 +47,7 @@ public sealed class OpenUrlTests
     public void A_web_page_is_handed_to_the_system_once(string url, string handedOver)
     {
         using var t = new TestEngine();
-        var handed = new List<Uri>();
-        t.Engine.Device.UrlOpener = uri =>
-        {
-            handed.Add(uri);
-            return true;
-        };
+        var handed = RecordHandedOver(t.Engine);
 
         Assert.True(t.Engine.Device.OpenUrl(url));
 
