@@ -29,6 +29,18 @@ public sealed class WindowFixture : IDisposable
 
     public WindowHost? Host { get; }
 
+    private bool _gameContent;
+
+    /// <summary>Registers the game's scenes on the shared engine, once: a scene name may be registered only once.</summary>
+    public void UseGameContent()
+    {
+        if (!_gameContent)
+        {
+            RampRush.Content.GameContent.Register(Engine!, new RampRush.GameOptions { DataDir = DataDir! });
+            _gameContent = true;
+        }
+    }
+
     /// <summary>Registers and opens a fresh scene built by <paramref name="build"/>, then runs one frame.</summary>
     public void Show(Action<Engine.Scenes.Scene> build)
     {

@@ -14,12 +14,10 @@ public sealed class LoadingScreenWindowTests
 
     public LoadingScreenWindowTests(WindowFixture window) => _window = window;
 
-
-
     private void Open(string scene)
     {
         var engine = _window.Engine!;
-        GameContent.Register(engine, new GameOptions { DataDir = _window.DataDir! });
+        _window.UseGameContent();
         Assert.True(engine.Scenes.LoadNow(scene));
         _window.Host!.Step(1f / 60f);
         Assert.Equal(scene, engine.Scenes.ActiveSceneName);
