@@ -55,23 +55,63 @@ public sealed class ConfigFile
         var path = Path.Combine(dataDir, fileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return Empty(fileName);
             }
-            if (info.Length > MaxBytes)
+            // A pipe would block the start until something writes to it, and a device never ends: only a
+            // regular file is opened, and even that is read through a cap, since its length can change under us.
+            var regular = FileKind.IsRegular(path);
+            if (regular == false || Directory.Exists(path))
+            {
+                log.Error($"{fileName} is not a regular file; using defaults");
+                return Empty(fileName);
+            }
+            if (regular is null && ResolvedLength(path) == 0)
+            {
+                // Where the system cannot say, a file that reports no length is one of those special files or empty.
+                log.Error($"{fileName} is empty or not a regular file; using defaults");
+                return Empty(fileName);
+            }
+            if (ReadCapped(path) is not { } text)
             {
                 log.Error($"{fileName} is larger than {MaxBytes} bytes; using defaults");
                 return Empty(fileName);
             }
-            return FromJson(fileName, File.ReadAllText(path), log);
+            return FromJson(fileName, text, log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"{fileName} cannot be read ({ex.Message}); using defaults");
             return Empty(fileName);
         }
+    }
+
+    private static long ResolvedLength(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is null ? info.Length : (info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo)?.Length ?? 0;
+    }
+
+    /// <summary>The file's text, or null when it holds more than <see cref="MaxBytes"/>.</summary>
+    private static string? ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        using var copy = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (copy.Length + read > MaxBytes)
+            {
+                return null;
+            }
+            copy.Write(chunk, 0, read);
+        }
+        copy.Position = 0;
+        // The reader drops a byte-order mark as File.ReadAllText did.
+        using var reader = new StreamReader(copy, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public bool TryGet(string path, out JsonElement value)
