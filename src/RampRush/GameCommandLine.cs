@@ -7,9 +7,20 @@ namespace RampRush;
 /// <summary>The game's command line; <c>--help</c> lists every option.</summary>
 internal static class GameCommandLine
 {
-    public static int Run(string[] args)
+    /// <summary>The exit code of a command line the game cannot run with (bad option, bad value).</summary>
+    public const int UsageExitCode = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save.db, log.txt, settings.json and screenshots (default $XDG_DATA_HOME/RampRush or ~/.local/share/RampRush)" };
+        dataDir.HelpName = "DIR";
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir))
+            {
+                r.AddError("--data-dir needs a folder; an empty name is refused (leave the option out for the default folder)");
+            }
+        });
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash (exact name, e.g. \"Main Menu\")" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a virtual clock" };
         var frames = new Option<long?>("--frames") { Description = "Quit after this many frames" };
@@ -60,8 +71,18 @@ internal static class GameCommandLine
                 Vehicle = parse.GetValue(vehicle),
                 TourDir = parse.GetValue(tour),
             };
-            return GameApp.Run(options);
+            return CrashGuard.Run(options.DataDir, () => GameApp.Run(options), error);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+            error.WriteLine("Run with --help to list every option.");
+            return UsageExitCode;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 }

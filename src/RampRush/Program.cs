@@ -2,5 +2,9 @@ namespace RampRush;
 
 internal static class Program
 {
-    private static int Main(string[] args) => GameCommandLine.Run(args);
+    private static int Main(string[] args)
+    {
+        CrashGuard.WatchOtherThreads();
+        return GameCommandLine.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace RampRush.Engine;
 
 public enum LogLevel
@@ -14,13 +16,20 @@ public readonly record struct LogLine(LogLevel Level, string Text, double RealTi
 
 /// <summary>
 /// Info, warning and error lines to the console, to <c>log.txt</c> in the data folder and to any
-/// listener (tests capture lines through <see cref="Lines"/>).
+/// listener (tests capture lines through <see cref="Lines"/>). A line is cut past <see cref="MaxLineChars"/>,
+/// and the file is moved to <c>log.txt.1</c> (replacing the one before) once it passes <see cref="MaxFileBytes"/>,
+/// so whatever the game logs, the log stays readable and the disk is not filled.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
+    /// <summary>Room for an exception with its whole stack; anything longer is cut.</summary>
+    public const int MaxLineChars = 8 * 1024;
+
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = [];
+    private FileStream? _stream;
     private StreamWriter? _file;
+    private string? _filePath;
 
     /// <summary>Keep at most this many lines in memory.</summary>
     public int MemoryLimit { get; set; } = 5000;
@@ -31,6 +40,9 @@ public sealed class DebugLog : IDisposable
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public Func<double>? Clock { get; set; }
+
+    /// <summary>Size past which the file is rotated: at open, and while writing.</summary>
+    public long MaxFileBytes { get; set; } = 1 << 20;
 
     public event Action<LogLine>? LineWritten;
 
@@ -48,14 +60,60 @@ public sealed class DebugLog : IDisposable
     /// <summary>Appends lines to <paramref name="path"/>; a failure to open it is itself logged and ignored.</summary>
     public void OpenFile(string path)
     {
+        string? failure;
+        lock (_gate)
+        {
+            _filePath = path;
+            failure = OpenFileLocked();
+        }
+        if (failure is not null)
+        {
+            Warning($"log file {path} cannot be written: {failure}");
+        }
+    }
+
+    /// <summary>
+    /// Appends one line to a log file without a log object, for the moment everything else has failed; the
+    /// text is cut like any line and a failure to write is ignored, since nothing is left to report it to.
+    /// </summary>
+    public static void AppendToFile(string path, LogLevel level, string text)
+    {
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            using var writer = new StreamWriter(stream);
+            writer.WriteLine(FileLine(new LogLine(level, ShortText.Cut(text, MaxLineChars), 0)));
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+        }
+    }
+
+    private static string FileLine(LogLine line) =>
+        string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+
+    /// <summary>Opens (or reopens) the file, rotating it first when it is already past the size; the failure's text, or null.</summary>
+    private string? OpenFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+        _stream = null;
+        try
+        {
+            var existing = new FileInfo(_filePath!);
+            if (existing.Exists && existing.Length >= MaxFileBytes)
+            {
+                File.Move(_filePath!, _filePath + ".1", overwrite: true);
+            }
+            _stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _file = new StreamWriter(_stream) { AutoFlush = true };
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warning($"log file {path} cannot be written: {ex.Message}");
+            return ex.Message;
         }
     }
 
@@ -67,7 +125,7 @@ public sealed class DebugLog : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, Clock?.Invoke() ?? 0);
+        var line = new LogLine(level, ShortText.Cut(text, MaxLineChars), Clock?.Invoke() ?? 0);
         lock (_gate)
         {
             _lines.Add(line);
@@ -79,16 +137,32 @@ public sealed class DebugLog : IDisposable
             {
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
             }
-            try
-            {
-                _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-            }
-            catch (IOException)
-            {
-                _file = null;
-            }
+            WriteToFileLocked(line);
         }
         LineWritten?.Invoke(line);
+    }
+
+    private void WriteToFileLocked(LogLine line)
+    {
+        if (_file is null || _stream is null)
+        {
+            return;
+        }
+        try
+        {
+            // Another writer (a second copy of the game, the crash report) may have appended since: write after it.
+            _stream.Seek(0, SeekOrigin.End);
+            _file.WriteLine(FileLine(line));
+            if (_stream.Length >= MaxFileBytes)
+            {
+                OpenFileLocked();
+            }
+        }
+        catch (IOException)
+        {
+            _file = null;
+            _stream = null;
+        }
     }
 
     public bool Contains(string fragment, LogLevel? level = null)
@@ -112,6 +186,7 @@ public sealed class DebugLog : IDisposable
         {
             _file?.Dispose();
             _file = null;
+            _stream = null;
         }
     }
 }

@@ -116,7 +116,7 @@ public sealed class PlaceholderScreen : Component
             if (SavedKeys.TypeOf(key) == KeyType.Text)
             {
                 var value = Engine.Prefs.ReadText(key);
-                sb.Append(value.Length == 0 ? "(none)" : value);
+                sb.Append(value.Length == 0 ? "(none)" : SavedText.Short(value));
             }
             else
             {

@@ -27,7 +27,7 @@ public sealed partial class GamePlayManager
         else
         {
             // Only the mode screen stores a mode; an unknown one means the player never chose, so send them there.
-            Engine.Log.Error($"saved \"Mode\" is \"{mode}\", none of Free, MegaRamp, WaterSlide, Stunt: nothing built, back to \"{SceneNames.ModeSelection}\"");
+            Engine.Log.Error($"saved \"Mode\" is \"{SavedText.Short(mode)}\", none of Free, MegaRamp, WaterSlide, Stunt: nothing built, back to \"{SceneNames.ModeSelection}\"");
             Engine.Scenes.LoadAsync(SceneNames.ModeSelection);
         }
         PlaceIntroCamera();
