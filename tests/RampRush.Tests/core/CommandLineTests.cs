@@ -32,13 +32,25 @@ public sealed class CommandLineTests
         Assert.Contains("--quality must be 0, 1 or 2", error.ToString(), StringComparison.Ordinal);
     }
 
+    private static void InFolder(Action<string> test)
+    {
+        var dir = GameRig.NewFolder();
+        try
+        {
+            test(dir);
+        }
+        finally
+        {
+            GameRig.DeleteFolder(dir);
+        }
+    }
+
     private static void FailDeepInside() => throw new InvalidOperationException("the frame loop broke");
 
     [Fact]
     public void An_unhandled_exception_is_written_to_log_txt_with_its_stack_and_the_exit_code_is_not_zero()
     {
-        var dir = GameRig.NewFolder();
-        try
+        InFolder(dir =>
         {
             var error = new StringWriter();
 
@@ -54,18 +66,13 @@ public sealed class CommandLineTests
             Assert.Contains("InvalidOperationException: the frame loop broke", log, StringComparison.Ordinal);
             Assert.Contains(nameof(FailDeepInside), log, StringComparison.Ordinal);
             Assert.Contains("log.txt", error.ToString(), StringComparison.Ordinal);
-        }
-        finally
-        {
-            GameRig.DeleteFolder(dir);
-        }
+        });
     }
 
     [Fact]
     public void An_exception_on_another_thread_is_written_to_log_txt_before_the_process_ends()
     {
-        var dir = GameRig.NewFolder();
-        try
+        InFolder(dir =>
         {
             Directory.CreateDirectory(dir);
             Exception thrown;
@@ -84,18 +91,13 @@ public sealed class CommandLineTests
             var log = File.ReadAllText(Path.Combine(dir, "log.txt"));
             Assert.Contains("unhandled exception on another thread", log, StringComparison.Ordinal);
             Assert.Contains(nameof(FailDeepInside), log, StringComparison.Ordinal);
-        }
-        finally
-        {
-            GameRig.DeleteFolder(dir);
-        }
+        });
     }
 
     [Fact]
     public void The_real_boot_logs_an_exception_that_escapes_the_engine_into_the_same_log_txt()
     {
-        var dir = GameRig.NewFolder();
-        try
+        InFolder(dir =>
         {
             // The engine's own log is open on log.txt while the guard appends to it: both lines must be there.
             var exit = CrashGuard.Run(dir, () =>
@@ -109,10 +111,6 @@ public sealed class CommandLineTests
             Assert.NotEqual(0, exit);
             var log = File.ReadAllText(Path.Combine(dir, "log.txt"));
             Assert.True(log.IndexOf("engine up", StringComparison.Ordinal) < log.IndexOf("unhandled exception", StringComparison.Ordinal));
-        }
-        finally
-        {
-            GameRig.DeleteFolder(dir);
-        }
+        });
     }
 }
