@@ -59,7 +59,8 @@ public sealed class DrivingInputTests
         using var test = new DrivingRig();
         test.Host.Hold(key);
         test.Host.RunFrames(1);
-        Assert.Equal(new CarInput(throttle, brake, steer, handbrake), DrivingSettings.For(test.Engine).ReadPlayer(test.Engine));
+        // Steering keys say so, so the car eases them in; nothing else is marked.
+        Assert.Equal(new CarInput(throttle, brake, steer, handbrake) { SteerFromKeys = steer != 0f }, DrivingSettings.For(test.Engine).ReadPlayer(test.Engine));
     }
 
     [Fact]
@@ -76,7 +77,14 @@ public sealed class DrivingInputTests
         Assert.Equal(0f, read.Steer);
         input.SetGamepadAxis(PadAxis.LeftX, -1f);
         test.Host.RunFrames(1);
-        Assert.Equal(-1f, DrivingSettings.For(test.Engine).ReadPlayer(test.Engine).Steer, 0.001f);
+        var stick = DrivingSettings.For(test.Engine).ReadPlayer(test.Engine);
+        Assert.Equal(-1f, stick.Steer, 0.001f);
+        Assert.False(stick.SteerFromKeys, "the stick is followed directly, not eased like a key");
+        // A key held against a half-pushed stick: the stronger wins, and with it how it is eased.
+        input.SetGamepadAxis(PadAxis.LeftX, 0.5f);
+        test.Host.Hold(Key.A);
+        test.Host.RunFrames(1);
+        Assert.True(DrivingSettings.For(test.Engine).ReadPlayer(test.Engine) is { Steer: -1f, SteerFromKeys: true });
     }
 
     [Fact]

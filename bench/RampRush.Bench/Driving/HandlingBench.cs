@@ -26,6 +26,35 @@ public sealed class HandlingBench : IBench
             var j = lab.RampJump(kmh);
             Console.WriteLine($"ramp {kmh}: air {j.Air:0.00} s tilt {j.Tilt:0} clean {j.Clean}");
         }
-        return 0;
+        return LaneChanges(lab) ? 0 : 1;
+    }
+
+    // Keyboard lane changes: left then right for a tap (0.2 s each) and a hold (1 s each). The bar: a held key
+    // at 40 km/h keeps the car inside a 12 m lane (6 m either side of where it started) until half a second
+    // after the keys, and every run ends upright.
+    private static bool LaneChanges(HandlingLab lab)
+    {
+        Console.WriteLine("lane change on the keys (left then right, then hands off 2 s)");
+        Console.WriteLine("  km/h  keys    peak heading  peak yaw  peak side g  widest  end offset  end heading  upright   (widest: until 0.5 s after the keys; end: 2 s after)");
+        var ok = true;
+        var summary = new List<(string, double)>();
+        foreach (var kmh in new[] { 40f, 80f, 150f })
+        {
+            foreach (var (name, seconds) in new[] { ("tap", 0.2f), ("hold", 1f) })
+            {
+                var r = lab.LaneChange(kmh, seconds);
+                Console.WriteLine($"  {kmh,4:0}  {name,-5} {r.PeakHeading,10:0.0}°  {r.PeakYawRate,6:0}°/s  {r.PeakSideG,9:0.00}  {r.WidestOffset,5:0.0} m  {r.EndOffset,7:0.0} m  {r.EndHeading,9:0.0}°  {r.Upright}");
+                summary.Add(($"{name}{kmh:0}_widest", r.WidestOffset));
+                summary.Add(($"{name}{kmh:0}_heading", r.PeakHeading));
+                ok &= r.Upright;
+                if (kmh == 40f && name == "hold" && r.WidestOffset > 6f)
+                {
+                    Console.WriteLine($"  MISSED: a held key at 40 km/h leaves a 12 m lane ({r.WidestOffset:0.0} m from the start line)");
+                    ok = false;
+                }
+            }
+        }
+        BenchReport.Summary("handling", [.. summary]);
+        return ok;
     }
 }

@@ -91,6 +91,49 @@ public sealed class HandlingLab
         }
     }
 
+    /// <summary>What one lane change did: the heading at its widest, the sideways travel, and how it ended.</summary>
+    public readonly record struct LaneChangeResult(float PeakHeading, float PeakYawRate, float PeakSideG, float WidestOffset, float EndOffset, float EndHeading, bool Upright);
+
+    /// <summary>
+    /// A lane change on the keys at a held speed: the left key for <paramref name="keySeconds"/>, the right key as
+    /// long, then hands off for 2 s. Heading in degrees, offsets in metres sideways from the starting line: the widest
+    /// until half a second after the keys, and where the car is at the end.
+    /// </summary>
+    public LaneChangeResult LaneChange(float kmh, float keySeconds)
+    {
+        var (engine, host, car) = Start(kmh);
+        using (engine)
+        {
+            var startX = car.Body.Position.X;
+            float peakHeading = 0f, peakYaw = 0f, peakG = 0f, widest = 0f;
+            var steps = (int)MathF.Round((keySeconds * 2f + 2f) / Dt);
+            var keySteps = (int)MathF.Round(keySeconds / Dt);
+            for (var i = 0; i < steps; i++)
+            {
+                var steer = i < keySteps ? -1f : i < keySteps * 2 ? 1f : 0f;
+                // The speed is held as a driver would, easing the throttle; only the steering is on the keys.
+                var throttle = Math.Clamp((kmh - car.Speed) * 0.3f + 0.35f, 0f, 1f);
+                car.ScriptedInput = new CarInput(throttle, 0f, steer, 0f) { SteerFromKeys = true };
+                var before = car.Body.Velocity;
+                host.Step();
+                var side = Vector3.Transform(Vector3.UnitX, car.Body.Rotation);
+                peakG = MathF.Max(peakG, MathF.Abs(Vector3.Dot((car.Body.Velocity - before) / Dt, side)) / 9.81f);
+                peakHeading = MathF.Max(peakHeading, MathF.Abs(Heading(car)));
+                peakYaw = MathF.Max(peakYaw, MathF.Abs(car.Body.AngularVelocity.Y) * 180f / MathF.PI);
+                // Half a second after the keys is as long as a driver takes to see the drift and meet it.
+                if (i < keySteps * 2 + 0.5f / Dt)
+                {
+                    widest = MathF.Max(widest, MathF.Abs(car.Body.Position.X - startX));
+                }
+                if (Trace && i % 5 == 0)
+                {
+                    Console.WriteLine($"  t={i * Dt:0.00} v={car.Speed:0} head={Heading(car):0.0} x={car.Body.Position.X - startX:0.00} steer={car.SteerAngle:0.0}");
+                }
+            }
+            return new LaneChangeResult(peakHeading, peakYaw, peakG, widest, car.Body.Position.X - startX, Heading(car), Up(car) > 0.95f);
+        }
+    }
+
     /// <summary>A handbrake turn from 70 km/h: degrees turned, the largest slip angle, and whether it ends upright and driving.</summary>
     public (float Turned, float MaxSlip, bool Recovered) HandbrakeTurn()
     {

@@ -29,17 +29,57 @@ public sealed partial class CarController
             _reversing = false;
         }
 
-        // The wheel comes back to centre faster than it leaves it, and swaps sides at once.
-        var returning = MathF.Abs(wanted.Steer) < MathF.Abs(_steer) || wanted.Steer * _steer < 0f;
-        // Quick hands in town, calm ones at 250 km/h.
-        var rate = Setup.SteerRate * (returning ? 1.6f : 1f) / (1f + MathF.Abs(_forwardSpeed) / 45f);
-        _steer = Approach(_steer, wanted.Steer, rate * dt);
         var kmh = MathF.Abs(_forwardSpeed) * MsToKmh;
         var lockDegrees = MathF.Max(Setup.MinSteerDegrees, Setup.MaxSteerDegrees / (1f + kmh / Setup.SteerHalfSpeedKmh));
         _lock = lockDegrees * (MathF.PI / 180f);
+        Steer(wanted, kmh, dt);
         var angle = _steer * _lock;
         var max = Setup.MaxSteerDegrees * (MathF.PI / 180f);
         _steerAngle = Math.Clamp(SlipWindow(f, angle), -max, max);
+    }
+
+    // A stick or a wheel is followed directly (at the rate a steering rack moves); keys are all or nothing, so
+    // the key's travel is eased in over a time that grows with speed and let go of quickly, and at speed a
+    // held key asks for a turn the tyres can hold: a tap is a nudge and a held key a committed turn.
+    private void Steer(in CarInput wanted, float kmh, float dt)
+    {
+        if (wanted.Steer != 0f && wanted.SteerFromKeys != _steerFromKeys)
+        {
+            _steerFromKeys = wanted.SteerFromKeys;
+            // Carry the wheel over to the other way of steering without a jump.
+            _keyTravel = _steerFromKeys ? Math.Clamp(_steer / KeyLockShare(kmh), -1f, 1f) : 0f;
+        }
+        if (!_steerFromKeys)
+        {
+            // The wheel comes back to centre faster than it leaves it. Quick hands in town, calm ones at 250 km/h.
+            var returning = MathF.Abs(wanted.Steer) < MathF.Abs(_steer) || wanted.Steer * _steer < 0f;
+            var rate = Setup.SteerRate * (returning ? 1.6f : 1f) / (1f + MathF.Abs(_forwardSpeed) / 45f);
+            _steer = Approach(_steer, wanted.Steer, rate * dt);
+            return;
+        }
+        var hundreds = kmh / 100f;
+        var target = wanted.Steer;
+        if (target * _keyTravel < 0f || MathF.Abs(target) < MathF.Abs(_keyTravel))
+        {
+            // Let go, or the other key: back through the centre at the centring rate first.
+            var centre = Setup.KeyCentreSeconds * (1f + hundreds);
+            _keyTravel = Approach(_keyTravel, target * _keyTravel < 0f ? 0f : target, dt / MathF.Max(centre, 1e-3f));
+        }
+        else
+        {
+            var ramp = Setup.KeySteerSeconds + Setup.KeySteerSecondsPer100Kmh * hundreds;
+            _keyTravel = Approach(_keyTravel, target, dt / MathF.Max(ramp, 1e-3f));
+        }
+        _steer = _keyTravel * KeyLockShare(kmh);
+    }
+
+    // The share of the lock that corners at the key's g: tan(angle) = wheelbase × a / v².
+    private float KeyLockShare(float kmh)
+    {
+        var v = MathF.Max(MathF.Abs(_forwardSpeed), 1f);
+        var g = Setup.KeyCornerG + (Setup.KeyCornerGFast - Setup.KeyCornerG) * MathF.Min(1f, kmh / 160f);
+        var angle = MathF.Atan(Setup.Wheelbase * g * 9.81f / (v * v));
+        return _lock > 0f ? MathF.Min(1f, angle / _lock) : 1f;
     }
 
     // At speed the front wheels are kept within a little more than their peak slip of the way the front of the

@@ -32,6 +32,8 @@ public sealed partial class CarController : Component
     private Powertrain? _powertrain;
     private Vector3 _inverseInertia;
     private float _steer;
+    private bool _steerFromKeys;
+    private float _keyTravel;
     private float _steerAngle;
     private float _lock;
     private float _throttle;
@@ -139,6 +141,8 @@ public sealed partial class CarController : Component
     {
         _powertrain?.Reset();
         _steer = 0f;
+        _steerFromKeys = false;
+        _keyTravel = 0f;
         _steerAngle = 0f;
         _reversing = false;
         _airTime = 0f;

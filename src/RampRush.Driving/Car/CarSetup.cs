@@ -99,6 +99,25 @@ public sealed record CarSetup
     /// <summary>Full lock per second the steering moves at.</summary>
     public float SteerRate { get; init; } = 4.5f;
 
+    /// <summary>Seconds a steering key takes to reach its full lock at a standstill (keys and on-screen arrows only).</summary>
+    public float KeySteerSeconds { get; init; } = 0.2f;
+
+    /// <summary>Extra seconds to full lock on a key per 100 km/h, so a tap at speed is a nudge, not a swerve.</summary>
+    public float KeySteerSecondsPer100Kmh { get; init; } = 0.3f;
+
+    /// <summary>Seconds the wheel takes back to centre from full lock when a key is let go, plus the same share per 100 km/h.</summary>
+    public float KeyCentreSeconds { get; init; } = 0.1f;
+
+    /// <summary>
+    /// A held key asks for a turn, not a wheel angle: the lock that corners at this many g at walking pace (full
+    /// lock when that is more), rising to <see cref="KeyCornerGFast"/> at 160 km/h; the tyres may give less.
+    /// So every vehicle turns alike on the keys whatever its wheelbase, and a stick still gets the whole lock.
+    /// </summary>
+    public float KeyCornerG { get; init; } = 0.45f;
+
+    /// <summary>The g a held key corners at from 160 km/h up.</summary>
+    public float KeyCornerGFast { get; init; } = 0.9f;
+
     /// <summary>At speed, how far the front wheels may point from the way the front of the car moves, in peak
     /// slips (0 turns the limit off). Just above 1 lets the tyres give their most and no more.</summary>
     public float SlipWindow { get; init; } = 1.15f;

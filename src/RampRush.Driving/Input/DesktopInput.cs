@@ -26,7 +26,7 @@ public static class DesktopInput
             steer += 1f;
         }
         var handbrake = input.IsKeyDown(Key.Space) ? 1f : 0f;
-        var keys = new CarInput(gas, brake, steer, handbrake);
+        var keys = new CarInput(gas, brake, steer, handbrake) { SteerFromKeys = steer != 0f };
         if (!input.GamepadAvailable)
         {
             return keys;

@@ -21,8 +21,8 @@ public sealed class MobileInputState
         get
         {
             var buttons = (Right ? 1f : 0f) - (Left ? 1f : 0f);
-            var steer = MathF.Abs(buttons) > MathF.Abs(Steer) ? buttons : Steer;
-            return new CarInput(Gas ? 1f : 0f, Brake ? 1f : 0f, steer, Handbrake ? 1f : 0f).Clamped();
+            var arrows = MathF.Abs(buttons) > MathF.Abs(Steer);
+            return new CarInput(Gas ? 1f : 0f, Brake ? 1f : 0f, arrows ? buttons : Steer, Handbrake ? 1f : 0f) { SteerFromKeys = arrows }.Clamped();
         }
     }
 

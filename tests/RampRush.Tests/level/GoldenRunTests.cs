@@ -17,7 +17,7 @@ namespace RampRush.Tests.Level;
 
 /// <summary>
 /// The whole level replayed from scripted keys: the real "Game Play" with a real vehicle, through the intro, then
-/// 10 s of driving (gas held, steering both ways, nitro), the vehicle's pose hashed after every physics step.
+/// 10 s of driving (gas held, steering both ways, nitro, brakes), the vehicle's pose hashed after every physics step.
 /// Any change in what the level, the car or the physics do, or in the order they do it, changes the hash.
 /// </summary>
 [Collection(AdsStaticsCollection.Name)]
@@ -28,7 +28,7 @@ public sealed class GoldenRunTests
     /// <c>RAMPRUSH_RECORD_GOLDEN=1 dotnet test tests/RampRush.Tests --filter GoldenRunTests</c>, check the printed
     /// distance and speed still look like the same drive, and paste the printed hash here.
     /// </summary>
-    private const string ExpectedPoseHash = "F0ED7C2F2F9B5882587B836C5B4C3D4D5A838BB41A95ED0E7C315BB8E8754A90";
+    private const string ExpectedPoseHash = "C9614D5FB6A153FDDBDE3F3565B952B2756BCA4BC19E59CAA1ACFD1034E8B8F9";
 
     private const float Frame = 0.02f;
     private const int DriveSteps = 500;
@@ -41,8 +41,8 @@ public sealed class GoldenRunTests
     private static void Script(HeadlessHost host, int step)
     {
         Set(host, Key.W, step < 420);
-        Set(host, Key.A, step is >= 90 and < 130);
-        Set(host, Key.D, step is >= 230 and < 260);
+        Set(host, Key.A, step is >= 90 and < 110);
+        Set(host, Key.D, step is >= 120 and < 150);
         Set(host, Key.LeftShift, step is >= 150 and < 300);
         Set(host, Key.S, step >= 440);
     }
