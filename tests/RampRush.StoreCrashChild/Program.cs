@@ -4,9 +4,11 @@
 //   RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER
 //
 // Prints "opening" just before the store opens (so a kill can land inside the open and its backup),
-// "open" once it is open, then for each number n from FIRST_NUMBER upward:
+// then "durability <journal mode> <synchronous> <fullfsync>" as the store's own connection reports them
+// ("durability memory" if the store fell back to memory), then "open"; then for each number n from
+// FIRST_NUMBER upward:
 //   a single write "n<n>" = n, then "ack n";
-//   every third number also moves "cash" and "spent" together in one group, then "pair n".
+//   every third number also moves the purse in one group of writes (cash and every pocket), then "group n".
 using System.Globalization;
 using RampRush.Engine;
 using RampRush.Engine.Storage;
@@ -17,12 +19,23 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.In
     return 2;
 }
 
-// The pair always sums to this starting purse, so a torn group shows as a wrong total.
-const int PairTotal = 1_000_000;
+// The purse always sums to this; a group that reached the disk in part shows as a wrong total.
+const int PurseTotal = 1_000_000;
+// Several writes per group, so a store that committed them one by one would leave a wide window to tear.
+const int Pockets = 24;
 
 using var log = new DebugLog { WriteToConsole = false };
 Console.Out.WriteLine("opening");
 using var prefs = PrefsStore.Open(args[0], log, message => Console.Out.WriteLine($"notice {message}"));
+if (prefs is SqlitePrefs store)
+{
+    var (mode, synchronous, fullFsync) = store.Durability();
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"durability {mode} {synchronous} {fullFsync}"));
+}
+else
+{
+    Console.Out.WriteLine("durability memory");
+}
 Console.Out.WriteLine("open");
 for (var n = first; n < int.MaxValue; n++)
 {
@@ -30,13 +43,16 @@ for (var n = first; n < int.MaxValue; n++)
     Console.Out.WriteLine($"ack {n}");
     if (n % 3 == 0)
     {
-        // The pair always sums to the starting purse, so a torn group shows as a wrong total.
         prefs.Batch(() =>
         {
-            prefs.WriteInt("cash", PairTotal - n);
-            prefs.WriteInt("spent", n);
+            prefs.WriteInt("cash", PurseTotal - n);
+            for (var p = 0; p < Pockets; p++)
+            {
+                // The pockets share n between them: together they always hold exactly what left the cash.
+                prefs.WriteInt("pocket" + p.ToString(CultureInfo.InvariantCulture), n / Pockets + (p < n % Pockets ? 1 : 0));
+            }
         });
-        Console.Out.WriteLine($"pair {n}");
+        Console.Out.WriteLine($"group {n}");
     }
 }
 return 0;

@@ -38,6 +38,8 @@ public sealed partial class GameEngine
         CameraShake.Update();
         Audio.Update();
         Toast.Update();
+        // Writes the disk refused are tried again now and then, so they land even if the game writes nothing more.
+        (Prefs as Storage.SqlitePrefs)?.RetryUnsaved(Time.RealTime);
 
         Lifecycle.FlushDestroys();
         Scenes.EndOfFrame();

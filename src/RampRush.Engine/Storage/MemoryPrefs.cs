@@ -1,9 +1,24 @@
 namespace RampRush.Engine.Storage;
 
-/// <summary>A store that lives only as long as the process: tests, and the fallback when the data folder cannot be written.</summary>
+/// <summary>
+/// A store that lives only as long as the process: tests, and the fallback when the data folder cannot be
+/// written (then holding what could still be read from it).
+/// </summary>
 public sealed class MemoryPrefs : IPrefs
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public MemoryPrefs()
+    {
+    }
+
+    internal MemoryPrefs(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value.Text ?? (object)value.Number;
+        }
+    }
 
     public int ReadInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;

@@ -4,9 +4,10 @@ namespace RampRush.Engine.Storage;
 
 /// <summary>
 /// Opens the store for a data folder. Whatever is wrong with the folder or the file, the game gets a
-/// working store: a damaged file is set aside and replaced by its newest good backup or a fresh file; a
-/// folder that cannot be used gives a store in memory. Each of these logs an error and shows a notice,
-/// because the player should know their progress is at risk.
+/// working store and never a crash: a damaged file is set aside and replaced by its newest good backup or
+/// a fresh file; an empty one beside a backup with progress is replaced by that backup; a file that can be
+/// read but not written is loaded into memory; a folder that cannot be used gives an empty store in memory.
+/// Each of these logs and shows a notice, because the player should know their progress is at risk.
 /// </summary>
 public static class PrefsStore
 {
@@ -17,7 +18,20 @@ public static class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(notify);
-        return dataDir is null ? new MemoryPrefs() : OpenFile(dataDir, log, notify);
+        if (dataDir is null)
+        {
+            return new MemoryPrefs();
+        }
+        try
+        {
+            return OpenFile(dataDir, log, notify);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the game still starts; the log has the whole story for a bug report.
+            log.Error($"save.db could not be opened: {ex}");
+            return InMemory(notify, "the save file cannot be opened");
+        }
     }
 
     private static IPrefs OpenFile(string dataDir, DebugLog log, Action<string> notify)
@@ -33,7 +47,7 @@ public static class PrefsStore
             return InMemory(notify, "the save folder cannot be created");
         }
         var path = Path.Combine(dataDir, FileName);
-        var result = SqlitePrefs.TryOpen(path, log, notify, out var store);
+        var result = SqlitePrefs.TryOpen(path, log, notify, out var store, out var readable);
         if (result == OpenResult.Damaged)
         {
             if (DamagedSave.SetAside(path, log) is null)
@@ -41,7 +55,7 @@ public static class PrefsStore
                 return InMemory(notify, "the save file is damaged and cannot be moved aside");
             }
             var restored = SaveBackups.TryRestore(path, log);
-            result = SqlitePrefs.TryOpen(path, log, notify, out store);
+            result = SqlitePrefs.TryOpen(path, log, notify, out store, out readable);
             if (result == OpenResult.Opened)
             {
                 notify(restored is null
@@ -49,8 +63,30 @@ public static class PrefsStore
                     : "The save file was damaged and has been set aside. Progress was restored from the last backup.");
             }
         }
+        else if (result == OpenResult.Opened && store!.Keys.Count == 0 && SaveBackups.NewestWithKeys(path) is { } backup)
+        {
+            // An empty save beside a backup with progress is what a damaged disk leaves; it is never what
+            // the player chose, because a Clear retires the backups.
+            store.Dispose();
+            store = null;
+            log.Error($"save.db holds no keys while {Path.GetFileName(backup)} has progress");
+            var restored = DamagedSave.SetAside(path, log, "holds no keys") is not null && SaveBackups.TryRestore(path, log, needKeys: true) is not null;
+            notify(restored
+                ? "The save file was empty. Progress was restored from the last backup."
+                : "The save file was empty and the last backup could not be put back. It is kept beside the save.");
+            result = SqlitePrefs.TryOpen(path, log, notify, out store, out readable);
+        }
         if (store is null)
         {
+            readable ??= result is OpenResult.ReadOnly or OpenResult.Unavailable
+                ? SqlitePrefs.TryReadOnly(path, fileIsReadOnly: result == OpenResult.ReadOnly, log)
+                : null;
+            if (readable is not null)
+            {
+                log.Error($"{path} cannot be written; {readable.Count} saved values are loaded and nothing new will be kept");
+                notify("Progress cannot be saved: the save file cannot be written. What was saved is loaded, but nothing new will be kept.");
+                return new MemoryPrefs(readable);
+            }
             log.Error($"{path} cannot be opened; saves are kept in memory only");
             return InMemory(notify, "the save file cannot be opened");
         }

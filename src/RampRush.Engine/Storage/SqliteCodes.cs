@@ -9,12 +9,19 @@ namespace RampRush.Engine.Storage;
 /// </summary>
 internal static class SqliteCodes
 {
+    private const int Error = 1;
     private const int Busy = 5;
     private const int Locked = 6;
     private const int Corrupt = 11;
+    private const int Mismatch = 20;
+    private const int Auth = 23;
+    private const int Range = 25;
     private const int NotADatabase = 26;
 
     public static bool IsBusy(SqliteException ex) => ex.SqliteErrorCode is Busy or Locked;
 
     public static bool IsDamage(SqliteException ex) => ex.SqliteErrorCode is Corrupt or NotADatabase;
+
+    /// <summary>SQL that is wrong in itself (syntax, a missing table, refused by the store): trying it again cannot help.</summary>
+    public static bool IsMistake(SqliteException ex) => ex.SqliteErrorCode is Error or Mismatch or Auth or Range;
 }

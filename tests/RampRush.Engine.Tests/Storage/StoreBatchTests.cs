@@ -1,9 +1,12 @@
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Storage;
+
 namespace RampRush.Engine.Tests.Storage;
 
 /// <summary>A group of writes lands whole or not at all, in memory and on disk alike.</summary>
 public sealed class StoreBatchTests
 {
-    private static void Purchase(Engine.Storage.IPrefs p, int price, int car, bool failMidway = false) =>
+    private static void Purchase(IPrefs p, int price, int car, bool failMidway = false) =>
         p.Batch(() =>
         {
             p.WriteInt("Earning", p.ReadInt("Earning") - price);
@@ -54,7 +57,7 @@ public sealed class StoreBatchTests
     }
 
     [Fact]
-    public void A_group_the_disk_refuses_halfway_is_undone_in_memory_too()
+    public void A_group_the_disk_refuses_halfway_stays_in_memory_and_lands_whole_with_the_next_write()
     {
         using var folder = new StoreFolder();
         folder.Session(p => p.WriteInt("Earning", 1000));
@@ -64,18 +67,49 @@ public sealed class StoreBatchTests
         folder.Session(p =>
         {
             Purchase(p, 300, 2);
-            Assert.Equal(1000, p.ReadInt("Earning"));
-            Assert.False(p.Has("Car2"));
-            Assert.Single(folder.Notices);
-            Assert.True(folder.Log.Contains("has been undone", LogLevel.Error));
 
-            // Nothing of the refused group is retried later.
+            // The game goes on with what it did: the result screen shows this run, not the one before.
+            Assert.Equal(700, p.ReadInt("Earning"));
+            Assert.Equal(1, p.ReadInt("Car2"));
+            Assert.Single(folder.Notices);
+            Assert.True(folder.Log.Contains("kept and written again as one group", LogLevel.Error));
+            Assert.Equal(1000L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+
+            // Still refused: the retry is one transaction too, so half a group never reaches the disk.
             p.WriteInt("Vehicle", 1);
+            Assert.Equal(1000L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+            Assert.Equal(0L, folder.Scalar("SELECT count(*) FROM prefs WHERE key IN ('Car2', 'Vehicle')"));
+            Assert.Single(folder.Notices);
+
+            folder.Exec("DROP TRIGGER refuse");
+            p.WriteInt("Vehicle", 2);
         });
 
-        Assert.Equal(1000L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+        Assert.Equal(700L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+        Assert.Equal(1L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Car2'"));
+        Assert.Equal(2L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Vehicle'"));
+    }
+
+    [Fact]
+    public void A_refused_group_is_written_again_by_itself_a_moment_later()
+    {
+        using var folder = new StoreFolder();
+        folder.Session(p => p.WriteInt("Earning", 1000));
+        folder.Exec("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'Car2' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        using var engine = new GameEngine(new EngineOptions { DataDir = folder.Dir, LogToConsole = false, ThrowOnComponentError = true });
+        var host = new HeadlessHost(engine);
+
+        Purchase(engine.Prefs, 300, 2);
+        host.RunSeconds(SqlitePrefs.RetrySeconds * 2);
         Assert.Equal(0L, folder.Scalar("SELECT count(*) FROM prefs WHERE key = 'Car2'"));
-        Assert.Equal(1L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Vehicle'"));
+
+        folder.Exec("DROP TRIGGER refuse");
+        host.RunSeconds(SqlitePrefs.RetrySeconds + 0.5f);
+
+        // No write of the game's own carried it: the store tried again on its own.
+        Assert.Equal(700L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Earning'"));
+        Assert.Equal(1L, folder.Scalar("SELECT value FROM prefs WHERE key = 'Car2'"));
+        Assert.True(engine.Log.Contains("accepts writes again", LogLevel.Info));
     }
 
     [Fact]

@@ -146,6 +146,20 @@ public sealed class StoreRoundTripTests
         Assert.Equal("wal", folder.Scalar("PRAGMA journal_mode"));
     }
 
+    [Fact]
+    public void The_store_opens_with_the_settings_that_make_a_returned_write_survive_power_loss()
+    {
+        using var folder = new StoreFolder();
+        using var p = folder.OpenSqlite();
+
+        var durability = p.Durability();
+
+        // WAL with synchronous FULL syncs the log on every commit; NORMAL (1) would only survive a crash.
+        Assert.Equal("wal", durability.JournalMode);
+        Assert.Equal(2L, durability.Synchronous);
+        Assert.Equal(OperatingSystem.IsMacOS() ? 1L : durability.FullFsync, durability.FullFsync);
+    }
+
     [Theory]
     [InlineData("3.5", "real")]
     [InlineData("x'00ff'", "blob")]
