@@ -9,7 +9,11 @@ namespace RampRush.Engine.Ui;
 /// </summary>
 public sealed partial class UiButton : UiControl
 {
-    public UiButton() => GreyWhenDisabled = true;
+    public UiButton()
+    {
+        GreyWhenDisabled = true;
+        Focusable = true;
+    }
 
     public UiEvent Clicked { get; private set; } = new();
 
@@ -40,8 +44,11 @@ public sealed partial class UiButton : UiControl
             return;
         }
         Clicked.Raise(Engine, this);
+        Engine.Ui.RaiseButtonClicked(this);
         CallBindings();
     }
+
+    protected override void OnSubmit() => Click();
 
     protected override void OnRelease(Vector2 canvasPoint, bool over)
     {

@@ -22,6 +22,12 @@ public abstract class UiControl : Component
 
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Whether the keyboard and gamepad can move the focus onto this control (inside a <see cref="UiFocusScope"/>).</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>True while this control has the keyboard focus.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -45,6 +51,9 @@ public abstract class UiControl : Component
     /// <summary>The pointer was released (or the control lost it); <paramref name="over"/> if released over this control.</summary>
     protected virtual void OnRelease(Vector2 canvasPoint, bool over) { }
 
+    /// <summary>Enter, Space or the pad's A while this control has the focus.</summary>
+    protected virtual void OnSubmit() { }
+
     /// <summary>Wheel over this control; true if it used the wheel.</summary>
     protected virtual bool OnWheel(float amount) => false;
 
@@ -58,6 +67,8 @@ public abstract class UiControl : Component
     internal void CallRelease(Vector2 p, bool over) => OnRelease(p, over);
 
     internal bool CallWheel(float amount) => OnWheel(amount);
+
+    internal void CallSubmit() => OnSubmit();
 
     /// <summary>A scroll view takes a press over from its items once the pointer travels.</summary>
     internal virtual bool TakesDragFromChildren => false;

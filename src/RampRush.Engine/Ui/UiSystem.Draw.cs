@@ -25,8 +25,15 @@ public sealed partial class UiSystem
         painter.Begin();
         var clip = -1;
         var screenMax = CanvasSize;
+        var ringAfter = FocusRingAfter();
         for (var i = 0; i < _items.Count; i++)
         {
+            if (i == ringAfter + 1 && ringAfter >= 0)
+            {
+                painter.ClearClip();
+                clip = -1;
+                DrawFocusRing(painter);
+            }
             var item = _items[i];
             if (item.Draw.Alpha <= 0.004f || !Visible(item, screenMax))
             {
@@ -54,6 +61,10 @@ public sealed partial class UiSystem
             }
         }
         painter.ClearClip();
+        if (ringAfter >= _items.Count - 1)
+        {
+            DrawFocusRing(painter);
+        }
         for (var i = 0; i < _overlays.Count; i++)
         {
             var overlay = _overlays[i];

@@ -20,17 +20,20 @@ public sealed partial class UiSystem
 
     private readonly record struct Clip(Vector2 Min, Vector2 Max);
 
-    private readonly record struct WalkState(float Alpha, int Clip, bool Blocks, bool Interactable, bool Disabled);
+    private readonly record struct WalkState(float Alpha, int Clip, bool Blocks, bool Interactable, bool Disabled, int Scope = -1, int Modal = -1);
 
     /// <summary>Lays out every canvas now (the UI does it before input and before drawing).</summary>
     public void Layout()
     {
         _items.Clear();
         _clips.Clear();
+        BeginFocusLayout();
         UpdateScale();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
+            _canvasItemEnd.Add(_items.Count);
+            _layoutCanvas = i;
             if (!canvas.IsRunning)
             {
                 continue;
@@ -43,6 +46,7 @@ public sealed partial class UiSystem
             rect.CanvasScale = Vector2.One;
             var state = new WalkState(1f, -1, true, true, false);
             VisitContents(root, rect, ref state);
+            _canvasItemEnd[i] = _items.Count;
         }
     }
 
@@ -105,12 +109,19 @@ public sealed partial class UiSystem
                         Interactable = state.Interactable && g.Interactable,
                     };
                     break;
+                case UiFocusScope scope:
+                    state = EnterScope(scope, state);
+                    break;
                 case UiControl control:
                     control.GroupAllows = state.Interactable;
                     control.RefreshLook();
                     if (control.GreyWhenDisabled && !control.IsInteractable)
                     {
                         state = state with { Disabled = true };
+                    }
+                    if (control.Focusable && state.Scope >= 0)
+                    {
+                        AddFocusable(control, rect, state);
                     }
                     if (control is UiScrollView scroll)
                     {

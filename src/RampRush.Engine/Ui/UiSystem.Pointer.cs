@@ -39,8 +39,10 @@ public sealed partial class UiSystem
             SetHovered(null);
             IsPointerOverUi = true;
             _lastPoint = p;
+            // A full-screen overlay holds the input: nothing under it takes a key either.
             return;
         }
+        var pointerMoved = p != _lastPoint || pressed;
         var hit = HitTest(p);
         IsPointerOverUi = hit is not null;
         var handler = FindHandler(hit);
@@ -72,6 +74,7 @@ public sealed partial class UiSystem
             Wheel(hit, input.Wheel);
         }
         _lastPoint = p;
+        ProcessFocus(pointerMoved);
     }
 
     private bool AskOverlays(in UiPointer pointer)

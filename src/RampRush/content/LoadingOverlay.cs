@@ -38,6 +38,8 @@ internal static class LoadingOverlay
         var overlay = scene.CreateObject(ObjectName);
         overlay.MakeRect();
         overlay.Add(new UiCanvas { SortOrder = SortOrder });
+        // While it is up, the keyboard reaches nothing under it.
+        overlay.Add(new UiFocusScope { Modal = true });
         overlay.Active = false;
 
         // Catches every press so nothing under the overlay reacts while the next scene builds.

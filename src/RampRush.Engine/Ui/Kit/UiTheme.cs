@@ -20,6 +20,9 @@ public sealed record UiTheme
     public Rgba Scrim { get; init; } = new(12, 16, 24, 150);
 
     public Rgba Shadow { get; init; } = new(18, 22, 32, 70);
+
+    /// <summary>The ring drawn around the control that has the keyboard focus.</summary>
+    public Rgba FocusRing { get; init; } = UiColors.Hex(0xFFD24A);
     public float PanelRadius { get; init; } = 18f;
     public float ButtonRadius { get; init; } = 12f;
 

@@ -1,0 +1,20 @@
+namespace RampRush.Engine.Ui;
+
+/// <summary>
+/// Opens its subtree to keyboard and gamepad focus: the arrows, the d-pad and the left stick move the focus
+/// between the focusable controls inside (buttons), Enter, Space or the pad's A press the focused one. A modal
+/// scope (a dialog, a loading screen) takes the focus for itself while it is shown: only its own controls can
+/// be focused, and the focus comes back to where it was when it closes. Controls outside every scope are never
+/// focused, so a driving screen that uses the arrows keeps them.
+/// </summary>
+public sealed class UiFocusScope : Component
+{
+    /// <summary>While shown, only the controls inside this scope can take the focus.</summary>
+    public bool Modal { get; set; }
+
+    /// <summary>The control focused when the keyboard first reaches this scope; the first in reading order when unset.</summary>
+    public UiControl? First { get; set; }
+
+    /// <summary>The control last focused inside this scope (a modal's own memory).</summary>
+    internal UiControl? Remembered { get; set; }
+}
