@@ -53,6 +53,9 @@ internal static class SaveBackups
                 SqlitePrefs.Execute(target, "PRAGMA journal_mode = OFF");
                 SqlitePrefs.Execute(target, "PRAGMA synchronous = OFF");
                 source.BackupDatabase(target);
+                // The copy takes save.db's WAL flag; a backup in the plain journal mode can be read with
+                // nothing written beside it.
+                SqlitePrefs.Execute(target, "PRAGMA journal_mode = DELETE");
                 var check = SqlitePrefs.QuickCheck(target);
                 if (check != "ok")
                 {
@@ -64,6 +67,9 @@ internal static class SaveBackups
                 // The rename below must not land on disk before the bytes it points at.
                 written.Flush(flushToDisk: true);
             }
+            // Empty -shm and -wal files an older version left beside a backup must not end up beside another one.
+            DeleteSidecars(newest);
+            DeleteSidecars(Older(path));
             if (newestKeys is not null)
             {
                 File.Move(newest, Older(path), overwrite: true);
@@ -156,12 +162,15 @@ internal static class SaveBackups
         }
     }
 
-    /// <summary>The text keys of a backup that passes its check; null when it cannot be read or fails.</summary>
+    /// <summary>
+    /// The text keys of a backup that passes its check; null when it cannot be read or fails. Nothing writes
+    /// a backup, so it is read as an unchanging file: no lock, and no -shm or -wal left beside it.
+    /// </summary>
     private static HashSet<string>? ReadKeys(string file)
     {
         try
         {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            using var c = new SqliteConnection(SqlitePrefs.UnchangingConnectionString(file));
             c.Open();
             return SqlitePrefs.QuickCheck(c) == "ok" ? KeysOf(c) : null;
         }
@@ -209,6 +218,11 @@ internal static class SaveBackups
     private static void DeleteWithSidecars(string file)
     {
         File.Delete(file);
+        DeleteSidecars(file);
+    }
+
+    private static void DeleteSidecars(string file)
+    {
         File.Delete(file + "-wal");
         File.Delete(file + "-shm");
         File.Delete(file + "-journal");

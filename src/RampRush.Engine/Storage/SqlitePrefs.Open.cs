@@ -149,6 +149,8 @@ internal sealed partial class SqlitePrefs
     /// Read-only; "unchanging" (SQLite's immutable flag) reads the file without the -shm file a WAL database
     /// needs beside it, which a read-only folder cannot hold. Only the file itself is read then.
     /// </summary>
+    public static string UnchangingConnectionString(string path) => ReadOnlyConnectionString(path, unchanging: true);
+
     private static string ReadOnlyConnectionString(string path, bool unchanging) => new SqliteConnectionStringBuilder
     {
         DataSource = unchanging ? FileUri(path) + "?immutable=1" : path,

@@ -139,6 +139,23 @@ public sealed class StoreBackupRuleTests
     }
 
     [Fact]
+    public void Reading_the_backups_at_each_start_leaves_nothing_beside_them()
+    {
+        using var folder = new StoreFolder();
+        PlayTwice(folder);
+        // A backup of the old kind, in save.db's WAL mode, with the empty -shm and -wal a read left beside it.
+        File.WriteAllBytes(SaveBackups.Newest(folder.DbPath) + "-wal", []);
+        File.WriteAllBytes(SaveBackups.Newest(folder.DbPath) + "-shm", []);
+
+        folder.Session(_ => { });
+        folder.Session(_ => { });
+
+        Assert.Equal(["save.db.bak1", "save.db.bak2"], folder.Files("save.db.bak*"));
+        Assert.Equal("delete", folder.Scalar("PRAGMA journal_mode", SaveBackups.Newest(folder.DbPath)));
+        Assert.Equal(["save.db.bak1", "save.db.bak2"], folder.Files("save.db.bak*"));
+    }
+
+    [Fact]
     public void A_first_start_with_no_backups_is_a_fresh_save_without_a_notice()
     {
         using var folder = new StoreFolder();
