@@ -1,15 +1,32 @@
+using System.Collections.Concurrent;
+
 namespace RampRush.Engine;
 
 public sealed partial class GameEngine
 {
+    private readonly ConcurrentQueue<Action> _posted = new();
+
     /// <summary>
-    /// One frame: input → physics steps owed by game time (physics-step callbacks, world step, trigger and
+    /// Hands <paramref name="action"/> to the frame thread from any thread: it runs at the start of the next frame,
+    /// before input, in the order posted. Services that answer on their own threads (ad networks, downloads) pass
+    /// their results in through here, so game code and the store are only ever touched by the frame thread.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
+    }
+
+    /// <summary>
+    /// One frame: posted actions → input → physics steps owed by game time (physics-step callbacks, world step, trigger and
     /// collision callbacks) → first runs → frames → routines and timers → tweens → late frames →
     /// end of frame (destroys, scene loads). Drawing is the host's, after this returns.
     /// </summary>
     public void RunFrame(float realDelta)
     {
-        Time.BeginFrame(realDelta);
+        RunPosted();
+        // A modal overlay up as the frame begins holds game time and takes the frame's input.
+        Time.BeginFrame(realDelta, hold: Ui.IsModalUp);
         Input.BeginFrame();
         Ui.ProcessInput();
 
@@ -51,6 +68,23 @@ public sealed partial class GameEngine
             var first = _componentErrors[0];
             _componentErrors.Clear();
             throw new InvalidOperationException($"a component failed during frame {Time.FrameCount}: {first.Message}", first);
+        }
+    }
+
+    private void RunPosted()
+    {
+        // Only what was posted before the frame began: an action that posts again runs next frame.
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"a posted action threw: {ex.GetType().Name}: {ex.Message}");
+                OnComponentException(ex);
+            }
         }
     }
 

@@ -61,6 +61,7 @@ public sealed partial class WindowHost : IDisposable
         InitWindowWithCaptureFolder();
         Raylib.SetExitKey(Key.Null.ToRaylib());
         Raylib.SetWindowMinSize(640, 360);
+        MouseButtonEvents.TryListen(Engine.Log);
         _open = true;
         Opened?.Invoke();
     }
@@ -106,10 +107,19 @@ public sealed partial class WindowHost : IDisposable
         return saved;
     }
 
+    // Raylib polls once a frame; what went down and up again in between is only in its queue of key presses and
+    // in the button events we listen to, so those are handed in first and the polled state after them.
     private void PollInput()
     {
         var input = Engine.Input;
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (Enum.IsDefined((Key)queued))
+            {
+                input.PressKey((Key)queued);
+            }
+        }
         foreach (var k in PolledKeys)
         {
             if (k != Key.Null)
@@ -118,6 +128,13 @@ public sealed partial class WindowHost : IDisposable
             }
         }
         input.SetPointerPosition(Raylib.GetMousePosition());
+        while (MouseButtonEvents.TryTake(out var button, out var down))
+        {
+            if ((uint)button <= (uint)PointerButton.Middle)
+            {
+                input.SetPointerButton((PointerButton)button, down);
+            }
+        }
         input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -152,6 +169,7 @@ public sealed partial class WindowHost : IDisposable
         {
             // Font atlases are GL textures: free them while the context still exists.
             Engine.Ui.ReleaseGpu();
+            MouseButtonEvents.Stop();
             Raylib.CloseWindow();
             _open = false;
         }

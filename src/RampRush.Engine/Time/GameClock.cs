@@ -47,14 +47,21 @@ public sealed class GameClock
     /// <summary>How far the current frame sits between the last physics step and the next, 0..1; drawing interpolates with it.</summary>
     public float InterpolationAlpha { get; private set; }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>
+    /// True in a frame that began under a modal overlay: game time stood still (no game delta, no physics step)
+    /// while real time ran on, as a game stands still behind a phone's full-screen ad.
+    /// </summary>
+    public bool IsHeld { get; private set; }
+
+    internal void BeginFrame(float realDelta, bool hold = false)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f)
         {
             realDelta = 0f;
         }
         RealDelta = MathF.Min(realDelta, MaxRealDelta);
-        Delta = RealDelta * _timeScale;
+        IsHeld = hold;
+        Delta = hold ? 0f : RealDelta * _timeScale;
         RealTime += RealDelta;
         GameTime += Delta;
         FrameCount++;

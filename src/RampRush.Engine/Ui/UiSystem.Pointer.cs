@@ -25,15 +25,33 @@ public sealed partial class UiSystem
     {
         Layout();
         var input = _engine.Input;
+        var modal = TopModal();
+        if (modal is not null)
+        {
+            // Everything below hears nothing for the whole frame, even if the overlay closes during it.
+            input.WithholdFrame();
+        }
+        var raw = input.Unwithheld;
         var p = ScreenToCanvas(input.PointerPosition);
-        var pressed = input.IsPointerPressed();
-        var released = input.IsPointerReleased();
+        var pressed = raw.IsPointerPressed();
+        var released = raw.IsPointerReleased();
         if (pressed)
         {
             _pressPoint = p;
         }
-        var pointer = new UiPointer(p, _pressPoint, input.IsPointerDown(), pressed, released, input.Wheel);
-        if (AskOverlays(pointer))
+        var pointer = new UiPointer(p, _pressPoint, raw.IsPointerDown(), pressed, released, raw.Wheel);
+        if (modal is not null && raw.BackPressed)
+        {
+            try
+            {
+                modal.HandleBack();
+            }
+            catch (Exception ex)
+            {
+                Report(modal, "back key", ex);
+            }
+        }
+        if (AskOverlays(pointer) || modal is not null)
         {
             EndPress(p, over: false);
             SetHovered(null);
@@ -69,12 +87,63 @@ public sealed partial class UiSystem
         {
             EndPress(p, over: handler == _pressedObject);
         }
-        if (input.Wheel != 0 && hit is not null)
+        if (pointer.Wheel != 0 && hit is not null)
         {
-            Wheel(hit, input.Wheel);
+            Wheel(hit, pointer.Wheel);
         }
         _lastPoint = p;
         ProcessFocus(pointerMoved);
+    }
+
+    /// <summary>True while a visible overlay covers the screen and takes every input.</summary>
+    public bool IsModalUp => TopModal() is not null;
+
+    /// <summary>
+    /// True when a click at the middle of <paramref name="control"/> would reach it now: it runs and is interactable,
+    /// no modal overlay is up, and nothing that takes the pointer (an overlay, a dialog's backdrop, another control)
+    /// lies over it. A key that stands for an on-screen button follows this, so it works exactly where the button does.
+    /// </summary>
+    public bool CanReach(UiControl? control)
+    {
+        if (control is not { IsInteractable: true } || control.Object.Rect is not { } rect || _engine.Input.Withheld)
+        {
+            return false;
+        }
+        var centre = rect.CanvasMin + rect.CanvasSize * 0.5f;
+        for (var i = _overlays.Count - 1; i >= 0; i--)
+        {
+            if (_overlays[i].IsVisible && _overlays[i].Covers(centre))
+            {
+                return false;
+            }
+        }
+        return FindHandler(HitTest(centre)) == control.Object;
+    }
+
+    /// <summary>
+    /// The object a press at <paramref name="canvasPoint"/> would reach on the canvases (overlays aside): an interactable
+    /// control, or an object whose components hear pointer down and up; null where a press does nothing.
+    /// </summary>
+    public SceneObject? PressTargetAt(Vector2 canvasPoint)
+    {
+        if (FindHandler(HitTest(canvasPoint)) is not { } handler)
+        {
+            return null;
+        }
+        return ControlOf(handler) is { IsInteractable: false } ? null : handler;
+    }
+
+    private IUiOverlay? TopModal()
+    {
+        for (var i = _overlays.Count - 1; i >= 0; i--)
+        {
+            var overlay = _overlays[i];
+            if (overlay.IsVisible && overlay.IsModal)
+            {
+                return overlay;
+            }
+        }
+        return null;
     }
 
     private bool AskOverlays(in UiPointer pointer)

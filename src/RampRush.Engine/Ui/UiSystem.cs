@@ -24,6 +24,7 @@ public sealed partial class UiSystem
     internal UiSystem(GameEngine engine)
     {
         _engine = engine;
+        engine.Input.ModalProbe = () => IsModalUp;
         AddOverlay(new ToastOverlay(engine));
     }
 

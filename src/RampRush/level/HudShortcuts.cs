@@ -6,8 +6,8 @@ namespace RampRush.Level;
 
 /// <summary>
 /// Keyboard and gamepad for the HUD's buttons: nitro held on Left Shift (gamepad X), respawn on R (gamepad Y),
-/// pause menu on Tab (gamepad Start). Each goes through its on-screen button, so a hidden or greyed button
-/// ignores its key too.
+/// pause menu on Tab (gamepad Start). A key works exactly where a click on its button would: not while the button
+/// is hidden or greyed, nor while the pause menu, the quit dialog or an ad lies over it.
 /// </summary>
 public sealed class HudShortcuts : Component
 {
@@ -28,8 +28,9 @@ public sealed class HudShortcuts : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        var ui = Engine.Ui;
         var nitroWanted = input.IsKeyDown(NitroKey) || input.IsGamepadDown(NitroPad);
-        var canNitro = nitroButton is { IsInteractable: true };
+        var canNitro = ui.CanReach(nitroButton);
         if (nitroWanted && canNitro && !_nitroHeld)
         {
             _nitroHeld = true;
@@ -41,19 +42,20 @@ public sealed class HudShortcuts : Component
             GamePlayManager.instance?.NosUp();
         }
 
-        if (input.IsKeyPressed(RespawnKey) || input.IsGamepadPressed(RespawnPad))
+        if ((input.IsKeyPressed(RespawnKey) || input.IsGamepadPressed(RespawnPad)) && ui.CanReach(respawnButton))
         {
-            respawnButton?.Click();
+            respawnButton!.Click();
         }
         if (input.IsKeyPressed(PauseKey) || input.IsGamepadPressed(PausePad))
         {
-            if (UIManager.instance is { isPause: true })
+            // The same key opens the menu and, from inside it, resumes: whichever of the two a click could reach.
+            if (ui.CanReach(resumeButton))
             {
-                resumeButton?.Click();
+                resumeButton!.Click();
             }
-            else if (UIManager.instance is { IsExitOpen: false })
+            else if (ui.CanReach(pauseButton))
             {
-                pauseButton?.Click();
+                pauseButton!.Click();
             }
         }
     }

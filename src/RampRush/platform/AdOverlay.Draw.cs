@@ -84,15 +84,16 @@ public sealed partial class AdOverlay
 
         DrawAction(painter, ad, AdOverlayLayout.ActionButton(canvas));
 
-        // "Ad" mark and network, top left.
-        Pill(painter, new CanvasRect(28f, 28f, 58f, 36f), "Ad", 22f, BadgeYellow, Ink);
-        TextLeft(painter, ad.Network, new Vector2(100f, 46f), 22f, FontWeight.Medium, new Rgba(255, 255, 255, 200));
+        // "Ad" mark and network, top left (past the close button when it sits there).
+        var mark = AdOverlayLayout.MarkLeft(ad.CloseOnLeft);
+        Pill(painter, new CanvasRect(mark, 28f, 58f, 36f), "Ad", 22f, BadgeYellow, Ink);
+        TextLeft(painter, ad.Network, new Vector2(mark + 72f, 46f), 22f, FontWeight.Medium, new Rgba(255, 255, 255, 200));
         if (ad.TestMode)
         {
-            Pill(painter, new CanvasRect(250f, 28f, 128f, 36f), "TEST AD", 18f, TestRed, White);
+            Pill(painter, new CanvasRect(mark + 222f, 28f, 128f, 36f), "TEST AD", 18f, TestRed, White);
         }
 
-        DrawCorner(painter, ad, AdOverlayLayout.CloseButton(canvas));
+        DrawCorner(painter, ad, AdOverlayLayout.CloseButton(canvas, ad.CloseOnLeft));
         if (ad.Kind == FullScreenAdKind.RewardedVideo)
         {
             DrawRewardParts(painter, ad, canvas);

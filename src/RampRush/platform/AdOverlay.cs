@@ -15,6 +15,8 @@ public sealed partial class AdOverlay
 
     public AdOverlay(AdScreen screen) => _screen = screen;
 
+    public AdScreen Screen => _screen;
+
     public int Order => DrawOrder;
 
     public bool IsVisible
@@ -45,7 +47,7 @@ public sealed partial class AdOverlay
     {
         if (_screen.Current is { } ad)
         {
-            if (ad.CanClose && AdOverlayLayout.CloseButton(canvasSize).Contains(position))
+            if (ad.CanClose && AdOverlayLayout.CloseButton(canvasSize, ad.CloseOnLeft).Contains(position))
             {
                 _screen.PressClose();
             }
@@ -70,6 +72,12 @@ public sealed partial class AdOverlay
         }
         return false;
     }
+
+    /// <summary>
+    /// The back key while a full-screen ad is up: nothing until the ad may be closed, then it closes it, as the
+    /// close button would. It never skips a rewarded video, which would cost the reward.
+    /// </summary>
+    public bool HandleBack() => _screen.PressClose();
 
     /// <summary>True while the pointer must not reach the game: a full-screen ad is up, or it is over a banner.</summary>
     public bool Blocks(Vector2 position, Vector2 canvasSize)

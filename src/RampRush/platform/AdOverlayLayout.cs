@@ -22,8 +22,12 @@ public static class AdOverlayLayout
 {
     public static readonly Vector2 ReferenceSize = new(BannerLayout.CanvasWidth, BannerLayout.CanvasHeight);
 
-    /// <summary>The close "X" (and before it, the countdown ring), top right.</summary>
-    public static CanvasRect CloseButton(Vector2 canvas) => new(canvas.X - 104f, 24f, 80f, 80f);
+    /// <summary>The close "X" (and before it, the countdown ring): top right, or top left where the screen below has a control under the right corner.</summary>
+    public static CanvasRect CloseButton(Vector2 canvas, bool onLeft = false) =>
+        onLeft ? new(24f, 24f, 80f, 80f) : new(canvas.X - 104f, 24f, 80f, 80f);
+
+    /// <summary>Where the "Ad" mark and the network's name start: top left, or past the close button when it sits there.</summary>
+    public static float MarkLeft(bool closeOnLeft) => closeOnLeft ? 128f : 28f;
 
     /// <summary>The skip button of a rewarded video, bottom right.</summary>
     public static CanvasRect SkipButton(Vector2 canvas) => new(canvas.X - 244f, canvas.Y - 112f, 212f, 68f);

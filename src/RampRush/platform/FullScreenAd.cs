@@ -43,6 +43,12 @@ public sealed class FullScreenAd
 
     public float ElapsedSeconds { get; private set; }
 
+    /// <summary>The close button sits top left: the screen below has a control under the top right corner.</summary>
+    public bool CloseOnLeft { get; internal set; }
+
+    /// <summary>True once the corner of the close button has been chosen for this ad.</summary>
+    internal bool ClosePlaced { get; set; }
+
     public bool RewardEarned { get; private set; }
 
     public bool IsOver { get; private set; }
