@@ -47,6 +47,12 @@ public static class PrefsStore
             return InMemory(notify, "the save folder cannot be created");
         }
         var path = Path.Combine(dataDir, FileName);
+        if (File.Exists(path) && Device.FileKind.IsRegular(path) == false)
+        {
+            // A pipe would block the first read for ever and a device is no save: left alone, not set aside.
+            log.Error($"{path} is not a regular file (a pipe or a device); it is left alone and saves are kept in memory only");
+            return InMemory(notify, "the save file is not a regular file");
+        }
         var result = SqlitePrefs.TryOpen(path, log, notify, out var store, out var readable);
         if (result == OpenResult.Damaged)
         {

@@ -172,6 +172,37 @@ public sealed class StoreRecoveryTests
         Assert.Empty(folder.Files("save.db.corrupt-*"));
     }
 
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public void A_save_that_is_a_pipe_or_a_device_is_left_alone_and_a_memory_store_runs(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and /dev/zero as Linux has them");
+        using var folder = new StoreFolder();
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder.DbPath);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(folder.DbPath, "/dev/zero");
+        }
+
+        // On another thread, so a store that blocks on the pipe fails the test instead of hanging the run.
+        var open = Task.Run(folder.Open);
+        if (!open.Wait(TimeSpan.FromSeconds(30)))
+        {
+            Task.Run(() => File.WriteAllBytes(folder.DbPath, []));
+            Assert.Fail("opening the store was still blocked after 30 s");
+        }
+        using var p = open.Result;
+
+        Assert.IsType<MemoryPrefs>(p);
+        Assert.Contains("not a regular file", Assert.Single(folder.Notices), StringComparison.Ordinal);
+        Assert.Equal(["save.db"], folder.Files("save.db*"));
+    }
+
     [Fact]
     public void No_folder_means_a_memory_store_and_no_notice()
     {
