@@ -9,6 +9,9 @@ public sealed partial class CarController
 {
     private const int BumpIterations = 6;
 
+    // Shorter flights are bumps, not landings.
+    private const float LandingAfterAir = 0.15f;
+
     // Approach speeds below this share of the car's speed are the ground curving, not a landing.
     private const float GlancingShare = 0.2f;
 
@@ -44,6 +47,17 @@ public sealed partial class CarController
             wheel.Normal = hit.Normal;
             wheel.Ground = hit.Body;
             wheel.Extension = hit.Distance - r - r;
+        }
+        if (_groundedCount > 0 && _airTime >= LandingAfterAir)
+        {
+            // Touchdown after a real flight: how fast the car came down onto the ground it found.
+            var normal = Vector3.Zero;
+            for (var i = 0; i < _wheels.Length; i++)
+            {
+                normal += _wheels[i].Grounded ? _wheels[i].Normal : Vector3.Zero;
+            }
+            LastLandingSpeed = MathF.Max(0f, -Vector3.Dot(f.Velocity, Vector3.Normalize(normal)));
+            Landings++;
         }
         _airTime = _groundedCount == 0 ? _airTime + Engine.Time.FixedDelta : 0f;
     }

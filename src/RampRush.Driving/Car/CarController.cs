@@ -75,6 +75,15 @@ public sealed partial class CarController : Component
     /// <summary>1 .. top forward, −1 reverse.</summary>
     public int Gear => _powertrain?.Gear ?? 1;
 
+    /// <summary>True while a gear change cuts the drive (the engine note dips).</summary>
+    public bool IsShifting => _powertrain?.IsShifting ?? false;
+
+    /// <summary>Touchdowns after at least 0.15 s in the air since the car was made: a count to watch for a new one.</summary>
+    public int Landings { get; private set; }
+
+    /// <summary>How fast the car came down onto the ground at the last landing, m/s along the ground's normal.</summary>
+    public float LastLandingSpeed { get; private set; }
+
     /// <summary>Front wheel angle in degrees (positive: right).</summary>
     public float SteerAngle => _steerAngle * (180f / MathF.PI);
 

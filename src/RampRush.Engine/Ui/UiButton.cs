@@ -29,6 +29,9 @@ public sealed partial class UiButton : UiControl
     /// <summary>Scale of the button while held (1: no change).</summary>
     public float PressedScale { get; set; } = 0.96f;
 
+    /// <summary>True: a click is not announced to <see cref="UiSystem.ButtonClicked"/> (a button held like a pedal).</summary>
+    public bool Quiet { get; set; }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -44,7 +47,10 @@ public sealed partial class UiButton : UiControl
             return;
         }
         Clicked.Raise(Engine, this);
-        Engine.Ui.RaiseButtonClicked(this);
+        if (!Quiet)
+        {
+            Engine.Ui.RaiseButtonClicked(this);
+        }
         CallBindings();
     }
 

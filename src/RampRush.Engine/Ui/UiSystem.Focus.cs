@@ -52,7 +52,7 @@ public sealed partial class UiSystem
     /// <summary>The controls the focus can reach this frame, in reading order.</summary>
     public IReadOnlyList<UiControl> FocusCandidates => _candidates;
 
-    /// <summary>Raised for every button click: pointer, keyboard, pad or code. The one place for a click sound.</summary>
+    /// <summary>Raised for every button click: pointer, keyboard, pad or code (not for a <see cref="UiButton.Quiet"/> one). The one place for a click sound.</summary>
     public event Action<UiButton>? ButtonClicked;
 
     internal void RaiseButtonClicked(UiButton button)

@@ -48,13 +48,26 @@ internal static class GamePlayScene
         sun.LocalRotation = MathUtil.FromEulerDegrees(50f, -35f, 0f);
         var sunLight = sun.Add(new DirectionalLight { Shadows = ShadowType.Soft });
 
-        var sounds = LevelSounds.For(engine);
+        var sounds = GameClips.For(engine);
         var music = scene.CreateObject("Music");
-        var musicSource = music.Add(new AudioSource { Clip = sounds.Music, Loop = true, Volume = 0.6f });
+        var musicSource = music.Add(new AudioSource { Clip = sounds.LevelMusic, Loop = true, Volume = 0.6f });
         var warning = scene.CreateObject("Time Warning");
         warning.Add(new AudioSource { Clip = sounds.Warning, Loop = true, Enabled = false });
+        // Every effect lives under this object, which "Sound" switches on and off.
         var effects = scene.CreateObject("Sound Effects");
         var soundSource = effects.Add(new AudioSource { PlayOnEnable = false });
+        effects.Add(new VehicleSounds
+        {
+            engineSource = effects.CreateChild("Engine").Add(new AudioSource { Clip = sounds.Engine, Loop = true, Volume = 0f, PlayOnEnable = false }),
+            skidSource = effects.CreateChild("Tyres").Add(new AudioSource { Clip = sounds.Skid, Loop = true, Volume = 0f, PlayOnEnable = false }),
+            effectsSource = soundSource,
+            landingClip = sounds.Landing,
+            crashClip = sounds.Crash,
+            nitroClip = sounds.Nitro,
+            splashClip = sounds.Splash,
+            checkpointClip = sounds.Checkpoint,
+            winClip = sounds.Win,
+        });
 
         var managerObject = scene.CreateObject("Game Play Manager");
         var manager = new GamePlayManager

@@ -36,6 +36,31 @@ public static class GameSounds
         new SynthLayer { Wave = Waveform.Noise, Frequency = 6000f, Duration = 0.25f, Volume = 0.5f, LowPass = 900f, Attack = 0.001f, Release = 0.2f },
     ]);
 
+    /// <summary>Wheels meeting the ground after a jump: a low thump with a little gravel; its volume follows the impact.</summary>
+    public static SoundRecipe LandingThump { get; } = new("landing thump", 0.45f,
+    [
+        new SynthLayer { Wave = Waveform.Sine, Frequency = 80f, EndFrequency = 42f, Duration = 0.4f, Volume = 0.9f, Attack = 0.002f, Decay = 0.12f, Sustain = 0.25f, Release = 0.25f },
+        new SynthLayer { Wave = Waveform.Noise, Frequency = 4000f, Duration = 0.18f, Volume = 0.3f, LowPass = 1400f, Attack = 0.001f, Release = 0.15f },
+    ]);
+
+    /// <summary>Driving into water: a burst of spray that falls away.</summary>
+    public static SoundRecipe WaterSplash { get; } = new("water splash", 1f,
+    [
+        new SynthLayer { Wave = Waveform.Noise, Frequency = 9000f, EndFrequency = 2500f, Duration = 0.95f, Volume = 0.7f, LowPass = 4200f, Attack = 0.01f, Decay = 0.25f, Sustain = 0.35f, Release = 0.6f },
+        new SynthLayer { Wave = Waveform.Sine, Frequency = 220f, EndFrequency = 90f, Duration = 0.3f, Volume = 0.35f, Attack = 0.003f, Release = 0.2f },
+    ]);
+
+    /// <summary>The level won: a bright rising arpeggio over a held chord.</summary>
+    public static SoundRecipe WinFanfare { get; } = new("win fanfare", 1.8f,
+    [
+        Bell(0f, Synth.Note(3)),
+        Bell(0.12f, Synth.Note(7)),
+        Bell(0.24f, Synth.Note(10)),
+        Bell(0.36f, Synth.Note(15)),
+        new SynthLayer { Wave = Waveform.Triangle, Start = 0.36f, Frequency = Synth.Note(-9), Duration = 1.4f, Volume = 0.3f, Attack = 0.02f, Decay = 0.3f, Sustain = 0.5f, Release = 0.8f },
+        new SynthLayer { Wave = Waveform.Triangle, Start = 0.36f, Frequency = Synth.Note(-5), Duration = 1.4f, Volume = 0.22f, Attack = 0.02f, Decay = 0.3f, Sustain = 0.5f, Release = 0.8f },
+    ]);
+
     public static SoundRecipe CheckpointChime { get; } = new("checkpoint chime", 0.9f,
     [
         Bell(0f, Synth.Note(19)),
@@ -61,7 +86,7 @@ public static class GameSounds
     public static SoundRecipe LevelMusic { get; } = Music("level music", [0, -4, -9, -2], arpeggioWave: Waveform.Square, drums: true);
 
     public static IReadOnlyList<SoundRecipe> All { get; } =
-        [EngineLoop, NitroWhoosh, TyreSkid, CrashThud, CheckpointChime, ClockWarningBeep, UiClick, MenuMusic, LevelMusic];
+        [EngineLoop, NitroWhoosh, TyreSkid, CrashThud, LandingThump, WaterSplash, CheckpointChime, WinFanfare, ClockWarningBeep, UiClick, MenuMusic, LevelMusic];
 
     private static SynthLayer Bell(float start, float frequency) => new()
     {

@@ -23,18 +23,29 @@ public sealed partial class VehicleCameraConfig
     /// <summary>True once the level is won: no later failure can end the run.</summary>
     public bool IsWon => conditiocheck;
 
+    /// <summary>Water zones entered this run, counted so sounds and effects can see a new one.</summary>
+    public int WaterEntries { get; private set; }
+
+    /// <summary>Checkpoints passed this run (each counts once).</summary>
+    public int CheckpointsPassed { get; private set; }
+
+    /// <summary>Hurdles hit this run.</summary>
+    public int HurdleHits { get; private set; }
+
     protected override void OnTriggerEntered(SceneObject other)
     {
         var tag = other.Tag;
         if (tag == WaterTag)
         {
             waterParticles?.Active = true;
+            WaterEntries++;
         }
         switch (tag)
         {
             case CheckPointTag:
                 // The checkpoint counts once: its object goes, its pose becomes the respawn pose.
                 other.Active = false;
+                CheckpointsPassed++;
                 TempPos = other.Position;
                 TempRot = other.Rotation;
                 break;
@@ -80,6 +91,7 @@ public sealed partial class VehicleCameraConfig
     {
         if (other.Tag == HurdleTag)
         {
+            HurdleHits++;
             LoseLife();
         }
     }

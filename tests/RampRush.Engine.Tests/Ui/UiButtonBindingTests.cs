@@ -77,4 +77,25 @@ public sealed class UiButtonBindingTests
         Assert.Contains("handler failed", bed.Engine.Log.Lines[^1].Text, StringComparison.Ordinal);
         Assert.Equal(["Play"], menu.Calls);
     }
+
+    [Fact]
+    public void Every_click_reaches_the_click_hook_once_but_not_for_quiet_or_greyed_buttons()
+    {
+        using var bed = new UiTestBed();
+        var order = new List<string>();
+        bed.Ui.ButtonClicked += b => order.Add("hook " + b.Object.Name);
+        var (play, _) = bed.CountingButton(bed.Canvas, "Play", new Vector2(300, 200));
+        play.Clicked.Add(() => order.Add("listener"));
+        var (held, _) = bed.CountingButton(bed.Canvas, "Held", new Vector2(700, 200));
+        held.Quiet = true;
+        var (greyed, _) = bed.CountingButton(bed.Canvas, "Greyed", new Vector2(300, 500));
+        greyed.Interactable = false;
+
+        bed.ClickCanvas(new Vector2(300, 200));
+        play.Click();
+        bed.ClickCanvas(new Vector2(700, 200));
+        bed.ClickCanvas(new Vector2(300, 500));
+
+        Assert.Equal(["listener", "hook Play", "listener", "hook Play"], order);
+    }
 }

@@ -23,17 +23,19 @@ internal sealed class LevelRig : IDisposable
 
     private readonly Dictionary<string, int> _builds = new(StringComparer.Ordinal);
 
-    public LevelRig(string mode, int level = 1, int vehicle = 0, Action<GameEngine>? before = null, bool withRenderer = true)
+    /// <param name="template">The vehicle to drive; by default the box car below. Tests of driving pass a catalogue vehicle.</param>
+    public LevelRig(string mode, int level = 1, int vehicle = 0, Action<GameEngine>? before = null, bool withRenderer = true,
+        Func<GameEngine, SceneObject>? template = null)
     {
         Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine);
         AdsBootstrap.Install(Engine);
-        var template = VehicleTemplate(Engine, withRenderer);
+        var vehicleTemplate = template?.Invoke(Engine) ?? VehicleTemplate(Engine, withRenderer);
         var catalogue = Engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.GamePlay, scene =>
         {
             Count(SceneNames.GamePlay);
-            GamePlayScene.Build(scene, [template]);
+            GamePlayScene.Build(scene, [vehicleTemplate]);
         });
         foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection })
         {

@@ -58,6 +58,8 @@ internal static partial class GamePlayHud
         var nitro = RoundButton(controlsObject, "Nitro", "NITRO", ButtonStyle.Primary, 112, 22);
         // Just above the gas and the handbrake, so the thumb on the pedals reaches them.
         nitro.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-57, -289);
+        // Held like a pedal: no click.
+        nitro.Quiet = true;
         nitro.PointerDown.Add(manager.NosDown);
         nitro.PointerUp.Add(manager.NosUp);
         var respawn = RoundButton(controlsObject, "Respawn", "RESET", ButtonStyle.Secondary, 84, 18);

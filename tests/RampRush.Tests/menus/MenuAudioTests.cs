@@ -1,0 +1,75 @@
+using RampRush.Content;
+using RampRush.Core;
+using RampRush.Engine.Audio;
+using RampRush.Menus;
+using RampRush.Tests.Core;
+
+namespace RampRush.Tests.Menus;
+
+/// <summary>
+/// The menu music and the buttons' click, on the game's own engine: the music plays on from one menu screen to the
+/// next, gives way to the level's own music, and follows "Music"; every button clicks while "Sound" reads 0.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class MenuAudioTests
+{
+    private static AudioSource Music(GameRig rig) => rig.Engine.FindComponent<MenuMusic>(includeInactive: true)!.music!;
+
+    private static AudioSource Clicks(GameRig rig) => rig.Engine.FindComponent<ClickSound>(includeInactive: true)!.source!;
+
+    [Fact]
+    public void The_menu_music_carries_on_across_menu_screens_and_stops_in_the_level()
+    {
+        using var rig = new GameRig();
+        rig.Start(SceneNames.MainMenu);
+        var music = Music(rig);
+        rig.Host.RunSeconds(1f);
+        Assert.True(music.IsPlaying);
+        var into = music.Time;
+        Assert.True(into > 0.5f);
+
+        rig.Engine.Scenes.LoadNow(SceneNames.ModeSelection);
+        rig.Host.RunFrames(2);
+        Assert.Equal(SceneNames.ModeSelection, rig.Scene);
+        Assert.True(music.IsPlaying && music.Time > into, "the tune started again on the next menu screen");
+
+        rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Free);
+        rig.Engine.Scenes.LoadNow(SceneNames.GamePlay);
+        rig.Host.RunFrames(2);
+        Assert.False(music.IsPlaying, "the menu music plays over the level's");
+
+        rig.Engine.Scenes.LoadNow(SceneNames.MainMenu);
+        rig.Host.RunFrames(2);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void With_music_off_the_menus_are_silent_and_switching_it_on_plays_from_the_next_screen()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Music, 1);
+        rig.Start(SceneNames.MainMenu);
+        var music = Music(rig);
+        rig.Host.RunFrames(30);
+        Assert.False(music.Object.ActiveInTree);
+        Assert.False(music.IsPlaying);
+
+        rig.Engine.Prefs.WriteInt(SavedKeys.Music, 0);
+        rig.Engine.Scenes.LoadNow(SceneNames.ModeSelection);
+        rig.Host.RunFrames(2);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Every_button_clicks_while_sound_reads_zero(int sound, bool clicks)
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Sound, sound);
+        rig.Start(SceneNames.MainMenu);
+        rig.Press("Play");
+        Assert.Equal(clicks ? 1 : 0, Clicks(rig).OncePlaying);
+        Assert.Equal(clicks, Clicks(rig).Object.ActiveInTree);
+    }
+}
