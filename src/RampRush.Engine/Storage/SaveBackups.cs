@@ -53,9 +53,6 @@ internal static class SaveBackups
                 SqlitePrefs.Execute(target, "PRAGMA journal_mode = OFF");
                 SqlitePrefs.Execute(target, "PRAGMA synchronous = OFF");
                 source.BackupDatabase(target);
-                // The copy takes save.db's WAL flag; a backup in the plain journal mode can be read with
-                // nothing written beside it.
-                SqlitePrefs.Execute(target, "PRAGMA journal_mode = DELETE");
                 var check = SqlitePrefs.QuickCheck(target);
                 if (check != "ok")
                 {

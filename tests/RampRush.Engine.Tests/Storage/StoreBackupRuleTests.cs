@@ -143,15 +143,13 @@ public sealed class StoreBackupRuleTests
     {
         using var folder = new StoreFolder();
         PlayTwice(folder);
-        // A backup of the old kind, in save.db's WAL mode, with the empty -shm and -wal a read left beside it.
+        // The empty -shm and -wal an earlier version's read of a backup left beside it.
         File.WriteAllBytes(SaveBackups.Newest(folder.DbPath) + "-wal", []);
         File.WriteAllBytes(SaveBackups.Newest(folder.DbPath) + "-shm", []);
 
         folder.Session(_ => { });
         folder.Session(_ => { });
 
-        Assert.Equal(["save.db.bak1", "save.db.bak2"], folder.Files("save.db.bak*"));
-        Assert.Equal("delete", folder.Scalar("PRAGMA journal_mode", SaveBackups.Newest(folder.DbPath)));
         Assert.Equal(["save.db.bak1", "save.db.bak2"], folder.Files("save.db.bak*"));
     }
 
