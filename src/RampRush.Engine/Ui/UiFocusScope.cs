@@ -13,7 +13,21 @@ public sealed class UiFocusScope : Component
     public bool Modal { get; set; }
 
     /// <summary>The control focused when the keyboard first reaches this scope; the first in reading order when unset.</summary>
-    public UiControl? First { get; set; }
+    public UiControl? First
+    {
+        get => Preferred.Count > 0 ? Preferred[0] : null;
+        set
+        {
+            Preferred.Clear();
+            if (value is not null)
+            {
+                Preferred.Add(value);
+            }
+        }
+    }
+
+    /// <summary>Where the focus lands first, in order of preference: the first that can take it (e.g. next, else replay).</summary>
+    public List<UiControl> Preferred { get; } = [];
 
     /// <summary>The control last focused inside this scope (a modal's own memory).</summary>
     internal UiControl? Remembered { get; set; }

@@ -225,7 +225,7 @@ public sealed partial class UiSystem
         }
         if (modal is not null)
         {
-            return Pick(modal.First) ?? _candidates[0];
+            return PickPreferred(modal) ?? _candidates[0];
         }
         if (Pick(_baseRemembered) is { } remembered)
         {
@@ -233,12 +233,24 @@ public sealed partial class UiSystem
         }
         for (var i = 0; i < _scopes.Count; i++)
         {
-            if (_scopes[i].Modal < 0 && Pick(_scopes[i].Scope.First) is { } first)
+            if (_scopes[i].Modal < 0 && PickPreferred(_scopes[i].Scope) is { } first)
             {
                 return first;
             }
         }
         return _candidates[0];
+    }
+
+    private UiControl? PickPreferred(UiFocusScope scope)
+    {
+        foreach (var control in scope.Preferred)
+        {
+            if (Pick(control) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private UiControl? Pick(UiControl? control) => control is not null && _candidates.Contains(control) ? control : null;

@@ -1,3 +1,4 @@
+using RampRush.Content.Menus;
 using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Engine;
@@ -20,6 +21,7 @@ internal static class GameContent
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         // Any vehicle can be driven here (--vehicle N); not part of the player's road.
         TestTrack.Register(engine, options.Vehicle);
     }

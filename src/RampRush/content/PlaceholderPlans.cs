@@ -19,7 +19,6 @@ internal static class PlaceholderPlans
     private static readonly Rgba Night = UiColors.Hex(0x1C2257);
 
     private static readonly SavedWrite NotGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.NotFromGame);
-    private static readonly SavedWrite FromGame = SavedWrite.String(SavedKeys.GamePlay, SavedKeys.FromGame);
 
     public static IReadOnlyList<PlaceholderPlan> All { get; } =
     [
@@ -54,18 +53,6 @@ internal static class PlaceholderPlans
         LevelSelection(SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp, Sunset),
         LevelSelection(SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide, Teal),
         LevelSelection(SceneNames.LevelSelectionStunt, GameModes.Stunt, Violet),
-        new(SceneNames.GameOver, Soon, Sunset, Violet)
-        {
-            Routes =
-            [
-                Route("Next level", SceneNames.GamePlay),
-                Route("Replay", SceneNames.GamePlay),
-                Route("Home", SceneNames.MainMenu, writes: [FromGame]),
-            ],
-            BackRoute = 2,
-            BackInCard = true,
-            ShownKeys = [SavedKeys.GameOver, SavedKeys.TotalEarning, SavedKeys.Time],
-        },
         new(SceneNames.LevelSelection, "The older flow's level list.", Blue, Teal)
         {
             Routes =

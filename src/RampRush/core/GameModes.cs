@@ -14,6 +14,16 @@ internal static class GameModes
 
     public static bool IsLevelBased(string mode) => mode is MegaRamp or WaterSlide or Stunt;
 
+    /// <summary>The mode as the screens show it, e.g. "MEGA RAMP"; empty for an unknown value.</summary>
+    public static string DisplayName(string mode) => mode switch
+    {
+        Free => "FREE RIDE",
+        MegaRamp => "MEGA RAMP",
+        WaterSlide => "WATER SLIDE",
+        Stunt => "STUNT",
+        _ => "",
+    };
+
     /// <summary>Levels per level-based mode; 0 for "Free" and unknown values.</summary>
     public static int LevelCount(string mode) => mode switch
     {

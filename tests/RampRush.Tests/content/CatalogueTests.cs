@@ -57,15 +57,24 @@ public sealed class CatalogueTests
             Assert.NotNull(overlay);
             Assert.False(overlay.Active);
             Assert.Same(overlay, Assert.Single(loaders).Object);
-            var screensOverlay = scene == SceneNames.GamePlay
-                ? RampRush.Level.UIManager.instance!.Loading
-                : rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.loadingScreen;
-            Assert.Same(overlay, screensOverlay);
+            Assert.Same(overlay, ScreensOverlay(rig, scene));
         }
         else
         {
             Assert.Empty(loaders);
         }
+    }
+
+    /// <summary>The loading overlay the scene's screen component loads through.</summary>
+    private static RampRush.Engine.SceneObject? ScreensOverlay(GameRig rig, string scene)
+    {
+        var active = rig.Engine.Scenes.Active;
+        return scene switch
+        {
+            SceneNames.GamePlay => RampRush.Level.UIManager.instance!.Loading,
+            SceneNames.GameOver => active.FindComponent<RampRush.Level.GameOver>()!.Loading,
+            _ => active.FindComponent<PlaceholderScreen>()!.loadingScreen,
+        };
     }
 
     [Theory]

@@ -45,10 +45,10 @@ public sealed class NavigationTests
         rig.Host.Step();
         Assert.Equal(SceneNames.GameOver, rig.Scene);
 
-        PressThroughLoader(rig, "Replay", SceneNames.GamePlay);
+        PressThroughLoader(rig, "Restart Button", SceneNames.GamePlay);
         FinishRun(rig);
         rig.Host.Step();
-        PressThroughLoader(rig, "Home", SceneNames.MainMenu);
+        PressThroughLoader(rig, "Home Button", SceneNames.MainMenu);
         Assert.Equal(SavedKeys.FromGame, prefs.ReadText(SavedKeys.GamePlay));
     }
 
@@ -88,7 +88,6 @@ public sealed class NavigationTests
     [InlineData(SceneNames.LevelSelectionMegaRamp, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
     [InlineData(SceneNames.LevelSelectionWaterSlide, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
     [InlineData(SceneNames.LevelSelectionStunt, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
-    [InlineData(SceneNames.GameOver, SceneNames.MainMenu, SavedKeys.FromGame)]
     [InlineData(SceneNames.LevelSelection, SceneNames.MainMenu, "")]
     [InlineData(SceneNames.Pause, SceneNames.MainMenu, "")]
     public void The_back_key_and_the_back_button_step_back_one_screen(string scene, string back, string gamePlay)
@@ -169,14 +168,28 @@ public sealed class NavigationTests
     public void The_saved_values_a_screen_reads_are_shown_on_it()
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.WriteText(SavedKeys.GameOver, SavedKeys.TimeUp);
-        rig.Engine.Prefs.WriteInt(SavedKeys.TotalEarning, 100);
-        rig.Start(SceneNames.GameOver);
+        rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
+        rig.Engine.Prefs.WriteInt("UnlockedLevelStunt", 4);
+        rig.Start(SceneNames.LevelSelectionStunt);
         rig.Host.Step();
 
         var text = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.infoLabel!.Text;
-        Assert.Contains("GameOver: TimeUp", text, StringComparison.Ordinal);
-        Assert.Contains("TotalEarning: 100", text, StringComparison.Ordinal);
-        Assert.Contains("Time: 0", text, StringComparison.Ordinal);
+        Assert.Contains("Mode: Stunt", text, StringComparison.Ordinal);
+        Assert.Contains("UnlockedLevelStunt: 4", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_back_key_on_the_result_screen_does_nothing()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteText(SavedKeys.GameOver, SavedKeys.Crash);
+        rig.Start(SceneNames.GameOver);
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFrames(30);
+
+        Assert.Equal(SceneNames.GameOver, rig.Scene);
+        Assert.False(rig.Overlay!.Active);
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
 }

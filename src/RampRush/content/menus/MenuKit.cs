@@ -47,7 +47,11 @@ internal static class MenuKit
             var x = -260 + i * 300;
             UiArt.Turned(beams, "Beam " + i, x, 360, 120 + i % 3 * 40, 1800, -0.42f, new Rgba(255, 255, 255, 10 + i % 2 * 6));
         }
-        UiArt.Disc(beams, "Glow", 640, 420, 820, glow);
+        // Rings of falling strength read as one soft glow behind the middle of the screen.
+        for (var i = 0; i < 5; i++)
+        {
+            UiArt.Disc(beams, "Glow " + i, 640, 400, 900 - i * 160, new Rgba(glow.R, glow.G, glow.B, glow.A * (i + 1) / 9));
+        }
         for (var i = 0; i < 18; i++)
         {
             var x = 30 + (i * 197 % 1220);
