@@ -119,7 +119,7 @@ public sealed partial class AudioService
         }
         if (v.Stream is { } stream)
         {
-            Raylib.SetAudioStreamVolume(stream, s.Mute ? 0f : s.Volume);
+            Raylib.SetAudioStreamVolume(stream, Heard(s));
             Raylib.SetAudioStreamPitch(stream, s.Pitch);
             var pcm = v.Clip.Pcm!;
             while (Raylib.IsAudioStreamProcessed(stream))
@@ -138,7 +138,7 @@ public sealed partial class AudioService
         }
         else if (v.Sound is { } sound)
         {
-            Raylib.SetSoundVolume(sound, s.Mute ? 0f : s.Volume);
+            Raylib.SetSoundVolume(sound, Heard(s));
             Raylib.SetSoundPitch(sound, s.Pitch);
         }
     }
@@ -161,7 +161,7 @@ public sealed partial class AudioService
         }
         var voice = pool.Aliases[pool.Next];
         _oneShotVoices[clip] = (pool.Aliases, (pool.Next + 1) % pool.Aliases.Length);
-        Raylib.SetSoundVolume(voice, s.Mute ? 0f : s.Volume * volume);
+        Raylib.SetSoundVolume(voice, Heard(s) * volume);
         Raylib.SetSoundPitch(voice, s.Pitch);
         Raylib.PlaySound(voice);
     }

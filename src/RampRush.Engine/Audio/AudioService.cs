@@ -11,6 +11,7 @@ public sealed partial class AudioService : IDisposable
     private readonly List<AudioSource> _playing = [];
     private readonly List<OncePlay> _once = [];
     private float _listenerVolume = 1f;
+    private readonly bool[] _channelMuted = new bool[Enum.GetValues<AudioChannel>().Length];
 
     private struct OncePlay
     {
@@ -34,6 +35,23 @@ public sealed partial class AudioService : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Silences (or restores) every source of <paramref name="channel"/>, whichever object it sits on and whenever it
+    /// starts: a settings choice such as "no sound effects" reaches every effect, not only those under one object.
+    /// </summary>
+    public void SetChannelMuted(AudioChannel channel, bool muted)
+    {
+        if ((uint)channel < (uint)_channelMuted.Length)
+        {
+            _channelMuted[(int)channel] = muted;
+        }
+    }
+
+    public bool IsChannelMuted(AudioChannel channel) => (uint)channel < (uint)_channelMuted.Length && _channelMuted[(int)channel];
+
+    /// <summary>The source's own volume as heard: 0 while it or its channel is muted.</summary>
+    internal float Heard(AudioSource s) => s.Mute || IsChannelMuted(s.Channel) ? 0f : s.Volume;
 
     /// <summary>True once a real audio device is open.</summary>
     public bool HasDevice { get; private set; }

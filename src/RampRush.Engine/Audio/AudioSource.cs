@@ -16,6 +16,9 @@ public sealed class AudioSource : Component
 
     public bool Mute;
 
+    /// <summary>The kind of sound this source plays; a muted channel silences it (<see cref="AudioService.SetChannelMuted"/>).</summary>
+    public AudioChannel Channel = AudioChannel.Effects;
+
     public bool PlayOnEnable = true;
 
     /// <summary>0..1.</summary>
@@ -37,8 +40,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; internal set; }
 
-    /// <summary>Loudness actually heard: volume, mute and the listener volume together.</summary>
-    public float EffectiveVolume => Mute ? 0f : Volume * Engine.Audio.ListenerVolume;
+    /// <summary>Loudness actually heard: volume, mute, its channel and the listener volume together.</summary>
+    public float EffectiveVolume => Engine.Audio.Heard(this) * Engine.Audio.ListenerVolume;
 
     /// <summary>One-shots started by <see cref="PlayOnce"/> still sounding.</summary>
     public int OncePlaying => Engine.Audio.OnceCount(this);

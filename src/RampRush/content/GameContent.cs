@@ -13,6 +13,7 @@ internal static class GameContent
         // Tests build many engines in one process; a loader left by an earlier engine must not be taken for this one's.
         LoadingManager.instance = null;
         engine.Ui.Theme = UiPalette.Theme;
+        SoundChoice.Ensure(engine);
         Menus.MenuAudio.Install(engine);
         var catalogue = engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));

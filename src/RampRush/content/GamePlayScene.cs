@@ -25,6 +25,8 @@ internal static class GamePlayScene
         var engine = scene.Engine;
         // Started straight into the level (--scene), the splash has not warmed physics yet.
         engine.Physics.WarmOnce();
+        // The game installs it at boot; a level built on its own (tests, tools) still follows "Sound" and "Music".
+        SoundChoice.Ensure(engine);
         var courses = FixtureCourses.For(engine);
 
         var introCamera = scene.CreateObject("Intro Camera");
@@ -50,7 +52,7 @@ internal static class GamePlayScene
 
         var sounds = GameClips.For(engine);
         var music = scene.CreateObject("Music");
-        var musicSource = music.Add(new AudioSource { Clip = sounds.LevelMusic, Loop = true, Volume = 0.6f });
+        var musicSource = music.Add(new AudioSource { Clip = sounds.LevelMusic, Loop = true, Volume = 0.6f, Channel = AudioChannel.Music });
         var warning = scene.CreateObject("Time Warning");
         warning.Add(new AudioSource { Clip = sounds.Warning, Loop = true, Enabled = false });
         // Every effect lives under this object, which "Sound" switches on and off.

@@ -71,13 +71,22 @@ public sealed partial class VehicleCameraConfig
         finish.Active = true;
     }
 
-    // Panels wait away from the centre and spring in on real time, so they arrive even while paused.
+    // Panels wait hidden on their side of the screen; shown, they start just past the canvas edge on that side (however
+    // tall the window) and spring in on real time, so they arrive even while paused.
     private void SlideIn(SceneObject? panel)
     {
-        if (panel?.Rect is not null)
+        if (panel?.Rect is not { } rect)
         {
-            Engine.Tweens.MoveOffset(panel, Vector2.Zero, PanelSlideSeconds).Ease(Ease.Spring).RealTime();
+            return;
         }
+        var side = rect.Offset.Y < 0f ? -1f : 1f;
+        var offCanvas = (Engine.Ui.CanvasSize.Y + rect.Size.Y) * 0.5f + 1f;
+        if (MathF.Abs(rect.Offset.Y) < offCanvas)
+        {
+            rect.Offset = new Vector2(rect.Offset.X, side * offCanvas);
+        }
+        panel.Active = true;
+        Engine.Tweens.MoveOffset(panel, Vector2.Zero, PanelSlideSeconds).Ease(Ease.Spring).RealTime();
     }
 
     private static void HideControls(UiCanvasGroup? controls)

@@ -78,6 +78,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_muted_channel_silences_each_of_its_sources_and_only_those()
+    {
+        var (engine, _) = Fixture();
+        using var __ = engine;
+        var effect = engine.Scenes.Active.CreateObject("beep").Add(new AudioSource { Volume = 0.8f });
+        var music = engine.Scenes.Active.CreateObject("tune").Add(new AudioSource { Volume = 0.6f, Channel = AudioChannel.Music });
+        engine.Audio.SetChannelMuted(AudioChannel.Effects, true);
+        Assert.Equal((0f, 0.6f), (effect.EffectiveVolume, music.EffectiveVolume));
+        var late = engine.Scenes.Active.CreateObject("late").Add(new AudioSource { Volume = 1f });
+        Assert.Equal(0f, late.EffectiveVolume);
+        engine.Audio.SetChannelMuted(AudioChannel.Effects, false);
+        engine.Audio.SetChannelMuted(AudioChannel.Music, true);
+        Assert.Equal((0.8f, 0f), (effect.EffectiveVolume, music.EffectiveVolume));
+    }
+
+    [Fact]
     public void Listener_volume_and_mute_shape_the_effective_volume_within_range()
     {
         var (engine, _) = Fixture();

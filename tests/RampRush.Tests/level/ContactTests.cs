@@ -102,6 +102,23 @@ public sealed class ContactTests
         Assert.Equal(spawn, rig.Config.TempPos);
     }
 
+    [Fact]
+    public void A_turned_checkpoint_respawns_the_vehicle_facing_its_way()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1);
+        var gate = rig.Zone(VehicleCameraConfig.CheckPointTag);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.6f);
+        gate.Rotation = turn;
+        rig.DriveInto(VehicleCameraConfig.CheckPointTag);
+        Assert.Equal(turn, rig.Config.TempRot);
+
+        rig.DriveInto(VehicleCameraConfig.DeathTag);
+        Assert.Equal(2, rig.Lives);
+        var facing = Vector3.Transform(Vector3.UnitZ, rig.Vehicle.Rotation);
+        var wanted = Vector3.Transform(Vector3.UnitZ, turn);
+        Assert.True(Vector3.Dot(facing, wanted) > 0.99f, $"faces {facing}, the checkpoint faces {wanted}");
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(39f, true)]

@@ -1,6 +1,7 @@
 using RampRush.Engine.Input;
 using RampRush.Ads;
 using RampRush.Core;
+using RampRush.Engine.Audio;
 using RampRush.Level;
 using RampRush.Tests.Ads;
 
@@ -143,6 +144,31 @@ public sealed class OutcomeTests
         rig.Host.RunSeconds(2f);
         Assert.Equal(musicOn, rig.Ui.musicSource!.Object.Active);
         Assert.Equal(soundOn, rig.Ui.soundSource!.Object.Active);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void Sound_off_silences_every_effect_of_the_level_the_clocks_warning_beep_included(int sound, bool heard)
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Sound, sound));
+        var m = rig.Manager;
+        m.LevelTime = 9f;
+        m.istime = true;
+        m.NosDown();
+        rig.Body.Velocity = new System.Numerics.Vector3(0, 0, 20f);
+        rig.DriveInto(VehicleCameraConfig.CheckPointTag);
+        rig.Host.RunSeconds(0.5f);
+
+        var all = new List<AudioSource>();
+        foreach (var root in rig.Engine.Scenes.Active.Roots.Concat(rig.Engine.Scenes.Persistent.Roots))
+        {
+            root.CollectDown(all);
+        }
+        var sounding = all.Where(s => s.Channel == AudioChannel.Effects && (s.IsPlaying || s.OncePlaying > 0)).ToList();
+        var beep = m.TimeAudio!.Get<AudioSource>()!;
+        Assert.Contains(beep, sounding);
+        Assert.All(sounding, s => Assert.Equal(heard, s.EffectiveVolume > 0f));
     }
 
     [Theory]

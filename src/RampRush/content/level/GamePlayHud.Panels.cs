@@ -10,7 +10,7 @@ namespace RampRush.Content.Level;
 
 internal static partial class GamePlayHud
 {
-    /// <summary>Where the outcome panels wait before they slide in: above and below the screen, off-centre.</summary>
+    /// <summary>The side each outcome panel slides in from: above and below. Hidden until then, so no window shape shows them.</summary>
     public static readonly Vector2 CompleteRest = new(0, -760);
     public static readonly Vector2 FailedRest = new(0, 760);
 
@@ -64,6 +64,7 @@ internal static partial class GamePlayHud
         heading.ShadowColor = new Rgba(0, 0, 0, 70);
         var sub = UiFactory.Label(panel.Object, "Line", line, 26, UiPalette.Ink, FontWeight.SemiBold);
         sub.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 138);
+        panel.Object.Active = false;
         return panel.Object;
     }
 

@@ -23,7 +23,7 @@ internal static class MenuAudio
     {
         var clips = GameClips.For(engine);
         var root = engine.Scenes.Persistent.CreateObject(KeptObject);
-        var music = root.CreateChild(MusicObject).Add(new AudioSource { Clip = clips.MenuMusic, Loop = true, Volume = 0.5f });
+        var music = root.CreateChild(MusicObject).Add(new AudioSource { Clip = clips.MenuMusic, Loop = true, Volume = 0.5f, Channel = AudioChannel.Music });
         var clicks = root.CreateChild("Clicks").Add(new AudioSource { PlayOnEnable = false });
         root.Add(new MenuMusic { music = music, scenesWithOwnMusic = [SceneNames.GamePlay, TestTrack.SceneName] });
         root.Add(new ClickSound { source = clicks, clip = clips.Click });
@@ -35,7 +35,7 @@ internal static class MenuAudio
         var sounds = scene.CreateObject(SoundsObject).Add(new AudioSource { PlayOnEnable = false });
         // The kept music when the game installed it; a scene built on its own (tests, tools) gets its own.
         var music = scene.Engine.Scenes.Persistent.FindComponent<MenuMusic>(includeInactive: true)?.music
-            ?? scene.CreateObject(MusicObject).Add(new AudioSource { Clip = GameClips.For(scene.Engine).MenuMusic, Loop = true, Volume = 0.5f });
+            ?? scene.CreateObject(MusicObject).Add(new AudioSource { Clip = GameClips.For(scene.Engine).MenuMusic, Loop = true, Volume = 0.5f, Channel = AudioChannel.Music });
         return (sounds, music);
     }
 }
