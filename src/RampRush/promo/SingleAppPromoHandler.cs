@@ -1,0 +1,89 @@
+using RampRush.Engine;
+using RampRush.Engine.Routines;
+using RampRush.Engine.Ui;
+using Velmora.SelfCrossPromo;
+
+namespace RampRush.Promo;
+
+/// <summary>
+/// A card that promotes one app: each refresh draws one of the listed apps at random, shows its icon and makes
+/// the play button open its store page. The game itself is never shown in the image.
+/// </summary>
+public abstract class SingleAppPromoHandler : PromoHandler<CrossPromoDescriptor>
+{
+    /// <summary>Shows the chosen app's icon.</summary>
+    public UiImage? PromoImage;
+
+    /// <summary>Opens the chosen app's store page; every refresh adds its action, earlier ones stay.</summary>
+    public UiButton? PlayBtn;
+
+    /// <summary>Optional: the chosen app's title, drawn as plain text.</summary>
+    public UiLabel? PromoTitle;
+
+    /// <summary>Index of the chosen app in the descriptor's list.</summary>
+    public int randomNumberofApps;
+
+    /// <summary>The chosen app's "Id".</summary>
+    public string id = "";
+
+    /// <summary>Draws the app shown at each refresh (tests give it a seed).</summary>
+    internal Random Dice { get; set; } = Random.Shared;
+
+    protected override IEnumerator<Wait> Refresh(CrossPromoDescriptor desc, bool forceReplace)
+    {
+        for (var i = 0; i < desc.AppsCount; i++)
+        {
+            foreach (var w in EnsureIcon(i, forceReplace))
+            {
+                yield return w;
+            }
+        }
+        foreach (var w in ShowOneApp(desc))
+        {
+            yield return w;
+        }
+    }
+
+    /// <summary>The display step: choose, show, bind the play button.</summary>
+    private IEnumerator<Wait> ShowOneApp(CrossPromoDescriptor desc)
+    {
+        if (desc.Items.Count == 0)
+        {
+            yield break;
+        }
+        randomNumberofApps = Dice.Next(desc.Items.Count);
+        var app = desc.Items[randomNumberofApps];
+        id = app.Id;
+        if (id == OwnId)
+        {
+            if (PromoImage is not null)
+            {
+                PromoImage.Object.Active = false;
+            }
+        }
+        else
+        {
+            var icon = Files.RequestSprite(randomNumberofApps);
+            if (!icon.Finished)
+            {
+                yield return Wait.For(icon);
+            }
+            if (icon.Sprite is not { } sprite)
+            {
+                // The image keeps what it showed and the button gets nothing that would open a page it does not show.
+                LogError($"icon {randomNumberofApps} of {app.Id} cannot be shown: {icon.Error}");
+                yield break;
+            }
+            if (PromoImage is not null)
+            {
+                PromoImage.Sprite = sprite;
+                PromoImage.Object.Active = true;
+            }
+            if (PromoTitle is not null)
+            {
+                PromoTitle.Text = PromoText.Title(app.AppTitle);
+            }
+        }
+        PlayBtn?.Clicked.Add(getBtnAction(id));
+    }
+}
