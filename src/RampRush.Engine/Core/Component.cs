@@ -119,8 +119,12 @@ public abstract class Component
         copy.PendingDestroy = false;
         copy.RegistryFlags = 0;
         copy.Routines = null;
+        copy.OnCloned();
         return copy;
     }
+
+    /// <summary>Gives a fresh copy its own mutable state (listener lists, layout caches) instead of the template's.</summary>
+    internal virtual void OnCloned() { }
 
     public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on {_object.Name}";
 }

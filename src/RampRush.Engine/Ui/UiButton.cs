@@ -32,10 +32,15 @@ public sealed partial class UiButton : UiControl
     /// <summary>True: a click is not announced to <see cref="UiSystem.ButtonClicked"/> (a button held like a pedal).</summary>
     public bool Quiet { get; set; }
 
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        Clicked = Clicked.Copy();
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
-        Clicked = Clicked.Copy();
         Target ??= Object.Get<UiGraphic>();
     }
 

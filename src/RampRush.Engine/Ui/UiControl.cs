@@ -35,8 +35,8 @@ public abstract class UiControl : Component
 
     public UiEvent PointerUp { get; private set; } = new();
 
-    /// <summary>Template copies share their template's listener lists; each live control gets its own.</summary>
-    protected override void OnCreated()
+    /// <summary>A template copy starts with the template's listeners in lists of its own.</summary>
+    internal override void OnCloned()
     {
         PointerDown = PointerDown.Copy();
         PointerUp = PointerUp.Copy();

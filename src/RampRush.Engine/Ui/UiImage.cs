@@ -13,7 +13,7 @@ public readonly record struct UiShadow(Vector2 Offset, float Blur, Rgba Color);
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    /// <summary>Corner radius in canvas units (0: square corners).</summary>
+    /// <summary>Corner radius in canvas units (0: square corners); a picture is rounded too.</summary>
     public float CornerRadius { get; set; }
 
     /// <summary>When set, the colour fades from <see cref="UiGraphic.Color"/> at the top to this at the bottom.</summary>
@@ -58,7 +58,7 @@ public sealed class UiImage : UiGraphic
                 min += (size - fitted) / 2f;
                 size = fitted;
             }
-            painter.Texture(tex, src, min, size, Resolve(Color, item));
+            painter.RoundedTexture(tex, src, min, size, radius, Resolve(Color, item));
         }
         else
         {

@@ -18,7 +18,7 @@ public enum TextAlign
 /// </summary>
 public sealed class UiLabel : UiGraphic
 {
-    private readonly List<TextLine> _lines = [];
+    private List<TextLine> _lines = [];
     private string _text = "";
     private string? _laidText;
     private float _laidSize = -1, _laidWidth = -1;
@@ -110,6 +110,13 @@ public sealed class UiLabel : UiGraphic
         _laidWidth = width;
         _widest = TextLayout.Lay(_text, FontMetrics.For(Weight), FontSize, width, Wrap, _lines);
         LayoutCount++;
+    }
+
+    /// <summary>A template copy lays its text out in lines of its own.</summary>
+    internal override void OnCloned()
+    {
+        _lines = [];
+        _laidText = null;
     }
 
     public override string ToString() => $"{base.ToString()} \"{_text}\"";

@@ -224,5 +224,6 @@ public sealed partial class UiPainter
         }
         _disc = default;
         _soft = default;
+        ReleasePictures();
     }
 }

@@ -76,10 +76,15 @@ public sealed class UiSlider : UiControl
         UpdateVisuals();
     }
 
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        Changed = Changed.Copy();
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
-        Changed = Changed.Copy();
         UpdateVisuals();
     }
 

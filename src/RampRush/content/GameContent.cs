@@ -25,5 +25,8 @@ internal static class GameContent
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         // Any vehicle can be driven here (--vehicle N); not part of the player's road.
         TestTrack.Register(engine, options.Vehicle);
+        // The promotion pieces together on one screen (--scene "More Apps"); the menus carry them too.
+        Promo.MoreAppsScene.Register(engine);
+        Promo.BuiltInApps.Warm();
     }
 }

@@ -31,6 +31,18 @@ public abstract class SingleAppPromoHandler : PromoHandler<CrossPromoDescriptor>
 
     protected override IEnumerator<Wait> Refresh(CrossPromoDescriptor desc, bool forceReplace)
     {
+        // One draw per refresh. When the drawn app's icon is already cached the card shows it before the other
+        // icons are fetched, so a slow network never holds up what the cache can show at once.
+        var pick = desc.Items.Count > 0 ? Dice.Next(desc.Items.Count) : -1;
+        var shown = false;
+        if (pick >= 0 && !forceReplace && Files.ImageExists(pick))
+        {
+            foreach (var w in ShowOneApp(desc, pick))
+            {
+                yield return w;
+            }
+            shown = true;
+        }
         for (var i = 0; i < desc.AppsCount; i++)
         {
             foreach (var w in EnsureIcon(i, forceReplace))
@@ -38,20 +50,19 @@ public abstract class SingleAppPromoHandler : PromoHandler<CrossPromoDescriptor>
                 yield return w;
             }
         }
-        foreach (var w in ShowOneApp(desc))
+        if (pick >= 0 && !shown)
         {
-            yield return w;
+            foreach (var w in ShowOneApp(desc, pick))
+            {
+                yield return w;
+            }
         }
     }
 
-    /// <summary>The display step: choose, show, bind the play button.</summary>
-    private IEnumerator<Wait> ShowOneApp(CrossPromoDescriptor desc)
+    /// <summary>The display step: show the drawn app and bind the play button to it.</summary>
+    private IEnumerator<Wait> ShowOneApp(CrossPromoDescriptor desc, int pick)
     {
-        if (desc.Items.Count == 0)
-        {
-            yield break;
-        }
-        randomNumberofApps = Dice.Next(desc.Items.Count);
+        randomNumberofApps = pick;
         var app = desc.Items[randomNumberofApps];
         id = app.Id;
         if (id == OwnId)

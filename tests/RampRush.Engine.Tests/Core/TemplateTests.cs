@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Ui;
 
 namespace RampRush.Engine.Tests.Core;
 
@@ -121,5 +122,38 @@ public sealed class TemplateTests
         Assert.True(copy.ActiveInTree);
         Assert.False(copy.Find("AfterBurner")!.ActiveInTree);
         Assert.False(flame.ActiveInTree);
+    }
+
+    [Fact]
+    public void Copies_get_listeners_and_text_layout_of_their_own_even_before_they_first_run()
+    {
+        using var t = new TestEngine();
+        var template = t.Engine.CreateTemplate("Entry");
+        template.MakeRect().Size = new Vector2(300, 40);
+        var templateButton = template.Add<UiButton>();
+        template.Add<UiLabel>();
+        // A closed page: its entries are copied but not created until it opens.
+        var page = t.Create("Page", active: false);
+        var clicks = new List<string>();
+        var copies = new List<SceneObject>();
+        foreach (var name in new[] { "first", "second" })
+        {
+            var copy = t.Engine.Copy(template, Vector3.Zero, Quaternion.Identity, page);
+            copy.Need<UiButton>().Clicked.Add(() => clicks.Add(name));
+            copy.Need<UiLabel>().Text = name + " entry, a longer line";
+            copies.Add(copy);
+        }
+        Assert.Equal(0, templateButton.Clicked.Count);
+        page.Active = true;
+        t.Host.Step();
+        copies[1].Need<UiButton>().Click();
+        Assert.Equal(["second"], clicks);
+        // Each label keeps its own lines; with one shared list the first would read the second's.
+        var first = copies[0].Need<UiLabel>();
+        var second = copies[1].Need<UiLabel>();
+        _ = first.Lines;
+        _ = second.Lines;
+        Assert.Equal(first.Text.Length, first.Lines[0].Length);
+        Assert.Equal(second.Text.Length, second.Lines[0].Length);
     }
 }

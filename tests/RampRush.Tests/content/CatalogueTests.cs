@@ -23,7 +23,7 @@ public sealed class CatalogueTests
     {
         using var rig = new GameRig();
         Assert.Equal(
-            new SortedSet<string>(["Splash", .. WithOverlay, "Level Selection", "Pause", "Test Track"], StringComparer.Ordinal),
+            new SortedSet<string>(["Splash", .. WithOverlay, "Level Selection", "Pause", "Test Track", "More Apps"], StringComparer.Ordinal),
             new SortedSet<string>(rig.Engine.Scenes.Catalogue.Names, StringComparer.Ordinal));
         Assert.False(rig.Engine.Scenes.Catalogue.Contains("main menu"));
     }

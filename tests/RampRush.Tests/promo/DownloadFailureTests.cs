@@ -186,6 +186,23 @@ public sealed class DownloadFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_app_shows_at_once_while_another_icon_is_still_on_its_way()
+    {
+        PromoServer.Publish(_server, 1, "com.velmora.a", "com.velmora.b");
+        _server.Serve(PromoServer.IconPath("com.velmora.b"), ServedReply.Failing(404));
+        Launch().Rig.Dispose();
+        // The missing icon now hangs; the cached first app is drawn and must not wait for it.
+        _server.Serve(PromoServer.IconPath("com.velmora.b"), ServedReply.Data(PromoServer.Icon("com.velmora.b")) with { Delay = TimeSpan.FromMinutes(5) });
+        var seed = Enumerable.Range(0, 100).First(s => new Random(s).Next(2) == 0);
+        using var rig = new PromoRig(_folder);
+        var card = rig.Card<SelfCrossPromotionHandler>(_server.Url(PromoServer.Path), seed: seed);
+        FramePump.UntilOrFail(rig.Host, () => card.PromoImage!.Sprite is not null, "the cached app shows", TimeSpan.FromSeconds(5));
+        Assert.Equal("com.velmora.a", card.id);
+        Assert.Equal(1, card.PlayBtn!.Clicked.Count);
+        Assert.Equal(1, _server.Hits(PromoServer.Path));
+    }
+
+    [Fact]
     public void A_slow_server_never_holds_up_the_frames()
     {
         var json = PromoServer.Json(_server, 1, "com.velmora.a");

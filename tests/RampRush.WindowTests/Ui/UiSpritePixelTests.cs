@@ -24,7 +24,7 @@ public sealed class UiSpritePixelTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         // Left half red, right half blue.
         var texture = TextureData.Generate("halves", 64, 32, (x, _) => x < 32 ? Left : Right);
-        UiImage whole = null!, rightOnly = null!, fitted = null!;
+        UiImage whole = null!, rightOnly = null!, fitted = null!, rounded = null!;
         _window.Show(scene =>
         {
             var canvas = UiFactory.Canvas(scene).Object;
@@ -36,6 +36,9 @@ public sealed class UiSpritePixelTests
             fitted = Place(canvas, "Fitted", 100, 400, 400, 400);
             fitted.Sprite = UiSprite.Whole(texture);
             fitted.PreserveAspect = true;
+            rounded = Place(canvas, "Rounded", 900, 100, 200, 200);
+            rounded.Sprite = new UiSprite(texture, 0, 0, 32, 32, new Vector2(0.5f, 0.5f), 100f);
+            rounded.CornerRadius = 60f;
         });
         var image = _window.Capture(2);
         try
@@ -46,6 +49,10 @@ public sealed class UiSpritePixelTests
             // A 2:1 picture in a square box: a band in the middle, the backdrop above and below it.
             Assert.Equal(Left, _window.At(image, new Vector2(150, 600)));
             Assert.Equal(Backdrop, _window.At(image, new Vector2(150, 420)));
+            // A rounded picture: its corner shows what lies behind, its middle and edge centres the picture.
+            Assert.Equal(Backdrop, _window.At(image, new Vector2(904, 104)));
+            Assert.Equal(Left, _window.At(image, new Vector2(1000, 200)));
+            Assert.Equal(Left, _window.At(image, new Vector2(903, 200)));
         }
         finally
         {

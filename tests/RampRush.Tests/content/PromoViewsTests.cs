@@ -1,0 +1,95 @@
+using RampRush.Content.Promo;
+using RampRush.Engine;
+using RampRush.Engine.Ui;
+using RampRush.Promo;
+using RampRush.Tests.Core;
+using RampRush.Tests.Promo;
+using RampRush.TestSupport;
+using Velmora.MoreAppsPage;
+using Velmora.SelfCrossPromo;
+
+namespace RampRush.Tests.Content;
+
+/// <summary>The promotion pieces as the game builds them, on the "More Apps" screen, offline and from a server.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class PromoViewsTests : IDisposable
+{
+    private readonly LoopbackServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    private GameRig Rig(bool configured)
+    {
+        var dir = GameRig.NewFolder();
+        Directory.CreateDirectory(dir);
+        if (configured)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), $$"""{ "promo": { "configFileUrl": "{{_server.Url(PromoServer.Path)}}", "logOn": true } }""");
+        }
+        return new GameRig(dataDir: dir);
+    }
+
+    private static T One<T>(GameRig rig) where T : class
+    {
+        var found = new List<T>();
+        rig.Engine.Scenes.Active.FindComponents(found);
+        return Assert.Single(found);
+    }
+
+    private static PromoCardReveal RevealOf(Component handler) => handler.Object.FindDown<PromoCardReveal>(includeInactive: true)!;
+
+    [Fact]
+    public void Offline_the_page_lists_the_built_in_apps_and_the_cards_stay_out_of_sight()
+    {
+        using var rig = Rig(configured: false);
+        rig.Start(MoreAppsScene.Name);
+        rig.Host.RunSeconds(1f);
+        var page = One<MoreAppsHandler>(rig);
+        Assert.True(page._moreAppsBtn!.Object.ActiveInTree);
+        Assert.Equal(6, page.Get<MoreAppsScrollController>()!.ItemCount);
+        Assert.Null(page.Get<ItemLoader>());
+        Assert.True(rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>().IsOpen);
+        Assert.Equal(0f, RevealOf(One<SelfCrossPromotionHandler>(rig)).Shown);
+        Assert.Equal(0f, RevealOf(One<NativeAdsHandler>(rig)).Shown);
+        Assert.Equal(0, _server.TotalHits);
+        Assert.True(rig.Logged(LogLevel.Info, "promotion: no descriptor address"));
+        Assert.Empty(rig.Engine.Toast.History);
+    }
+
+    [Fact]
+    public void From_a_server_both_cards_slide_in_and_the_page_lists_the_served_apps()
+    {
+        PromoServer.Publish(_server, 2, "com.velmora.a", "com.velmora.b", "com.velmora.c");
+        using var rig = Rig(configured: true);
+        rig.Start(MoreAppsScene.Name);
+        var self = One<SelfCrossPromotionHandler>(rig);
+        var native = One<NativeAdsHandler>(rig);
+        var page = One<MoreAppsHandler>(rig);
+        FramePump.UntilOrFail(rig.Host, () => RevealOf(self).Shown == 1f && RevealOf(native).Shown == 1f, "both cards show");
+        FramePump.UntilOrFail(rig.Host, () => rig.Engine.Routines.Count == 0, "the page fills");
+        Assert.Equal(3, page.Get<MoreAppsScrollController>()!.ItemCount);
+        Assert.StartsWith("Title of ", self.PromoTitle!.Text, StringComparison.Ordinal);
+        Assert.Equal(3, _server.Hits(PromoServer.Path));
+
+        // The window's close button hides it for the visit; the play button opens the chosen app's page.
+        self.PlayBtn!.Click();
+        Assert.EndsWith(Uri.EscapeDataString(self.id), Assert.Single(rig.Engine.Device.OpenedUrls), StringComparison.Ordinal);
+        self.OkBtn!.Click();
+        Assert.False(self.PromoWindow!.Active);
+    }
+
+    [Fact]
+    public void The_page_opens_from_its_button_and_closes_from_its_own()
+    {
+        using var rig = Rig(configured: false);
+        rig.Start(MoreAppsScene.Name);
+        rig.Host.RunSeconds(0.5f);
+        var window = rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>();
+        rig.Press("Close Page");
+        Assert.False(window.IsOpen);
+        rig.Press(PromoViews.MoreAppsButtonName);
+        Assert.True(window.IsOpen);
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, window.Panel!.LocalScale.X, 3);
+    }
+}
