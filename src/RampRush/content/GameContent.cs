@@ -22,6 +22,7 @@ internal static class GameContent
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        catalogue.Add(SceneNames.MainMenu, MainMenuScene.Build);
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         // Any vehicle can be driven here (--vehicle N); not part of the player's road.
         TestTrack.Register(engine, options.Vehicle);

@@ -22,11 +22,6 @@ internal static class PlaceholderPlans
 
     public static IReadOnlyList<PlaceholderPlan> All { get; } =
     [
-        new(SceneNames.MainMenu, Soon, Blue, Violet)
-        {
-            Routes = [Route("Play", SceneNames.VehicleSelection)],
-            ShownKeys = [SavedKeys.GamePlay, SavedKeys.Earning],
-        },
         new(SceneNames.VehicleSelection, Soon, Violet, Blue)
         {
             Routes =

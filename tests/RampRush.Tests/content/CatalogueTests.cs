@@ -73,6 +73,7 @@ public sealed class CatalogueTests
         {
             SceneNames.GamePlay => RampRush.Level.UIManager.instance!.Loading,
             SceneNames.GameOver => active.FindComponent<RampRush.Level.GameOver>()!.Loading,
+            SceneNames.MainMenu => active.FindComponent<RampRush.Menus.MainMenu>()!.Loading,
             _ => active.FindComponent<PlaceholderScreen>()!.loadingScreen,
         };
     }

@@ -25,10 +25,11 @@ public sealed class NavigationTests
     public void The_whole_road_can_be_walked_from_the_menu_to_a_result_and_home()
     {
         using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
         rig.Start(SceneNames.MainMenu);
         var prefs = rig.Engine.Prefs;
 
-        PressThroughLoader(rig, "Play", SceneNames.VehicleSelection);
+        PressThroughLoader(rig, "Play Button", SceneNames.VehicleSelection);
         PressThroughLoader(rig, "Select the first car", SceneNames.ModeSelection);
         Assert.True(prefs.Has(SavedKeys.Vehicle));
         Assert.Equal(0, prefs.ReadInt(SavedKeys.Vehicle));
@@ -109,13 +110,13 @@ public sealed class NavigationTests
         }
     }
 
-    [Theory]
-    [InlineData(SceneNames.MainMenu)]
-    public void Where_there_is_no_screen_behind_the_back_key_asks_before_quitting(string scene)
+    [Fact]
+    public void On_the_main_menu_the_back_key_asks_before_quitting()
     {
         using var rig = new GameRig();
-        rig.Start(scene);
-        var dialog = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.exitDialog!;
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
+        rig.Start(SceneNames.MainMenu);
+        var dialog = RampRush.Menus.CashText.instance!.ExitDialoge!;
 
         rig.Host.Press(Key.Escape);
         rig.Host.RunFrames(2);
@@ -124,13 +125,13 @@ public sealed class NavigationTests
         rig.Host.RunFrames(2);
         Assert.False(dialog.Active);
         rig.Host.RunFrames(30);
-        Assert.Equal(scene, rig.Scene);
+        Assert.Equal(SceneNames.MainMenu, rig.Scene);
         Assert.False(rig.Engine.QuitRequested);
 
-        rig.Press("Back Button");
+        rig.Press("Exit Button");
         rig.Press("No");
         Assert.False(dialog.Active);
-        rig.Press("Back Button");
+        rig.Press("Exit Button");
         rig.Press("Yes");
         Assert.True(rig.Engine.QuitRequested);
     }

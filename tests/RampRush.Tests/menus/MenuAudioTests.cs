@@ -48,14 +48,15 @@ public sealed class MenuAudioTests
     {
         using var rig = new GameRig();
         rig.Engine.Prefs.WriteInt(SavedKeys.Music, 1);
-        rig.Start(SceneNames.MainMenu);
+        // A screen without the settings screen: that one switches music back on whenever it starts.
+        rig.Start(SceneNames.ModeSelection);
         var music = Music(rig);
         rig.Host.RunFrames(30);
         Assert.False(music.Object.ActiveInTree);
         Assert.False(music.IsPlaying);
 
         rig.Engine.Prefs.WriteInt(SavedKeys.Music, 0);
-        rig.Engine.Scenes.LoadNow(SceneNames.ModeSelection);
+        rig.Engine.Scenes.LoadNow(SceneNames.LevelSelectionStunt);
         rig.Host.RunFrames(2);
         Assert.True(music.IsPlaying);
     }
@@ -67,8 +68,9 @@ public sealed class MenuAudioTests
     {
         using var rig = new GameRig();
         rig.Engine.Prefs.WriteInt(SavedKeys.Sound, sound);
-        rig.Start(SceneNames.MainMenu);
-        rig.Press("Play");
+        // A screen without the settings screen, which would switch sound back on.
+        rig.Start(SceneNames.ModeSelection);
+        rig.Press("Back Button");
         Assert.Equal(clicks ? 1 : 0, Clicks(rig).OncePlaying);
         Assert.Equal(clicks, Clicks(rig).Object.ActiveInTree);
     }

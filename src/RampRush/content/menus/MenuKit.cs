@@ -48,9 +48,9 @@ internal static class MenuKit
             UiArt.Turned(beams, "Beam " + i, x, 360, 120 + i % 3 * 40, 1800, -0.42f, new Rgba(255, 255, 255, 10 + i % 2 * 6));
         }
         // Rings of falling strength read as one soft glow behind the middle of the screen.
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 12; i++)
         {
-            UiArt.Disc(beams, "Glow " + i, 640, 400, 900 - i * 160, new Rgba(glow.R, glow.G, glow.B, glow.A * (i + 1) / 9));
+            UiArt.Disc(beams, "Glow " + i, 640, 400, 940 - i * 66, new Rgba(glow.R, glow.G, glow.B, glow.A / 6));
         }
         for (var i = 0; i < 18; i++)
         {
