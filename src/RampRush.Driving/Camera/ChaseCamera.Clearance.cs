@@ -2,28 +2,30 @@ using System.Numerics;
 
 namespace RampRush.Driving;
 
-// Keeping the view clear: the camera comes in front of a wall between it and the car, and never dips
-// below the course under it.
+// Keeping the view clear: the camera comes in front of a wall between it and the car, never comes inside the
+// car itself, and never dips below the course under it.
 public sealed partial class ChaseCamera
 {
     /// <summary>Metres kept between the camera and any surface.</summary>
     public float Clearance = 0.5f;
 
-    private Vector3 KeepClear(CarController car, Vector3 focus, Vector3 position)
+    // reach: the radius round the focus that holds the whole car; the camera never comes inside it, so a wall
+    // behind a reversing car lifts the view over the roof instead of pushing it into the body.
+    private Vector3 KeepClear(CarController car, Vector3 focus, Vector3 position, float reach)
     {
         var physics = Engine.Physics;
-        var toCamera = position - focus;
-        var length = toCamera.Length();
-        if (length > 1e-3f && physics.CastRay(focus, toCamera / length, length + Clearance, out var wall, ignore: car.Body))
+        position = CameraClearance.InFrontOfWalls(physics, focus, position, Clearance, car.Body, out var pulled);
+        var least = reach + Clearance;
+        var back = position - focus;
+        if (pulled && back.Length() < least)
         {
-            position = focus + toCamera / length * MathF.Max(0.5f, wall.Distance - Clearance);
+            // No room behind: climb the sphere round the car until the camera is outside it, looking down.
+            var over = back + _up * least;
+            var upwards = over.LengthSquared() > 1e-6f ? Vector3.Normalize(over) : _up;
+            var room = physics.CastRay(focus, upwards, least + Clearance, out var roof, ignore: car.Body)
+                ? MathF.Max(0.5f, roof.Distance - Clearance) : least;
+            position = focus + upwards * room;
         }
-        // Ground under the camera: cast from a little above it so a camera already below a slope finds it.
-        var probe = position + Vector3.UnitY * 3f;
-        if (physics.CastRay(probe, -Vector3.UnitY, 3f + Clearance, out var floor, ignore: car.Body) && floor.Normal.Y > 0.2f)
-        {
-            position.Y = MathF.Max(position.Y, floor.Point.Y + Clearance);
-        }
-        return position;
+        return CameraClearance.AboveGround(physics, position, Clearance, car.Body);
     }
 }

@@ -37,7 +37,20 @@ public sealed partial class ChaseCamera : Component
     /// <summary>Metres above the car's origin the camera aims at.</summary>
     public float AimHeight = 1f;
 
+    /// <summary>
+    /// True: <see cref="Distance"/>, <see cref="Height"/> and <see cref="AimHeight"/> describe the view of a car
+    /// <see cref="ReferenceLength"/> long; a longer vehicle (a bus, a lorry) is framed in proportion, and the camera never
+    /// sits so low that the vehicle hides the road <see cref="SeeAheadMetres"/> beyond its nose.
+    /// </summary>
+    public bool FitToCar = true;
+
+    public float ReferenceLength = 4.4f;
+
+    public float SeeAheadMetres = 15f;
+
     private bool _snap = true;
+    private CarController? _sizedFor;
+    private CarFrame _size;
     private Vector3 _direction = Vector3.UnitZ;
     private Vector3 _up = Vector3.UnitY;
     private float _carHeight;
@@ -48,9 +61,14 @@ public sealed partial class ChaseCamera : Component
         engine.FindComponent<ChaseCamera>() is { IsRunning: true } camera ? camera : null;
 
     /// <summary>Puts the camera straight behind the car on the next frame, with no easing (a respawn, a cut).</summary>
-    public void Snap() => _snap = true;
+    public void Snap()
+    {
+        _snap = true;
+        _jump = 0f;
+        _landing = null;
+    }
 
-    protected override void OnEnabled() => _snap = true;
+    protected override void OnEnabled() => Snap();
 
     protected override void OnLateFrame()
     {
@@ -65,6 +83,16 @@ public sealed partial class ChaseCamera : Component
         var heading = target.Forward;
         var velocity = car.Body.Velocity;
         var grounded = car.GroundedWheels > 0;
+        if (_sizedFor != car)
+        {
+            _sizedFor = car;
+            _size = CarFrame.Measure(car, this);
+        }
+        var fit = FitToCar ? _size.Scale : 1f;
+        var aimHeight = AimHeight * fit;
+        var distance = Distance * fit;
+        var height = FitToCar ? MathF.Max(Height * fit, _size.HeightToSeeAhead(distance, SeeAheadMetres)) : Height;
+        FrameJump(car, dt, ref distance, ref height);
 
         // Up: the world's, except on walls and loops where the car's own up takes over.
         var steep = grounded ? Smooth(0.65f, 0.15f, Vector3.Dot(carUp, Vector3.UnitY)) : 0f;
@@ -103,9 +131,14 @@ public sealed partial class ChaseCamera : Component
         _lookAhead = Vector3.Lerp(_lookAhead, ahead, Ease(5f, dt));
 
         var lifted = carPos + _up * (_carHeight - along);
-        var position = lifted - _direction * Distance + _up * Height;
-        var aim = carPos + _up * AimHeight + _lookAhead;
-        position = KeepClear(car, carPos + _up * AimHeight, position);
+        var position = lifted - _direction * distance + _up * height;
+        var aim = carPos + _up * aimHeight + _lookAhead;
+        if (_jump > 0f && _landing is { } landing)
+        {
+            // In a big jump the view tilts down towards where the car will come down, so the landing can be judged.
+            aim = Vector3.Lerp(aim, landing, JumpLookDown * Smooth(0f, 1f, _jump));
+        }
+        position = KeepClear(car, carPos + _up * aimHeight, position, _size.Reach(aimHeight));
         Object.Position = position;
         if ((aim - position).LengthSquared() > 1e-6f)
         {

@@ -1,12 +1,15 @@
 using System.Numerics;
+using RampRush.Driving;
 using RampRush.Engine;
+using RampRush.Engine.Physics;
 using RampRush.Level;
 
 namespace RampRush.Vehicles;
 
 /// <summary>
 /// A damped follow camera: trails <see cref="target"/> at <see cref="distance"/> behind and
-/// <see cref="height"/> above it, easing round after its heading and height, and always looks at it.
+/// <see cref="height"/> above it, easing round after its heading and height, and always looks at it. Like the chase
+/// camera it keeps clear of the course: in front of a gate post or a wall between it and the target, above the ground.
 /// Targets the spawned vehicle's rotation pivot when it first runs.
 /// </summary>
 public sealed class SmoothFollow : Component
@@ -17,6 +20,12 @@ public sealed class SmoothFollow : Component
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
+    /// <summary>Metres kept between the camera and the course.</summary>
+    public const float Clearance = 0.5f;
+
+    private RigidBody? _vehicleBody;
+    private float? _height;
+
     protected override void OnFirstRun()
     {
         // Outside a level (or without a pivot) the scene's own target stays.
@@ -24,6 +33,7 @@ public sealed class SmoothFollow : Component
         {
             target = pivot;
         }
+        _vehicleBody = target?.FindUp<RigidBody>();
     }
 
     protected override void OnLateFrame()
@@ -37,14 +47,20 @@ public sealed class SmoothFollow : Component
         var wantedYaw = MathUtil.ToEulerDegrees(target.Rotation).Y;
         var wantedHeight = targetPosition.Y + height;
         var currentYaw = MathUtil.ToEulerDegrees(Object.Rotation).Y;
-        var currentHeight = Object.Position.Y;
+        var currentHeight = _height ?? Object.Position.Y;
 
         currentYaw = LerpAngle(currentYaw, wantedYaw, rotationDamping * dt);
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, Math.Clamp(heightDamping * dt, 0f, 1f));
 
         var behind = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(currentYaw))) * distance;
         var placed = targetPosition - behind;
-        Object.Position = new Vector3(placed.X, currentHeight, placed.Z);
+        // The damped height is kept as the camera's own; only the drawn pose is moved clear of the course.
+        var wanted = new Vector3(placed.X, currentHeight, placed.Z);
+        var physics = Engine.Physics;
+        var clear = CameraClearance.InFrontOfWalls(physics, targetPosition, wanted, Clearance, _vehicleBody, out _);
+        clear = CameraClearance.AboveGround(physics, clear, Clearance, _vehicleBody);
+        _height = currentHeight;
+        Object.Position = clear;
         Object.Face(targetPosition);
     }
 

@@ -43,11 +43,36 @@ public class RendererBoundsTests
     }
 
     [Fact]
+    public void Bounds_in_the_object_s_own_frame_keep_its_size_however_it_is_turned()
+    {
+        using var f = new RenderFixture();
+        var vehicle = f.Engine.Scenes.Active.CreateObject("vehicle");
+        f.AddBox(new Vector3(0, 0.5f, 0), parent: vehicle, size: new Vector3(2, 1, 6));
+        vehicle.LocalPosition = new Vector3(30, 4, -8);
+        vehicle.LocalRotation = MathUtil.FromEulerDegrees(10, 45, 0);
+
+        var b = RendererBounds.InOwnFrame(vehicle)!.Value;
+
+        Assert.Equal(new Vector3(1, 0.5f, 3), b.Extents, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(0, 0.5f, 0), b.Center, new Vec3Tolerance(1e-4f));
+        // The world box of the same turned vehicle is much wider than the vehicle.
+        Assert.True(RendererBounds.Combined(vehicle)!.Value.Extents.X > 2f);
+    }
+
+    private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void An_object_without_renderers_has_no_bounds_and_extent_zero()
     {
         using var f = new RenderFixture();
         var empty = f.Engine.Scenes.Active.CreateObject("empty");
         Assert.Null(RendererBounds.Combined(empty));
+        Assert.Null(RendererBounds.InOwnFrame(empty));
         Assert.Equal(0f, RendererBounds.MaxExtent(empty));
     }
 }

@@ -43,6 +43,35 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void Smooth_follow_keeps_in_front_of_a_post_between_it_and_the_vehicle()
+    {
+        using var f = new FeelFixture();
+        var vehicle = f.FloatingBody().Object;
+        var pivot = vehicle.CreateChild("RotationCamera");
+        pivot.Position = new Vector3(0f, 1f, 0f);
+        f.Config.RotationCamera = pivot;
+        // A gate post right behind the vehicle.
+        var post = f.Scene.CreateObject("Gate post");
+        post.Position = new Vector3(0f, 3f, -3f);
+        post.Add(new RampRush.Engine.Physics.BoxCollider { Size = new Vector3(2f, 6f, 0.6f) });
+        var cam = f.Scene.CreateObject("Follow Camera");
+        cam.Add(new SmoothFollow { distance = 7f, height = 2.5f });
+
+        for (var i = 0; i < 240; i++)
+        {
+            f.Host.Step();
+            Assert.True(cam.Position.Z > -3f + 0.3f + 0.4f, $"frame {i}: the camera at {cam.Position} is in or behind the post");
+        }
+        var toPivot = Vector3.Normalize(pivot.Position - cam.Position);
+        Assert.True(Vector3.Dot(toPivot, cam.Forward) > 0.999f, "the camera no longer looks at the vehicle");
+
+        // Without the post the camera goes back to its distance.
+        post.Active = false;
+        f.Host.RunSeconds(4f);
+        Assert.True(cam.Position.Z < -6.5f, $"the camera stayed in at {cam.Position}");
+    }
+
+    [Fact]
     public void Smooth_follow_turns_the_short_way_round()
     {
         Assert.Equal(350f, SmoothFollow.LerpAngle(350f, 10f, 0f), 3);
