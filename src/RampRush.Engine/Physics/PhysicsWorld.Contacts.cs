@@ -1,11 +1,13 @@
 using RampRush.Engine.Input;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace RampRush.Engine.Physics;
 
 // Trigger entries and first contacts. Both are tracked per pair of bodies (not per pair of shapes), kept
-// from step to step, and reported only when a pair is new. Reports go to the enabled components of both
+// from step to step, and reported only when a pair is new. A contact is reported when two bodies first touch,
+// however gently; it lasts while they stay close enough to keep any contact point. Reports go to the enabled components of both
 // objects, on this thread, right after the world step.
 public sealed partial class PhysicsWorld
 {
@@ -18,8 +20,10 @@ public sealed partial class PhysicsWorld
     private List<TriggerPair> _triggerPairsNow = [];
     private List<TriggerPair> _triggerPairsBefore = [];
     private readonly List<TriggerPair> _entries = [];
-    private HashSet<long> _touchingNow = [];
-    private HashSet<long> _touchingBefore = [];
+    // Each touching pair and the last step it still had a contact point.
+    private readonly Dictionary<long, long> _touching = [];
+    private readonly List<long> _parted = [];
+    private long _contactStep;
     private readonly List<Contact> _firstContacts = [];
 
     private static bool InWorld(BodyLink link) => (link.Owner?.Link ?? link.StaticCollider!.Link) == link;
@@ -75,41 +79,84 @@ public sealed partial class PhysicsWorld
         (_triggersNow, _triggersBefore) = (_triggersBefore, _triggersNow);
         (_triggerPairsNow, _triggerPairsBefore) = (_triggerPairsBefore, _triggerPairsNow);
 
-        _touchingNow.Clear();
+        _contactStep++;
         for (var i = 0; i < _moving.Count; i++)
         {
             var link = _moving[i];
             foreach (var arbiter in link.Body.Contacts)
             {
-                if (!Touching(arbiter))
-                {
-                    continue;
-                }
                 var otherBody = arbiter.Body1 == link.Body ? arbiter.Body2 : arbiter.Body1;
                 if (otherBody.Tag is not BodyLink other)
                 {
                     continue;
                 }
                 var key = PairKey(link.Id, other.Id);
-                if (_touchingNow.Add(key) && !_touchingBefore.Contains(key))
+                if (_touching.ContainsKey(key))
                 {
+                    // Touching already: the touch goes on while the pair keeps a contact point at all.
+                    _touching[key] = _contactStep;
+                }
+                else if (Touching(arbiter))
+                {
+                    _touching[key] = _contactStep;
                     _firstContacts.Add(new Contact(link, other));
                 }
             }
         }
-        (_touchingNow, _touchingBefore) = (_touchingBefore, _touchingNow);
+        // A pair parts once it has had no contact point for a few steps, so a body that settles, or is shoved along
+        // against another, bouncing a hair off it, is not reported again.
+        foreach (var (key, last) in _touching)
+        {
+            if (_contactStep - last > PartedSteps)
+            {
+                _parted.Add(key);
+            }
+        }
+        for (var i = 0; i < _parted.Count; i++)
+        {
+            _touching.Remove(_parted[i]);
+        }
+        _parted.Clear();
     }
 
-    // A pair touches when a live contact point pushed in the last solve; predicted contacts of
-    // fast bodies that never closed the gap push nothing and do not count.
+    /// <summary>Steps without any contact point after which a touching pair has parted (0.1 s).</summary>
+    internal const int PartedSteps = 5;
+
+    /// <summary>How far apart (m) two surfaces may be and still touch: resting contacts hover a hair apart.</summary>
+    internal const float TouchTolerance = 0.02f;
+
+    // Solver bits of the usage mask: the slot took part in the last solve (it may have broken after it).
+    private const int SolvedShift = 4;
+
+    // A pair touches when one of its contact points either pushed in the last solve (the push may have stopped a body
+    // a hair short of the other, breaking the point) or still holds with the surfaces meeting, whatever its push: a
+    // slow roll into an obstacle, a body stopped dead by it, a resting contact. Predicted points of fast bodies that
+    // never closed the gap push nothing and keep the surfaces apart, so a near miss is not a contact.
     private static bool Touching(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         var mask = data.UsageMask;
-        return ((mask & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f)
-            || ((mask & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f)
-            || ((mask & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f)
-            || ((mask & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f);
+        var p1 = arbiter.Body1.Position;
+        var p2 = arbiter.Body2.Position;
+        return Touches(mask, ContactData.MaskContact0, ref data.Contact0, p1, p2)
+            || Touches(mask, ContactData.MaskContact1, ref data.Contact1, p1, p2)
+            || Touches(mask, ContactData.MaskContact2, ref data.Contact2, p1, p2)
+            || Touches(mask, ContactData.MaskContact3, ref data.Contact3, p1, p2);
+    }
+
+    private static bool Touches(uint mask, uint slot, ref ContactData.Contact c, in JVector body1, in JVector body2)
+    {
+        if ((mask & (slot << SolvedShift)) != 0 && c.Impulse > 0f)
+        {
+            return true;
+        }
+        if ((mask & slot) == 0)
+        {
+            return false;
+        }
+        // The normal points from the point on body 2 towards the point on body 1 where they overlap.
+        var gap = (body1 + c.RelativePosition1) - (body2 + c.RelativePosition2);
+        return JVector.Dot(gap, c.Normal) >= -TouchTolerance;
     }
 
     private void DispatchContacts()

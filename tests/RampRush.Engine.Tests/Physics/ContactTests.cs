@@ -86,6 +86,29 @@ public class ContactTests
         Assert.Equal(2, carLog.Collided.Count);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(6f)]
+    [InlineData(12f)]
+    [InlineData(20f)]
+    public void A_body_that_runs_into_a_wall_reports_the_touch_whatever_its_speed(float speed)
+    {
+        using var s = new PhysicsScene();
+        // A heavy wall it cannot push; the body stops against it, gently or hard.
+        var wall = s.StaticBox("wall", new Vector3(0, 0, 3.5f), new Vector3(6, 3, 1), "Hurdle");
+        var wallLog = wall.Add<ContactLog>();
+        var (car, log) = Glider(s, Vector3.Zero, speed);
+        s.Host.RunUntil(() => log.Collided.Count > 0, (int)(5f / speed * 60f) + 60);
+        Assert.True(log.Collided.Count > 0, $"z {car.Position.Z} v {car.Velocity}");
+        Assert.Equal([wall], log.Collided);
+        Assert.Equal([car.Object], wallLog.Collided);
+
+        // Pressed against it for a while: still one touch.
+        s.Host.RunSeconds(1f);
+        Assert.Single(log.Collided);
+    }
+
     [Fact]
     public void Near_misses_by_a_fast_body_are_not_contacts()
     {
