@@ -28,10 +28,10 @@ public sealed class LoadingScreenWindowTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
         Open(SceneNames.MainMenu);
-        var screen = _window.Engine!.Scenes.Active.FindComponent<PlaceholderScreen>()!;
-        var loader = screen.loadingScreen!.Get<LoadingManager>()!;
+        var screen = _window.Engine!.Scenes.Active.FindComponent<RampRush.Menus.MainMenu>()!;
+        var loader = screen.Loading!.Get<LoadingManager>()!;
 
-        screen.Go(0);
+        screen.Play();
         // The loader reads the engine's progress once a frame, before that frame's build step.
         var seen = float.NaN;
         void Note() => seen = loader.Operation?.Progress ?? float.NaN;
