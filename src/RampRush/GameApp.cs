@@ -19,6 +19,7 @@ internal static class GameApp
         {
             using var tourEngine = CreateEngine(options with { Headless = false });
             using var tourWindow = new WindowHost(tourEngine, WindowTitle);
+            tourWindow.PrepareTourScene = scene => TourSetup.Prepare(tourEngine, scene);
             return tourWindow.RunTour(tourDir);
         }
         using var engine = CreateEngine(options);

@@ -7,9 +7,16 @@ public readonly record struct TourResult(string Scene, string Picture, string? F
 
 // The tour: opens every scene of the catalogue in turn, lets it run about a second on a steady 60 Hz
 // clock (so pictures do not depend on the machine's speed), saves DIR/<scene>.png and notes a failure
-// when the scene did not open, its build threw, or a component failed while it was shown.
+// when the scene did not open, its build threw, a component failed while it was shown, or it left for
+// another scene (a screen that falls back when what it needs is missing shows the wrong picture).
 public sealed partial class WindowHost
 {
+    /// <summary>
+    /// Called with each scene's name just before the tour opens it, so the scene finds what it needs to show itself
+    /// (the game writes the saved choices that screen reads).
+    /// </summary>
+    public Action<string>? PrepareTourScene { get; set; }
+
     /// <summary>Visits every scene; returns 0 if all passed, 1 otherwise (failures are logged and printed to stderr).</summary>
     public int RunTour(string folder, int settleFrames = 60)
     {
@@ -41,6 +48,14 @@ public sealed partial class WindowHost
             var picture = Path.Combine(folder, FileNameFor(name) + ".png");
             var errorsBefore = Engine.ComponentErrors.Count;
             string? failure = null;
+            try
+            {
+                PrepareTourScene?.Invoke(name);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                failure = $"setting it up threw {ex.GetType().Name}: {ex.Message}";
+            }
             if (!Engine.Scenes.LoadNow(name))
             {
                 results.Add(new TourResult(name, picture, "not in the catalogue"));
@@ -62,7 +77,13 @@ public sealed partial class WindowHost
                 }
                 if (frame == 0 && Engine.Scenes.ActiveSceneName != name)
                 {
-                    failure = "the scene did not open";
+                    failure ??= "the scene did not open";
+                    break;
+                }
+                if (Engine.Scenes.ActiveSceneName != name || Engine.Scenes.LoadingName is { } next && next != name)
+                {
+                    failure ??= $"it left for \"{Engine.Scenes.LoadingName ?? Engine.Scenes.ActiveSceneName}\" instead of showing itself";
+                    break;
                 }
                 if (Engine.QuitRequested)
                 {

@@ -42,6 +42,9 @@ public sealed class SceneDirector
 
     public bool IsLoading => _pending.Count > 0 || _immediate is not null;
 
+    /// <summary>The scene a load under way will open (the immediate one first), or null.</summary>
+    public string? LoadingName => _immediate ?? (_pending.Count > 0 ? _pending.Peek().SceneName : null);
+
     /// <summary>Starts building <paramref name="name"/> in the background. Unknown names log an error and return null.</summary>
     public LoadOperation? LoadAsync(string name)
     {
