@@ -20,6 +20,13 @@ public sealed partial class UiButton
 
     public UiButton Bind(Component target, string method, string argument) => AddBinding(target, method, [typeof(string)], [argument]);
 
+    /// <summary>Removes every operation bound by name (a screen that hands its button to another use).</summary>
+    public void Unbind()
+    {
+        _bindTargets = [];
+        _bindings = [];
+    }
+
     /// <summary>The operations bound by name, as "Type.Method", for tests and diagnostics.</summary>
     public IEnumerable<string> BoundOperations()
     {

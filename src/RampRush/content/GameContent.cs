@@ -29,5 +29,6 @@ internal static class GameContent
         // The promotion pieces together on one screen (--scene "More Apps"); the menus carry them too.
         Promo.MoreAppsScene.Register(engine);
         Promo.BuiltInApps.Warm();
+        Promo.PromoHooks.Install(engine);
     }
 }

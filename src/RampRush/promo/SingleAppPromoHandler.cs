@@ -20,6 +20,9 @@ public abstract class SingleAppPromoHandler : PromoHandler<CrossPromoDescriptor>
     /// <summary>Optional: the chosen app's title, drawn as plain text.</summary>
     public UiLabel? PromoTitle;
 
+    /// <summary>Characters of the title that fit <see cref="PromoTitle"/>; longer titles end in an ellipsis.</summary>
+    public int TitleLength = PromoText.MaxTitleLength;
+
     /// <summary>Index of the chosen app in the descriptor's list.</summary>
     public int randomNumberofApps;
 
@@ -92,7 +95,7 @@ public abstract class SingleAppPromoHandler : PromoHandler<CrossPromoDescriptor>
             }
             if (PromoTitle is not null)
             {
-                PromoTitle.Text = PromoText.Title(app.AppTitle);
+                PromoTitle.Text = PromoText.Title(app.AppTitle, TitleLength);
             }
         }
         PlayBtn?.Clicked.Add(getBtnAction(id));

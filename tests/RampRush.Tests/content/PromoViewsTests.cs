@@ -92,4 +92,42 @@ public sealed class PromoViewsTests : IDisposable
         rig.Host.RunSeconds(0.5f);
         Assert.Equal(1f, window.Panel!.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void The_result_screen_carries_the_card_in_its_slot_and_the_main_menu_the_window_and_the_page()
+    {
+        using var rig = Rig(configured: false);
+        rig.Engine.Prefs.WriteText("GameOver", "LevelComplete");
+        rig.Start("Game Over");
+        var card = One<NativeAdsHandler>(rig);
+        Assert.Equal("Promo Slot", card.Object.Parent!.Name);
+
+        rig.Start("Main Menu");
+        rig.Host.RunSeconds(0.5f);
+        One<SelfCrossPromotionHandler>(rig);
+        var page = One<MoreAppsHandler>(rig);
+        Assert.True(page._moreAppsBtn!.Object.ActiveInTree);
+        rig.Press(PromoViews.MoreAppsButtonName);
+        Assert.True(rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>().IsOpen);
+    }
+
+    [Fact]
+    public void A_menu_that_leaves_slots_gets_the_window_in_its_slot_and_its_more_games_button_opens_the_page()
+    {
+        using var rig = Rig(configured: false);
+        rig.Engine.Scenes.Catalogue.Add("Menu With Slots", scene =>
+        {
+            var canvas = Engine.Ui.Kit.UiFactory.Canvas(scene).Object;
+            var slot = Engine.Ui.Kit.UiFactory.Box(canvas, "Promo Slot", new System.Numerics.Vector2(340, 120));
+            var more = Engine.Ui.Kit.UiFactory.Button(canvas, "More Games Button", "MORE GAMES", new System.Numerics.Vector2(200, 56));
+            var menu = scene.CreateObject("Menu").Add<RampRush.Menus.MainMenu>();
+            more.Bind(menu, nameof(RampRush.Menus.MainMenu.MoreGameLink));
+            RampRush.Content.Menus.MenuHooks.For(scene.Engine).Raise(new RampRush.Content.Menus.MainMenuSlots(scene, menu, null!, slot, slot, more, more));
+        });
+        rig.Start("Menu With Slots");
+        var window = One<SelfCrossPromotionHandler>(rig);
+        Assert.Equal("Promo Slot", window.Object.Parent!.Name);
+        var page = One<MoreAppsHandler>(rig);
+        Assert.Equal(["MoreAppsPageWindow.Open"], page._moreAppsBtn!.BoundOperations());
+    }
 }

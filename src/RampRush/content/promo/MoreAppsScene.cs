@@ -38,11 +38,12 @@ internal static class MoreAppsScene
         var engine = scene.Engine;
         back.Clicked.Add(() => SceneFlow.Immediate(engine, SceneNames.MainMenu));
 
+        // The result screen's card as it stands beside the outcome panel.
         var result = PromoViews.ResultCard(canvas);
-        result.Object.RequireRect.SetPosition(0, 40);
+        result.Object.RequireRect.SetPosition(-330, 60);
 
         var more = PromoViews.MoreAppsButton(canvas);
-        more._moreAppsBtn!.Object.RequireRect.SetPosition(0, 170);
+        more._moreAppsBtn!.Object.RequireRect.SetPosition(0, 60);
         scene.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>().OpenAtStart = true;
 
         PromoViews.MainMenuCard(canvas);

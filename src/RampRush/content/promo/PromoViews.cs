@@ -30,11 +30,24 @@ internal static class PromoViews
     private static readonly Rgba NightDeep = UiColors.Hex(0x10142B);
     private static readonly Rgba Badge = UiColors.Hex(0xFFC83D);
 
-    /// <summary>The main menu's promotion window, resting in the bottom-right corner of <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// The main menu's promotion window: in the bottom-right corner when <paramref name="parent"/> is a canvas,
+    /// else filling <paramref name="parent"/> (a slot the menu left for it; anything from about 320×110 up).
+    /// </summary>
     public static SelfCrossPromotionHandler MainMenuCard(SceneObject parent)
     {
-        var root = UiFactory.Box(ZoomedOnTallScreens(parent, MainMenuCardName + " Zoom"), MainMenuCardName, new Vector2(480, 140));
-        root.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-28, -28);
+        SceneObject root;
+        if (parent.Get<UiCanvas>() is not null)
+        {
+            root = UiFactory.Box(ZoomedOnTallScreens(parent, MainMenuCardName + " Zoom"), MainMenuCardName, new Vector2(480, 140));
+            root.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-28, -28);
+        }
+        else
+        {
+            root = UiFactory.Box(parent, MainMenuCardName, Vector2.Zero);
+            root.RequireRect.Stretch();
+        }
+        var size = parent.Get<UiCanvas>() is not null ? new Vector2(480, 140) : parent.RequireRect.Size;
         var handler = root.Add<SelfCrossPromotionHandler>();
         Configure(handler, PromoAddresses.For(parent.Engine).SelfCrossPromo);
 
@@ -46,15 +59,27 @@ internal static class PromoViews
         panel.OutlineWidth = 1.5f;
         panel.OutlineColor = new Rgba(255, 255, 255, 38);
 
-        handler.PromoImage = Icon(panel.Object, 20, 20, 100, new Rgba(255, 255, 255, 28));
+        // Icon on the left, text in the middle, the button on the right, all from the card's own size.
+        var wide = size.X >= 420;
+        var pad = MathF.Round(size.Y * 0.14f);
+        var icon = size.Y - 2 * pad;
+        var textX = pad + icon + MathF.Round(pad * 0.9f);
+        var get = wide ? new Vector2(108, 52) : new Vector2(86, 44);
+        var column = size.X - textX - get.X - pad - 8;
+        var titleSize = column >= 170 ? 23f : 20f;
+        handler.PromoImage = Icon(panel.Object, pad, pad, icon, new Rgba(255, 255, 255, 28));
         window.Image = handler.PromoImage;
-        Caption(panel.Object, "MORE FROM VELMORA", 138, 24, Badge);
-        handler.PromoTitle = Title(panel.Object, 138, 46, 200, Rgba.White);
-        UiFactory.Label(panel.Object, "Kind", "Free to play", 16, new Rgba(255, 255, 255, 150), FontWeight.Medium, TextAlign.Start, new Vector2(200, 22))
-            .Object.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(138, 104);
+        Caption(panel.Object, column >= 150 ? "MORE FROM VELMORA" : "FROM VELMORA", textX, pad + 4, Badge, column >= 170 ? 14 : 12);
+        handler.PromoTitle = Title(panel.Object, textX, pad + 24, column, titleSize * 2.5f, titleSize, Rgba.White, TextAlign.Start);
+        handler.TitleLength = Math.Clamp((int)(column / (titleSize * 0.52f) * 2f), 12, PromoText.MaxTitleLength);
+        if (size.Y >= 130)
+        {
+            UiFactory.Label(panel.Object, "Kind", "Free to play", 16, new Rgba(255, 255, 255, 150), FontWeight.Medium, TextAlign.Start, new Vector2(column, 22))
+                .Object.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(textX, size.Y - pad - 18);
+        }
 
-        handler.PlayBtn = UiFactory.Button(panel.Object, "Get", "GET", new Vector2(108, 52), ButtonStyle.Success, 22);
-        handler.PlayBtn.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-20, 0);
+        handler.PlayBtn = UiFactory.Button(panel.Object, "Get", "GET", get, ButtonStyle.Success, wide ? 22 : 20);
+        handler.PlayBtn.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-pad, 0);
 
         handler.OkBtn = UiFactory.Button(window.Object, "Close", "×", new Vector2(34, 34), ButtonStyle.Plain, 24);
         handler.OkBtn.Object.RequireRect.SetAnchor(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f)).SetPosition(-6, 6);
@@ -64,40 +89,59 @@ internal static class PromoViews
         return handler;
     }
 
-    /// <summary>A light card for the result screen, centred in <paramref name="parent"/> until placed by its rect.</summary>
+    /// <summary>
+    /// The result screen's card, upright (icon above its title and button): filling <paramref name="parent"/>
+    /// (a slot of about 250×300), or 250×300 in the middle when <paramref name="parent"/> is a canvas.
+    /// </summary>
     public static NativeAdsHandler ResultCard(SceneObject parent)
     {
-        var root = UiFactory.Box(parent, ResultCardName, new Vector2(520, 124));
+        var onCanvas = parent.Get<UiCanvas>() is not null;
+        var size = onCanvas ? new Vector2(250, 300) : parent.RequireRect.Size;
+        var root = UiFactory.Box(parent, ResultCardName, size);
+        if (!onCanvas)
+        {
+            root.RequireRect.Stretch();
+        }
         var handler = root.Add<NativeAdsHandler>();
         Configure(handler, PromoAddresses.For(parent.Engine).NativeAds);
-        var window = Window(root, "Card", new Vector2(0, 26));
+        var window = Window(root, "Card", new Vector2(0, 30));
         var panel = UiFactory.Panel(window.Object, "Panel", Vector2.Zero);
         panel.Object.RequireRect.Stretch();
-        panel.OutlineWidth = 1.5f;
-        panel.OutlineColor = UiPalette.Track;
+        panel.OutlineWidth = 3f;
+        panel.OutlineColor = Rgba.White;
 
-        handler.PromoImage = Icon(panel.Object, 16, 16, 92, UiPalette.SurfaceAlt);
+        var caption = UiFactory.Label(panel.Object, "Caption", "YOU MIGHT ALSO LIKE", 13, UiPalette.InkMuted, FontWeight.Bold);
+        caption.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 18);
+        var icon = MathF.Min(size.X - 100, size.Y * 0.42f);
+        handler.PromoImage = Icon(panel.Object, (size.X - icon) / 2f, 44, icon, UiPalette.SurfaceAlt);
         window.Image = handler.PromoImage;
-        Caption(panel.Object, "YOU MIGHT ALSO LIKE", 126, 20, UiPalette.InkMuted);
-        handler.PromoTitle = Title(panel.Object, 126, 42, 240, UiPalette.Ink);
-        handler.PlayBtn = UiFactory.Button(panel.Object, "Play", "PLAY", new Vector2(124, 54), ButtonStyle.Secondary, 22);
-        handler.PlayBtn.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-18, 0);
+        handler.PromoTitle = Title(panel.Object, 16, 56 + icon, size.X - 32, 52, 21, UiPalette.Ink, TextAlign.Center);
+        handler.TitleLength = 26;
+        handler.PlayBtn = UiFactory.Button(panel.Object, "Play", "PLAY", new Vector2(size.X - 60, 50), ButtonStyle.Secondary, 22);
+        handler.PlayBtn.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -18);
         return handler;
     }
 
     /// <summary>
-    /// A "MORE GAMES" button in <paramref name="parent"/> (centred until placed by its rect) and the page it opens,
-    /// built on a canvas of its own above the screen. The page lists the built-in apps at once and the descriptor's
-    /// apps once they are cached; the button shows while the list holds an entry.
+    /// A "MORE GAMES" button in <paramref name="parent"/> (centred until placed by its rect) and the page it opens.
     /// </summary>
     public static MoreAppsHandler MoreAppsButton(SceneObject parent, Vector2? size = null)
     {
-        var engine = parent.Engine;
         var button = UiFactory.Button(parent, MoreAppsButtonName, "MORE GAMES", size ?? new Vector2(250, 66), ButtonStyle.Gold, 24);
         GridGlyph(button.Object);
-        button.Object.Need<UiImage>().Object.Find("Label")!.RequireRect.Stretch(56, 0, 14, 0);
+        button.Object.Find("Label")!.RequireRect.Stretch(56, 0, 14, 0);
+        return MoreAppsPage(button);
+    }
 
-        var canvas = UiFactory.Canvas(parent.Scene, MoreAppsPageName, sortOrder: 40).Object;
+    /// <summary>
+    /// The more-apps page behind <paramref name="button"/> (whatever it did before is unbound), built on a canvas of
+    /// its own above the screen. The page lists the built-in apps at once and the descriptor's apps once they are
+    /// cached; the button shows while the list holds an entry.
+    /// </summary>
+    public static MoreAppsHandler MoreAppsPage(UiButton button)
+    {
+        var engine = button.Engine;
+        var canvas = UiFactory.Canvas(button.Object.Scene, MoreAppsPageName, sortOrder: 40).Object;
         var page = ZoomedOnTallScreens(canvas, "Page");
         var window = canvas.Add<MoreAppsPageWindow>();
         window.Page = page;
@@ -124,6 +168,7 @@ internal static class PromoViews
         holder.Add(new ItemLoader { AndroidApps = BuiltInApps.For(engine) });
         var handler = holder.Add(new MoreAppsHandler { _moreAppsBtn = button });
         Configure(handler, PromoAddresses.For(engine).MoreApps);
+        button.Unbind();
         button.Bind(window, nameof(MoreAppsPageWindow.Open));
         page.Active = false;
         return handler;
@@ -170,13 +215,13 @@ internal static class PromoViews
         return icon;
     }
 
-    private static void Caption(SceneObject parent, string text, float x, float y, Rgba colour) =>
-        UiFactory.Label(parent, "Caption", text, 14, colour, FontWeight.Bold, TextAlign.Start)
+    private static void Caption(SceneObject parent, string text, float x, float y, Rgba colour, float size = 14) =>
+        UiFactory.Label(parent, "Caption", text, size, colour, FontWeight.Bold, TextAlign.Start)
             .Object.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(x, y);
 
-    private static UiLabel Title(SceneObject parent, float x, float y, float width, Rgba colour)
+    private static UiLabel Title(SceneObject parent, float x, float y, float width, float height, float fontSize, Rgba colour, TextAlign align)
     {
-        var title = UiFactory.Label(parent, "Title", "", 23, colour, FontWeight.Bold, TextAlign.Start, new Vector2(width, 58));
+        var title = UiFactory.Label(parent, "Title", "", fontSize, colour, FontWeight.Bold, align, new Vector2(width, height));
         title.Object.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(x, y);
         title.Wrap = true;
         title.VerticalAlign = TextAlign.Start;
