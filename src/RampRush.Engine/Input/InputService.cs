@@ -34,6 +34,7 @@ public sealed class InputService
     private Vector2 _previousPointerPosition;
     private float _wheel;
     private bool _frameWithheld;
+    private bool _backTaken;
 
     // ---- raw state, written by the host before each frame ----
     private readonly float[] _rawAxes = new float[GamepadAxisCount];
@@ -130,7 +131,11 @@ public sealed class InputService
         _rawWheel = 0;
         GamepadAvailable = _rawGamepad;
         _frameWithheld = false;
+        _backTaken = false;
     }
+
+    /// <summary>The back key of this frame is spent (a page on top closed on it); the scene does not hear it.</summary>
+    internal void TakeBack() => _backTaken = true;
 
     /// <summary>Withholds the rest of this frame's input from the scene (a modal overlay was up when it began).</summary>
     internal void WithholdFrame() => _frameWithheld = true;
@@ -158,7 +163,7 @@ public sealed class InputService
     public float GamepadAxisValue(PadAxis axis) => !Withheld && (uint)axis < GamepadAxisCount ? _axes[(int)axis] : 0f;
 
     /// <summary>The game's back key: Escape, or the gamepad's B / back button, went down this frame.</summary>
-    public bool BackPressed => !Withheld && Unwithheld.BackPressed;
+    public bool BackPressed => !Withheld && !_backTaken && Unwithheld.BackPressed;
 
     /// <summary>This frame's input as it really is, for the overlay that withholds it.</summary>
     public readonly struct UnwithheldInput

@@ -29,6 +29,14 @@ public sealed class UiFocusScope : Component
     /// <summary>Where the focus lands first, in order of preference: the first that can take it (e.g. next, else replay).</summary>
     public List<UiControl> Preferred { get; } = [];
 
+    /// <summary>
+    /// For a modal scope: run when the back key goes down while it is the one on top. With a listener the key is
+    /// spent there (a page closes itself) and nothing else hears it this frame; without one it goes on to the scene.
+    /// </summary>
+    public UiEvent Back { get; private set; } = new();
+
+    internal override void OnCloned() => Back = Back.Copy();
+
     /// <summary>The control last focused inside this scope (a modal's own memory).</summary>
     internal UiControl? Remembered { get; set; }
 }

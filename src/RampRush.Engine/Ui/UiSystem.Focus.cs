@@ -115,6 +115,11 @@ public sealed partial class UiSystem
         }
         CollectCandidates(topModal);
         var modal = topModal >= 0 ? _scopes[topModal].Scope : null;
+        if (modal is { Back.Count: > 0 } && input.BackPressed)
+        {
+            input.TakeBack();
+            modal.Back.Raise(_engine, modal);
+        }
         if (modal != _activeModal)
         {
             // A dialog opened or closed: the focus goes to its remembered place in the scope now on top.

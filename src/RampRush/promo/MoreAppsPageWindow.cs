@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine;
 using RampRush.Engine.Tweening;
 using RampRush.Engine.Ui;
+using RampRush.Platform;
 
 namespace RampRush.Promo;
 
@@ -15,6 +16,9 @@ public sealed class MoreAppsPageWindow : Component
     public SceneObject? Panel;
 
     public UiScrollView? List;
+
+    /// <summary>The page's modal focus scope: keys move among its own buttons, and the back key closes it.</summary>
+    public UiFocusScope? Scope;
 
     /// <summary>Opens the page as the screen starts (a screen that is the page).</summary>
     public bool OpenAtStart;
@@ -39,6 +43,12 @@ public sealed class MoreAppsPageWindow : Component
         if (List is not null)
         {
             List.Offset = Vector2.Zero;
+            // Keyboard players start on the first game of the list, not on the close button.
+            if (Scope is not null && List.Content is { ChildCount: > 0 } content
+                && content.Children.FirstOrDefault(static c => c.Active && !c.IsDestroyed)?.Get<UiButton>() is { } first)
+            {
+                Scope.First = first;
+            }
         }
         if (Panel is not null)
         {
@@ -46,6 +56,32 @@ public sealed class MoreAppsPageWindow : Component
             Engine.Tweens.ScaleTo(Panel, Vector3.One, 0.22f).Ease(Ease.OutExpo).RealTime();
         }
     }
+
+    /// <summary>Keeps the entry with the keyboard focus in view, with room for the next one, so arrows walk the whole list.</summary>
+    protected override void OnLateFrame()
+    {
+        if (!IsOpen || List?.Content is not { } content || List.Object.Rect is not { } view
+            || !Engine.Ui.FocusVisible || Engine.Ui.Focused?.Object is not { Rect: { } focused } row || !row.IsDescendantOf(content))
+        {
+            return;
+        }
+        var top = focused.CanvasMin.Y - view.CanvasMin.Y;
+        var bottom = top + focused.CanvasSize.Y;
+        // A whole entry of room: the next one's middle is then inside the list, where the arrows can reach it.
+        var margin = focused.CanvasSize.Y;
+        var scale = MathF.Max(0.01f, view.CanvasScale.Y);
+        if (bottom + margin > view.CanvasSize.Y)
+        {
+            List.Offset += new Vector2(0, (bottom + margin - view.CanvasSize.Y) / scale);
+        }
+        else if (top - margin < 0)
+        {
+            List.Offset -= new Vector2(0, (margin - top) / scale);
+        }
+    }
+
+    /// <summary>The maker's page in the store, with every game (the page's own store link).</summary>
+    public void OpenStorePage() => Engine.Device.OpenUrl(StoreAddresses.For(Engine).DeveloperPage);
 
     public void Close()
     {

@@ -107,7 +107,7 @@ public sealed class PromoViewsTests : IDisposable
         One<SelfCrossPromotionHandler>(rig);
         var page = One<MoreAppsHandler>(rig);
         Assert.True(page._moreAppsBtn!.Object.ActiveInTree);
-        rig.Press(PromoViews.MoreAppsButtonName);
+        rig.Press("More Games Button");
         Assert.True(rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>().IsOpen);
     }
 
@@ -129,5 +129,34 @@ public sealed class PromoViewsTests : IDisposable
         Assert.Equal("Promo Slot", window.Object.Parent!.Name);
         var page = One<MoreAppsHandler>(rig);
         Assert.Equal(["MoreAppsPageWindow.Open"], page._moreAppsBtn!.BoundOperations());
+    }
+
+    [Fact]
+    public void On_the_main_menu_the_back_key_closes_the_page_first_and_the_arrows_walk_its_whole_list()
+    {
+        using var rig = Rig(configured: false);
+        rig.Engine.Prefs.WriteInt(RampRush.Core.SavedKeys.Privacy, 1);
+        rig.Start("Main Menu");
+        rig.Host.RunSeconds(1.5f);
+        rig.Press("More Games Button");
+        var window = rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>();
+        Assert.True(window.IsOpen);
+
+        var rows = window.List!.Content!.Children.Where(c => c.Active).Select(c => c.Need<UiButton>()).ToList();
+        for (var i = 0; i < rows.Count + 2; i++)
+        {
+            rig.Host.Press(RampRush.Engine.Input.Key.Down);
+            rig.Host.RunFrames(3);
+        }
+        Assert.Same(rows[^1], rig.Engine.Ui.Focused);
+        Assert.True(window.List.Offset.Y > 0, "the list scrolled to the last game");
+
+        rig.Host.Press(RampRush.Engine.Input.Key.Escape);
+        rig.Host.RunFrames(2);
+        Assert.False(window.IsOpen);
+        Assert.False(RampRush.Menus.CashText.instance!.IsExitOpen);
+        rig.Host.Press(RampRush.Engine.Input.Key.Escape);
+        rig.Host.RunFrames(2);
+        Assert.True(RampRush.Menus.CashText.instance!.IsExitOpen);
     }
 }

@@ -112,7 +112,9 @@ public sealed class MainMenuTests
 
         Assert.Equal("$1250", menu.EarningText!.Text);
         rig.Press("Rate Us Button");
+        // More games opens the page of the maker's games; its store link is the developer page.
         rig.Press("More Games Button");
+        rig.Press("Store Page");
         Assert.Equal(
             ["https://play.google.com/store/apps/details?id=com.velmora.ramprush", "https://play.google.com/store/apps/dev?id=Velmora"],
             rig.Engine.Device.OpenedUrls);

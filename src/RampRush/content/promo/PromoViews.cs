@@ -145,6 +145,8 @@ internal static class PromoViews
         var page = ZoomedOnTallScreens(canvas, "Page");
         var window = canvas.Add<MoreAppsPageWindow>();
         window.Page = page;
+        window.Scope = page.Add(new UiFocusScope { Modal = true });
+        window.Scope.Back.Add(window.Close);
 
         var scrim = UiFactory.Backdrop(page);
         scrim.Object.Add<UiButton>().Bind(window, nameof(MoreAppsPageWindow.Close));
@@ -251,6 +253,9 @@ internal static class PromoViews
         ((UiImage)close.Target!).CornerRadius = 28f;
         close.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-28, 0);
         close.Bind(window, nameof(MoreAppsPageWindow.Close));
+        var store = UiFactory.Button(header.Object, "Store Page", "ALL GAMES IN STORE", new Vector2(236, 50), ButtonStyle.Plain, 18);
+        store.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-102, 0);
+        store.Bind(window, nameof(MoreAppsPageWindow.OpenStorePage));
     }
 
     /// <summary>Four rounded squares: the usual sign for "more apps".</summary>
