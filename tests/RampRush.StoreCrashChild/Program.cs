@@ -9,13 +9,22 @@
 // FIRST_NUMBER upward:
 //   a single write "n<n>" = n, then "ack n";
 //   every third number also moves the purse in one group of writes (cash and every pocket), then "group n".
+//
+//   RampRush.StoreCrashChild purchase DATA_DIR
+//
+// Opens the game on DATA_DIR and buys vehicles in the showroom as fast as it can (see PurchaseMode).
 using System.Globalization;
 using RampRush.Engine;
 using RampRush.Engine.Storage;
+using RampRush.StoreCrashChild;
 
+if (args.Length == 2 && args[0] == "purchase")
+{
+    return PurchaseMode.Run(args[1]);
+}
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var first))
 {
-    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER");
+    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER | purchase DATA_DIR");
     return 2;
 }
 

@@ -1,4 +1,5 @@
 using RampRush.Content.Menus;
+using RampRush.Content.Showroom;
 using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Engine;
@@ -21,6 +22,7 @@ internal static class GameContent
         {
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
+        catalogue.Add(SceneNames.VehicleSelection, ShowroomScene.Build);
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
         catalogue.Add(SceneNames.MainMenu, MainMenuScene.Build);
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);

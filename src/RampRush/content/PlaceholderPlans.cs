@@ -22,16 +22,6 @@ internal static class PlaceholderPlans
 
     public static IReadOnlyList<PlaceholderPlan> All { get; } =
     [
-        new(SceneNames.VehicleSelection, Soon, Violet, Blue)
-        {
-            Routes =
-            [
-                Route("Select the first car", SceneNames.ModeSelection, writes: [SavedWrite.Int(SavedKeys.Vehicle, 0)]),
-                Route("Back", SceneNames.MainMenu, writes: [NotGame]),
-            ],
-            BackRoute = 1,
-            ShownKeys = [SavedKeys.Vehicle, SavedKeys.Earning],
-        },
         new(SceneNames.ModeSelection, Soon, Teal, Blue)
         {
             Routes =

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using RampRush.Engine.Storage;
+using RampRush.TestSupport;
 
 namespace RampRush.Engine.Tests.Storage;
 
@@ -41,7 +41,6 @@ public sealed class StoreCrashTests
     [Fact]
     public void Every_acknowledged_write_survives_being_killed_at_random_moments()
     {
-        var child = ChildPath();
         var seed = Environment.TickCount;
         var random = new Random(seed);
         using var folder = new StoreFolder();
@@ -61,7 +60,7 @@ public sealed class StoreCrashTests
             };
             var killAfter = at == KillAt.Opening ? 0 : random.Next(FewestAcks, MostAcks);
             var durabilityLines = acks.Durability.Count;
-            RunAndKill(child, folder.Dir, next, killAfter, at, acks);
+            RunAndKill(folder.Dir, next, killAfter, at, acks);
             var context = $"seed {seed}, round {round}, killed {at} after {killAfter} acks";
 
             Assert.True(acks.Notices.Count == 0, $"{context}: the child saw notices: {string.Join(" | ", acks.Notices)}");
@@ -98,28 +97,12 @@ public sealed class StoreCrashTests
         Assert.Empty(folder.Files("save.db.corrupt-*"));
     }
 
-    private static void RunAndKill(string child, string dir, int first, int killAfter, KillAt at, Acks acks)
+    private static void RunAndKill(string dir, int first, int killAfter, KillAt at, Acks acks)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(dir);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        // A hung child would block ReadLine for ever; the watchdog ends it and the checks still run.
-        using var watchdog = new Timer(_ => KillQuietly(process), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
         var seen = 0;
         var last = -1;
-        var killed = false;
-        while (process.StandardOutput.ReadLine() is { } line)
+        CrashChild.RunAndKill([dir, first.ToString(CultureInfo.InvariantCulture)], line =>
         {
-            // Lines still in the pipe after the kill were printed after their write returned: they count.
             if (line.StartsWith("ack ", StringComparison.Ordinal))
             {
                 last = int.Parse(line.AsSpan(4), CultureInfo.InvariantCulture);
@@ -140,33 +123,13 @@ public sealed class StoreCrashTests
                 acks.Notices.Add(line);
             }
             // The child writes a group right after acknowledging a multiple of three.
-            var due = at switch
+            return at switch
             {
                 KillAt.Opening => line == "opening",
                 KillAt.BeforeGroup => seen >= killAfter && last % 3 == 0 && line.StartsWith("ack ", StringComparison.Ordinal),
                 _ => seen >= killAfter,
             };
-            if (!killed && due)
-            {
-                KillQuietly(process);
-                killed = true;
-            }
-        }
-        process.WaitForExit();
-        Assert.True(killed, $"the child exited by itself with code {process.ExitCode}");
-    }
-
-    // Process.Kill sends SIGKILL on Unix: no handler, no flush, no finaliser runs in the child.
-    private static void KillQuietly(Process process)
-    {
-        try
-        {
-            process.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
+        });
     }
 
     private static Dictionary<string, long> ReadAll(StoreFolder folder)
@@ -181,17 +144,5 @@ public sealed class StoreCrashTests
             values[r.GetString(0)] = r.GetInt64(1);
         }
         return values;
-    }
-
-    /// <summary>The child is built with the solution beside this project: bin/&lt;configuration&gt;/&lt;framework&gt;.</summary>
-    private static string ChildPath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var projects = output.Parent.Parent!.Parent!.Parent!.FullName;
-        var path = Path.Combine(projects, "RampRush.StoreCrashChild", "bin", configuration, framework, "RampRush.StoreCrashChild.dll");
-        Assert.True(File.Exists(path), $"{path} is missing: build the solution (dotnet build RampRush.slnx) first");
-        return path;
     }
 }

@@ -74,6 +74,7 @@ public sealed class CatalogueTests
             SceneNames.GamePlay => RampRush.Level.UIManager.instance!.Loading,
             SceneNames.GameOver => active.FindComponent<RampRush.Level.GameOver>()!.Loading,
             SceneNames.MainMenu => active.FindComponent<RampRush.Menus.MainMenu>()!.Loading,
+            SceneNames.VehicleSelection => RampRush.Vehicles.VehicleSelectionScript.instance!.Loading,
             _ => active.FindComponent<PlaceholderScreen>()!.loadingScreen,
         };
     }

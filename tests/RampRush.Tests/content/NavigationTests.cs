@@ -30,7 +30,7 @@ public sealed class NavigationTests
         var prefs = rig.Engine.Prefs;
 
         PressThroughLoader(rig, "Play Button", SceneNames.VehicleSelection);
-        PressThroughLoader(rig, "Select the first car", SceneNames.ModeSelection);
+        PressThroughLoader(rig, "Action Button", SceneNames.ModeSelection);
         Assert.True(prefs.Has(SavedKeys.Vehicle));
         Assert.Equal(0, prefs.ReadInt(SavedKeys.Vehicle));
 
@@ -141,7 +141,7 @@ public sealed class NavigationTests
     {
         using var rig = new GameRig();
         rig.Start(SceneNames.VehicleSelection);
-        rig.Press("Select the first car");
+        rig.Press("Action Button");
         rig.Host.Press(Key.Escape);
         rig.Press("Back Button");
 

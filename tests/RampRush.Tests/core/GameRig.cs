@@ -23,12 +23,12 @@ internal sealed class GameRig : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameRig(bool clearData = false, string? dataDir = null)
+    public GameRig(bool clearData = false, string? dataDir = null, RunningPlatform platform = RunningPlatform.Desktop)
     {
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? NewFolder();
         Engine = GameApp.CreateEngine(
-            new GameOptions { DataDir = DataDir, Headless = true, ClearData = clearData },
+            new GameOptions { DataDir = DataDir, Headless = true, ClearData = clearData, Platform = platform },
             o => o with { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine);
     }

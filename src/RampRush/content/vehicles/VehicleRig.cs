@@ -18,7 +18,7 @@ internal static class VehicleRig
 {
     public const string PlayerTag = "Player";
 
-    private static readonly string[] WheelNames = ["Wheel RL", "Wheel FL", "Wheel RR", "Wheel FR"];
+    internal static readonly string[] WheelNames = ["Wheel RL", "Wheel FL", "Wheel RR", "Wheel FR"];
 
     public static SceneObject Build(GameEngine engine, VehicleEntry entry)
     {
@@ -32,12 +32,7 @@ internal static class VehicleRig
         var controller = root.Add<CarController>();
         controller.Setup = setup;
 
-        var model = root.CreateChild("Model");
-        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Rgba.White) });
-        var lamps = model.CreateChild("Head Lamps");
-        lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Rgba(255, 246, 214, 255)), CastsShadows = false });
-        var tail = model.CreateChild("Tail Lamps");
-        tail.Add(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Rgba(235, 30, 40, 255)), CastsShadows = false });
+        AddBody(root, meshes);
         for (var i = 0; i < WheelPositions.Count; i++)
         {
             var wheel = root.CreateChild(WheelNames[i]);
@@ -65,6 +60,18 @@ internal static class VehicleRig
         root.Add<RayCastControllerScript>();
         root.Add<TruckPhysics>();
         return root;
+    }
+
+    /// <summary>The painted body with its glowing head and tail lamps, as child "Model" of <paramref name="root"/>.</summary>
+    internal static SceneObject AddBody(SceneObject root, VehicleMeshes meshes)
+    {
+        var model = root.CreateChild("Model");
+        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Rgba.White) });
+        var lamps = model.CreateChild("Head Lamps");
+        lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Rgba(255, 246, 214, 255)), CastsShadows = false });
+        var tail = model.CreateChild("Tail Lamps");
+        tail.Add(new MeshRenderer { Mesh = meshes.TailLamps, Material = Lamp(new Rgba(235, 30, 40, 255)), CastsShadows = false });
+        return model;
     }
 
     private static MeshMaterial Lamp(Rgba colour) => new(colour) { Emissive = colour, Unlit = true };

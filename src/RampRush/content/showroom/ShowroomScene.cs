@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RampRush.Content.Vehicles;
+using RampRush.Driving;
+using RampRush.Engine;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Vehicles;
+
+namespace RampRush.Content.Showroom;
+
+/// <summary>
+/// Builds "Vehicle Selection": the camera rig with its lens, the sun over the stages, the display markers and the
+/// four viewpoints, the showroom with its lists filled from the vehicle table, its screen and dialogs, and the
+/// loading overlay. The garage itself is a template the showroom copies when it is enabled.
+/// </summary>
+internal static class ShowroomScene
+{
+    private static readonly ConditionalWeakTable<GameEngine, AudioClip[]> Sounds = new();
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var engine = scene.Engine;
+        var root = scene.CreateObject("Vehicle Selection");
+        var script = new VehicleSelectionScript
+        {
+            garage = ShowroomGarage.Template(engine),
+            Cars = [.. ShowroomModels.Templates(engine)],
+        };
+        yield return 0.3f;
+
+        var lens = BuildCamera(scene, script);
+        BuildSun(scene);
+        BuildMarkers(scene, script);
+        foreach (var entry in VehicleTable.All)
+        {
+            script.Price.Add(entry.Price);
+            script.SpeedValue.Add(entry.Ratings.Speed);
+            script.AccelerationValue.Add(entry.Ratings.Acceleration);
+            script.HandleValue.Add(entry.Ratings.Handling);
+            script.GripValue.Add(entry.Ratings.Grip);
+        }
+        yield return 0.5f;
+
+        var display = new ShowroomDisplay { showroom = script };
+        foreach (var entry in VehicleTable.All)
+        {
+            display.names.Add(entry.Name);
+            display.specs.Add(Figures(entry));
+        }
+        display.categoryNames.AddRange(ShowroomHud.CategoryNames);
+        display.accents.AddRange(ShowroomStages.Accent);
+        ShowroomHud.Build(scene, script, display, showKeys: engine.Device.Platform == RunningPlatform.Desktop);
+        yield return 0.75f;
+
+        var effects = scene.CreateObject("Showroom Effects");
+        var confetti = effects.CreateChild("Confetti");
+        display.confetti = confetti.Add(new ParticleSystem { Settings = ParticleSettings.Confetti, Emitting = false });
+        var clips = Sounds.GetValue(engine, static e => [e.Audio.CreateClip(GameSounds.CheckpointChime), e.Audio.CreateClip(GameSounds.UiClick)]);
+        display.chime = clips[0];
+        display.click = clips[1];
+        display.sounds = effects.Add(new AudioSource { PlayOnEnable = false });
+
+        script.Loading = LoadingOverlay.Add(scene, tipIndex: 3);
+        lens.Add(new ShowroomView { showroom = script });
+        root.Add(script);
+        root.Add(display);
+        root.Add(new ShowroomKeys { showroom = script });
+        yield return 0.9f;
+    }
+
+    /// <summary>"235 km/h · 201 kW · RWD": top speed, power and driven wheels.</summary>
+    public static string Figures(VehicleEntry entry)
+    {
+        var s = entry.Setup;
+        var drive = s.Drive switch
+        {
+            DriveLayout.Front => "FWD",
+            DriveLayout.Rear => "RWD",
+            _ => "AWD",
+        };
+        return string.Create(CultureInfo.InvariantCulture, $"{s.TopSpeedKmh:0} km/h  ·  {s.PowerKw:0} kW  ·  {drive}");
+    }
+
+    // The rig is what the showroom glides between viewpoints; the lens under it is the camera the player turns.
+    private static SceneObject BuildCamera(Scene scene, VehicleSelectionScript script)
+    {
+        var rig = scene.CreateObject("Showroom Camera");
+        rig.SetPose(ShowroomStages.ViewPosition(0), ShowroomStages.ViewRotation);
+        var lens = rig.CreateChild("Lens");
+        lens.Tag = Camera.MainCameraTag;
+        lens.Add(new Camera
+        {
+            FieldOfView = ShowroomView.BaseFieldOfView,
+            NearClip = 0.2f,
+            FarClip = 160f,
+            Fog = false,
+            SkyTopColor = new Rgba(18, 20, 26, 255),
+            SkyHorizonColor = new Rgba(30, 32, 40, 255),
+            SkyGroundColor = new Rgba(20, 22, 28, 255),
+        });
+        lens.Add<PostProcessing>();
+        script.CamMain = rig;
+        for (var c = 0; c < ShowroomStages.Count; c++)
+        {
+            var view = scene.CreateObject("CamPos " + c);
+            view.SetPose(ShowroomStages.ViewPosition(c), ShowroomStages.ViewRotation);
+            script.CamPos.Add(view);
+        }
+        return lens;
+    }
+
+    // High and a little in front, so each vehicle's shadow lies under it and just behind, on the stage.
+    private static void BuildSun(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.LocalRotation = MathUtil.FromEulerDegrees(58f, 70f, 0f);
+        sun.Add(new DirectionalLight
+        {
+            Intensity = 0.9f,
+            Shadows = ShadowType.Soft,
+            ShadowStrength = 0.72f,
+            AmbientSkyColor = new Rgba(112, 116, 128, 255),
+            AmbientGroundColor = new Rgba(70, 66, 64, 255),
+        });
+    }
+
+    private static void BuildMarkers(Scene scene, VehicleSelectionScript script)
+    {
+        var markers = scene.CreateObject("spawnPoint");
+        foreach (var entry in VehicleTable.All)
+        {
+            var (position, rotation) = ShowroomStages.Marker(entry);
+            markers.CreateChild("Marker " + entry.Index).SetPose(position, rotation);
+        }
+        script.spawnPoint = markers;
+    }
+}
