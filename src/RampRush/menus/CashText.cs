@@ -2,6 +2,7 @@ using RampRush.Ads;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Device;
+using RampRush.Vehicles;
 
 namespace RampRush.Menus;
 
@@ -170,7 +171,15 @@ public sealed class CashText : Component
         }
         else if (!issetting)
         {
-            StepBack(SceneNames.MainMenu, null);
+            // The showroom's own dialog (a purchase to confirm, cash too short) closes before the screen is left.
+            if (VehicleSelectionScript.instance is { IsDialogOpen: true } showroom)
+            {
+                showroom.CloseDialog();
+            }
+            else
+            {
+                StepBack(SceneNames.MainMenu, VehicleSelectionScript.instance?.Loading);
+            }
         }
         // Both at once: nothing.
     }

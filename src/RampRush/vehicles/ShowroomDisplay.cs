@@ -60,7 +60,6 @@ public sealed class ShowroomDisplay : Component
     public ParticleSystem? confetti;
     public AudioSource? sounds;
     public AudioClip? chime;
-    public AudioClip? click;
 
     public static readonly Rgba Owned = UiColors.Hex(0x2ECC71);
     public static readonly Rgba OwnedDeep = UiColors.Hex(0x1FA65A);
@@ -76,7 +75,6 @@ public sealed class ShowroomDisplay : Component
     private int _shownWallet = int.MinValue;
     private int _shownCategory = -2;
     private long _shownOwned = -1;
-    private bool _heard;
 
     public enum State
     {
@@ -130,11 +128,6 @@ public sealed class ShowroomDisplay : Component
         if (entry == _shownEntry && wallet == _shownWallet && category == _shownCategory && owned == _shownOwned)
         {
             return;
-        }
-        // The first redraw is the screen opening, not a choice: no click.
-        if (entry != _shownEntry && _shownEntry >= 0)
-        {
-            Play(click, 0.6f);
         }
         _shownEntry = entry;
         _shownWallet = wallet;
@@ -255,13 +248,9 @@ public sealed class ShowroomDisplay : Component
         }
     }
 
+    // The scene's effects source, which the settings switch on or off with "Sound".
     private void Play(AudioClip? clip, float volume)
     {
-        if (!_heard)
-        {
-            _heard = true;
-            sounds?.Mute = Engine.Prefs.ReadInt(SavedKeys.Sound, 0) != 0;
-        }
         if (clip is not null && sounds is { IsRunning: true })
         {
             sounds.PlayOnce(clip, volume);

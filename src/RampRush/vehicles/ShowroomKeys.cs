@@ -1,12 +1,15 @@
 using RampRush.Engine;
 using RampRush.Engine.Input;
+using RampRush.Engine.Ui;
 
 namespace RampRush.Vehicles;
 
 /// <summary>
-/// The showroom by keyboard and gamepad, under the same rules as its buttons: an arrow key browses only while that
-/// arrow is on show; Q / E (or the shoulders) and 1–4 pick a category; Enter, Space or A presses the action button,
-/// or confirms the open dialog; Escape, B or Back closes the open dialog, else steps back to the main menu.
+/// The showroom by keyboard and gamepad. Each key presses an on-screen button, and only where a click could reach it
+/// now, so the keys follow the buttons' rules exactly (a hidden arrow, or any button under an open dialog, does
+/// nothing): ← / → (A / D, d-pad, left stick) the browse arrows; Q / E, PageUp / PageDown, 1–4 (shoulders) the tabs;
+/// Enter, Space or A the action button; Start or F1 the settings, Y or C the free-cash offer. The open dialog takes
+/// the keyboard focus itself; the menus' overlay handles the back key.
 /// </summary>
 public sealed class ShowroomKeys : Component
 {
@@ -15,8 +18,11 @@ public sealed class ShowroomKeys : Component
 
     public VehicleSelectionScript? showroom;
 
-    /// <summary>Set when the menus' overlay steps back on the back key itself; the keys then only close the showroom's own dialogs.</summary>
-    public bool backKeyElsewhere;
+    /// <summary>The category tabs, by category.</summary>
+    public List<UiButton> tabs = [];
+
+    public UiButton? settingsButton;
+    public UiButton? freeCashButton;
 
     private int _stickSide;
 
@@ -28,65 +34,53 @@ public sealed class ShowroomKeys : Component
         }
         var input = Engine.Input;
         var stick = StickStep(input.GamepadAxisValue(PadAxis.LeftX));
-        var act = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(PadButton.A);
-        if (s.UnLockDialoge is { Active: true })
+        if (input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.A) || input.IsGamepadPressed(PadButton.DpadLeft) || stick < 0)
         {
-            if (act)
-            {
-                s.UnlockYes();
-            }
-            else if (input.BackPressed)
-            {
-                s.UnlockNo();
-            }
-            return;
+            Press(s.LeftBtn?.Get<UiButton>());
         }
-        if (s.InsufficientCashDialoge is { Active: true })
+        else if (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.D) || input.IsGamepadPressed(PadButton.DpadRight) || stick > 0)
         {
-            if (act || input.BackPressed)
-            {
-                s.InsufficientCashClose();
-            }
-            return;
+            Press(s.RightBtn?.Get<UiButton>());
         }
-        if (input.BackPressed)
+        else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(PadButton.A))
         {
-            if (!backKeyElsewhere)
-            {
-                s.Back();
-            }
-            return;
+            Press(s.selectbtn?.Get<UiButton>());
         }
-        if (act)
+        else if (input.IsKeyPressed(Key.F1) || input.IsGamepadPressed(PadButton.Start))
         {
-            s.SelectBtn();
-            return;
+            Press(settingsButton);
         }
-        if ((input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.A) || input.IsGamepadPressed(PadButton.DpadLeft) || stick < 0)
-            && s.LeftBtn is { Active: true })
+        else if (input.IsKeyPressed(Key.C) || input.IsGamepadPressed(PadButton.Y))
         {
-            s.LeftBtnFun();
+            Press(freeCashButton);
         }
-        else if ((input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.D) || input.IsGamepadPressed(PadButton.DpadRight) || stick > 0)
-            && s.RightBtn is { Active: true })
+        else if (CategoryAsked(input, s.ShownCategory) is var category and >= 0 && category < tabs.Count)
         {
-            s.RightBtnFun();
-        }
-        else if (CategoryAsked(input, s.ShownCategory) is var category and >= 0)
-        {
-            s.CategorySelect(category);
+            Press(tabs[category]);
         }
     }
 
-    private static int CategoryAsked(InputService input, int shown)
+    private void Press(UiButton? button)
     {
-        var count = ShowroomLayout.CategoryCount;
+        if (Engine.Ui.CanReach(button))
+        {
+            button!.Click();
+        }
+    }
+
+    private int CategoryAsked(InputService input, int shown)
+    {
+        var count = tabs.Count;
         for (var i = 0; i < count && i < 9; i++)
         {
             if (input.IsKeyPressed(Key.One + i) || input.IsKeyPressed(Key.Kp1 + i))
             {
                 return i;
             }
+        }
+        if (count == 0)
+        {
+            return -1;
         }
         var from = Math.Max(shown, 0);
         if (input.IsKeyPressed(Key.Q) || input.IsKeyPressed(Key.PageUp) || input.IsGamepadPressed(PadButton.LeftShoulder))

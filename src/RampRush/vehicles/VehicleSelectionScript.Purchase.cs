@@ -66,6 +66,13 @@ public sealed partial class VehicleSelectionScript
     /// <summary>Closes the insufficient-cash panel.</summary>
     public void InsufficientCashClose() => InsufficientCashDialoge?.Active = false;
 
+    /// <summary>Closes whichever purchase dialog is open (the back key), buying nothing.</summary>
+    public void CloseDialog()
+    {
+        UnlockNo();
+        InsufficientCashClose();
+    }
+
     private void PurchaseCheck()
     {
         var panel = Wallet >= PriceOf(carindex) ? UnLockDialoge : InsufficientCashDialoge;

@@ -16,6 +16,8 @@ internal sealed class ShowroomRig : IDisposable
         Game = new GameRig(dataDir: dataDir, platform: platform);
         setUp?.Invoke(Game.Engine.Prefs);
         Game.Start(SceneNames.VehicleSelection);
+        // Let the scene settle: the settings screen stores its start values on its first run.
+        Game.Host.RunFrames(2);
     }
 
     public GameRig Game { get; }

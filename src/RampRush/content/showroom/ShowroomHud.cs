@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Content.Menus;
 using RampRush.Engine;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Ui;
@@ -9,10 +10,11 @@ using RampRush.Vehicles;
 namespace RampRush.Content.Showroom;
 
 /// <summary>
-/// The showroom's screen over the garage: back button, title, category tabs and wallet along the top; the vehicle's
-/// card (group, name, figures, four rating bars) on the left; the browse arrows either side of the stage; the price
-/// with its state and the action button bottom right; the entry buttons of the category on show along the bottom;
-/// the tutorial hand. Every button is bound to the showroom's operations; the builder holds no rule.
+/// The showroom's screen over the garage, under the menus' bar (back button, wallet, settings): the title and the
+/// category tabs along the top; the vehicle's card on the left (group, name, figures, four rating bars, the price with
+/// its state and the action button); the browse arrows either side of the stage; the entry buttons of the category on
+/// show along the bottom; the tutorial hand; the purchase dialogs on the bar's dialog layer. Every button is bound
+/// to the showroom's operations; the builder holds no rule.
 /// </summary>
 internal static partial class ShowroomHud
 {
@@ -29,54 +31,35 @@ internal static partial class ShowroomHud
         ("GRIP", UiColors.Hex(0x2ECC71)),
     ];
 
-    public static void Build(Scene scene, VehicleSelectionScript script, ShowroomDisplay display, bool showKeys)
+    public static void Build(Scene scene, VehicleSelectionScript script, ShowroomDisplay display, ShowroomKeys keys, CashTextParts overlay, bool showKeys)
     {
-        var canvas = UiFactory.Canvas(scene, "Showroom HUD", sortOrder: 10).Object;
-        // A soft dark wash along the top and bottom keeps the text readable over the bright stages.
-        var top = UiArt.Ground(canvas, "Top Shade", 130, new Rgba(8, 10, 16, 0), new Rgba(8, 10, 16, 0));
-        top.Object.RequireRect.AnchorFrom = Vector2.Zero;
-        top.Object.RequireRect.AnchorTo = new Vector2(1, 0);
-        top.Object.RequireRect.Pivot = new Vector2(0.5f, 0f);
-        top.Color = new Rgba(8, 10, 16, 170);
-        top.GradientBottom = new Rgba(8, 10, 16, 0);
+        // Under the menus' bar (back button, wallet, settings), which draws its own shade along the top.
+        var canvas = UiFactory.Canvas(scene, "Showroom HUD", MenuKit.ScreenOrder).Object;
+        // A soft dark wash along the bottom keeps the entry buttons readable over the bright floor.
         UiArt.Ground(canvas, "Bottom Shade", 220, new Rgba(8, 10, 16, 0), new Rgba(8, 10, 16, 200));
 
-        BuildTopBar(canvas, script);
+        BuildTitle(canvas, script);
         BuildCard(canvas, script, display);
         BuildArrows(canvas, script);
         BuildPanels(canvas, script, display);
         BuildHand(canvas, script, display);
         if (showKeys)
         {
-            var keys = UiFactory.Label(canvas, "Keys", "← → browse   ·   Q E or 1–4 category   ·   Enter buy / select   ·   drag or right stick to look round   ·   Esc back",
+            var hint = UiFactory.Label(canvas, "Keys", "← → browse   ·   Q E or 1–4 category   ·   Enter buy / select   ·   drag or right stick to look round   ·   F1 settings   ·   Esc back",
                 14, new Rgba(255, 255, 255, 130), FontWeight.Medium);
-            keys.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(0, -12);
+            hint.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(0, -12);
         }
-        BuildDialogs(scene, script, display);
+        BuildDialogs(overlay, script, display);
+        keys.tabs = [.. script.Categories.Select(t => t.Need<UiButton>())];
     }
 
-    private static void BuildTopBar(SceneObject canvas, VehicleSelectionScript script)
+    private static void BuildTitle(SceneObject canvas, VehicleSelectionScript script)
     {
-        var back = UiFactory.Button(canvas, "Back Button", "", new Vector2(64, 64), ButtonStyle.Plain);
-        back.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(28, 22);
-        ((UiImage)back.Target!).CornerRadius = 32f;
-        ShowroomIcons.Chevron(back.Object, 26f, -1, UiPalette.Ink);
-        back.Bind(script, nameof(VehicleSelectionScript.Back));
-
         var title = UiFactory.Label(canvas, "Title", "SHOWROOM", 30, Rgba.White, FontWeight.Bold, TextAlign.Start, new Vector2(240, 38));
-        title.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(108, 22);
+        title.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(110, 24);
         title.ShadowColor = new Rgba(0, 0, 0, 110);
         var subtitle = UiFactory.Label(canvas, "Subtitle", "Pick your ride", 16, Muted, FontWeight.Medium, TextAlign.Start, new Vector2(240, 24));
-        subtitle.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(109, 60);
-
-        var wallet = UiFactory.Image(canvas, "Wallet", new Vector2(206, 58), Glass, 29f);
-        wallet.OutlineWidth = 1.5f;
-        wallet.OutlineColor = GlassEdge;
-        wallet.Object.RequireRect.SetAnchor(new Vector2(1f, 0f)).SetPosition(-28, 25);
-        ShowroomIcons.Coin(wallet.Object, 9f, 40f);
-        var cash = UiFactory.Label(wallet.Object, "EarningText", "", 28, UiPalette.Gold, FontWeight.Bold, TextAlign.Start, new Vector2(146, 40));
-        cash.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f)).SetPosition(58, 0);
-        script.EarningText = cash;
+        subtitle.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(111, 62);
 
         var more = UiFactory.Button(canvas, "More Games", "MORE GAMES", new Vector2(150, 40), ButtonStyle.Plain, 15);
         more.Object.RequireRect.SetAnchor(new Vector2(0f, 1f)).SetPosition(28, -14);

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using RampRush.Content.Menus;
 using RampRush.Content.Vehicles;
 using RampRush.Driving;
 using RampRush.Engine;
-using RampRush.Engine.Audio;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.Ui;
 using RampRush.Vehicles;
 
 namespace RampRush.Content.Showroom;
@@ -18,8 +18,6 @@ namespace RampRush.Content.Showroom;
 /// </summary>
 internal static class ShowroomScene
 {
-    private static readonly ConditionalWeakTable<GameEngine, AudioClip[]> Sounds = new();
-
     public static IEnumerable<float> Build(Scene scene)
     {
         var engine = scene.Engine;
@@ -52,22 +50,35 @@ internal static class ShowroomScene
         }
         display.categoryNames.AddRange(ShowroomHud.CategoryNames);
         display.accents.AddRange(ShowroomStages.Accent);
-        ShowroomHud.Build(scene, script, display, showKeys: engine.Device.Platform == RunningPlatform.Desktop);
+        script.Loading = LoadingOverlay.Add(scene, tipIndex: 3);
+        // The menus' overlay: the back button, the wallet with its free-cash "+", settings, and the back key.
+        var overlay = CashTextOverlay.Build(scene, new CashTextOptions
+        {
+            Loading = script.Loading,
+            Back = (script, nameof(VehicleSelectionScript.Back)),
+            Settings = true,
+        });
+        // The showroom browses by its own keys; only its dialogs take the keyboard focus.
+        overlay.Bar.Get<UiFocusScope>()?.Enabled = false;
+        script.EarningText = overlay.Wallet;
+        var keys = new ShowroomKeys
+        {
+            showroom = script,
+            settingsButton = overlay.SettingsButton,
+            freeCashButton = overlay.FreeCashButton,
+        };
+        ShowroomHud.Build(scene, script, display, keys, overlay, showKeys: engine.Device.Platform == RunningPlatform.Desktop);
         yield return 0.75f;
 
-        var effects = scene.CreateObject("Showroom Effects");
-        var confetti = effects.CreateChild("Confetti");
+        var confetti = scene.CreateObject("Confetti");
         display.confetti = confetti.Add(new ParticleSystem { Settings = ParticleSettings.Confetti, Emitting = false });
-        var clips = Sounds.GetValue(engine, static e => [e.Audio.CreateClip(GameSounds.CheckpointChime), e.Audio.CreateClip(GameSounds.UiClick)]);
-        display.chime = clips[0];
-        display.click = clips[1];
-        display.sounds = effects.Add(new AudioSource { PlayOnEnable = false });
+        display.chime = GameClips.For(engine).Checkpoint;
+        display.sounds = overlay.MenuSounds;
 
-        script.Loading = LoadingOverlay.Add(scene, tipIndex: 3);
         lens.Add(new ShowroomView { showroom = script });
         root.Add(script);
         root.Add(display);
-        root.Add(new ShowroomKeys { showroom = script });
+        root.Add(keys);
         yield return 0.9f;
     }
 
