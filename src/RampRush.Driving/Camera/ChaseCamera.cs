@@ -48,6 +48,9 @@ public sealed partial class ChaseCamera : Component
 
     public float SeeAheadMetres = 15f;
 
+    /// <summary>True: the camera stays where it is and only turns to keep the car in view (a crash, a fall).</summary>
+    public bool Hold;
+
     private bool _snap = true;
     private CarController? _sizedFor;
     private CarFrame _size;
@@ -79,6 +82,15 @@ public sealed partial class ChaseCamera : Component
         var dt = Engine.Time.Delta;
         var target = car.Object;
         var carPos = target.Position;
+        if (Hold)
+        {
+            var watched = carPos + _up * AimHeight;
+            if ((watched - Object.Position).LengthSquared() > 1e-6f)
+            {
+                Object.Face(watched, _up);
+            }
+            return;
+        }
         var carUp = target.Up;
         var heading = target.Forward;
         var velocity = car.Body.Velocity;

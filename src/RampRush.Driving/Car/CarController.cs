@@ -27,6 +27,8 @@ public sealed partial class CarController : Component
     /// <summary>False: the car ignores every input and holds its brakes (before a start, after a finish).</summary>
     public bool AcceptInput = true;
 
+    private float _stopDecel;
+
     private RigidBody? _body;
     private WheelState[] _wheels = [];
     private Powertrain? _powertrain;
@@ -143,11 +145,31 @@ public sealed partial class CarController : Component
         ApplyTyres(frame, v, w, dt);
         ApplyAero(frame, dt);
         KeepFromSpinning(frame, dt);
+        SlowToStop(frame, dt);
+    }
+
+    /// <summary>True between <see cref="BringToStop"/> and the next <see cref="ResetState"/>.</summary>
+    public bool IsStopping => _stopDecel > 0f;
+
+    /// <summary>
+    /// Stops the car smoothly and keeps it stopped (a finish bay): input is ignored from now on, the wheels centre,
+    /// and the car slows at <paramref name="deceleration"/> m/s² along the ground, whatever grip the tyres have, until
+    /// it stands, then holds on its brakes. <see cref="ResetState"/> gives the car back to its driver.
+    /// </summary>
+    public void BringToStop(float deceleration)
+    {
+        AcceptInput = false;
+        _stopDecel = float.IsFinite(deceleration) ? Math.Clamp(deceleration, 0.5f, 100f) : 8f;
     }
 
     /// <summary>Forgets suspension, gear and steering state (respawn); the body's own velocity is the caller's.</summary>
     public void ResetState()
     {
+        if (_stopDecel > 0f)
+        {
+            _stopDecel = 0f;
+            AcceptInput = true;
+        }
         _powertrain?.Reset();
         _steer = 0f;
         _steerFromKeys = false;
@@ -157,6 +179,22 @@ public sealed partial class CarController : Component
         _airTime = 0f;
         _handbrakeGrip = 1f;
         ClearContacts();
+    }
+
+    // The finish: a steady pull against the motion along the ground, never more than stops it within this step.
+    private void SlowToStop(in Frame f, float dt)
+    {
+        if (_stopDecel <= 0f || _groundedCount == 0)
+        {
+            return;
+        }
+        var v = f.Velocity;
+        var along = v - f.Up * Vector3.Dot(v, f.Up);
+        var speed = along.Length();
+        if (speed > 1e-3f)
+        {
+            Body.ApplyForce(-along / speed * (Setup.Mass * MathF.Min(_stopDecel, speed / dt)));
+        }
     }
 
     private void ClearContacts()

@@ -42,7 +42,7 @@ internal static class GamePlayScene
         var finishCamera = scene.CreateObject("Finish Camera");
         finishCamera.Tag = Camera.MainCameraTag;
         finishCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
-        finishCamera.Add(new SmoothFollow { distance = 7f, height = 2.5f });
+        finishCamera.Add(new SmoothFollow { distance = 9f, height = 3.5f });
         finishCamera.Add<PostProcessing>();
         finishCamera.Active = false;
 
@@ -71,6 +71,8 @@ internal static class GamePlayScene
             winClip = sounds.Win,
         });
 
+        var confetti = scene.CreateObject("Win Confetti").Add(new ParticleSystem { Settings = ParticleSettings.Confetti, Emitting = false });
+
         var managerObject = scene.CreateObject("Game Play Manager");
         var manager = new GamePlayManager
         {
@@ -79,6 +81,7 @@ internal static class GamePlayScene
             AnimationCamera = introCamera,
             ChaseCam = chaseCamera,
             FinishCamera = finishCamera,
+            WinConfetti = confetti,
             TimeAudio = warning,
             musicaudio = music,
             EnvFreeMode = courses.FreeYard,

@@ -24,32 +24,47 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// One life lost, from a death zone, a hurdle or the respawn button: the count, its label, the pulse on the last
-    /// life, and the vehicle back at its respawn pose while lives remain. With none left the chase camera holds
-    /// still and the caller ends the run its own way.
+    /// life, and the vehicle back at its respawn pose while lives remain (after a moment that shows the crash or the
+    /// fall, at once for the button). With none left the chase camera holds still and the caller ends the run its
+    /// own way. Nothing is taken once the run's end is settled, while a respawn moment runs, or in "Free" mode, which
+    /// shows no lives and so never ends on them: there the vehicle is only put back.
     /// </summary>
-    internal LifeTaken TakeLife()
+    internal LifeTaken TakeLife(LifeLoss how = LifeLoss.Button)
     {
         // With no life left the run is already ending; the count must not go below zero.
-        if (countdeath <= 0)
+        if (countdeath <= 0 || RunDecided || Moment is { Busy: true })
         {
             return LifeTaken.None;
         }
-        countdeath -= 1;
-        WriteLives();
-        if (countdeath == 1)
+        if (BuiltMode != GameModes.Free)
         {
-            PulseLives();
+            countdeath -= 1;
+            WriteLives();
+            if (countdeath == 1)
+            {
+                PulseLives();
+            }
         }
         if (countdeath > 0)
         {
-            RespawnDeath();
+            if (how == LifeLoss.Button || Moment is null)
+            {
+                RespawnDeath();
+            }
+            else
+            {
+                Moment.Begin(how);
+            }
             return LifeTaken.Respawned;
         }
         VehicleParts.FreezeChaseCamera(ChaseCam);
         return LifeTaken.Last;
     }
 
-    /// <summary>Puts the vehicle back at its respawn pose with no speed, without costing a life (the contact rules took it).</summary>
+    /// <summary>
+    /// Puts the vehicle back at its respawn pose at rest, without costing a life (the contact rules took it). Its spin
+    /// and the car's own state go too: a car put back still tumbling would land on its roof.
+    /// </summary>
     public void RespawnDeath()
     {
         if (active_Vehicle is null)
@@ -59,7 +74,9 @@ public sealed partial class GamePlayManager
         if (VehicleParts.Body(active_Vehicle) is { } body)
         {
             body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
+        active_Vehicle.Get<Driving.CarController>()?.ResetState();
         PutAtRespawnPose();
     }
 

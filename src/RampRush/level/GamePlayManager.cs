@@ -76,6 +76,12 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Inactive follow camera the view switches to when the level is won.</summary>
     public SceneObject? FinishCamera;
 
+    /// <summary>The moment between a lost life and the respawn, and the veil over a run's end.</summary>
+    public RespawnMoment? Moment;
+
+    /// <summary>Confetti fired over the vehicle when the level is won.</summary>
+    public Engine.Rendering.ParticleSystem? WinConfetti;
+
     /// <summary>The one booking of this run's end, whichever rule ends it.</summary>
     public RunOutcome Outcome { get; } = new();
 
@@ -89,6 +95,12 @@ public sealed partial class GamePlayManager : Component
 
     /// <summary>True once the time-up has been handled.</summary>
     public bool TimeUpHandled => timecheck;
+
+    /// <summary>
+    /// True once the run's end is settled: booked, won, or failing. From then on no life is taken and the car is not
+    /// put back, so nothing respawns behind the result panel.
+    /// </summary>
+    public bool RunDecided => Outcome.Booked || VehicleConfig is { IsWon: true } or { IsFailing: true };
 
     protected override void OnCreated()
     {

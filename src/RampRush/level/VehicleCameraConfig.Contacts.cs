@@ -23,6 +23,9 @@ public sealed partial class VehicleCameraConfig
     /// <summary>True once the level is won: no later failure can end the run.</summary>
     public bool IsWon => conditiocheck;
 
+    /// <summary>True once the failure sequence has started: the run ends as "Crash".</summary>
+    public bool IsFailing { get; private set; }
+
     /// <summary>Water zones entered this run, counted so sounds and effects can see a new one.</summary>
     public int WaterEntries { get; private set; }
 
@@ -71,7 +74,7 @@ public sealed partial class VehicleCameraConfig
             case EndPointTag:
                 break;
             case DeathTag:
-                LoseLife();
+                LoseLife(LifeLoss.Fall);
                 break;
             case FailedTag:
                 VehicleParts.FreezeChaseCamera(GamePlayManager.instance?.ChaseCam);
@@ -81,7 +84,7 @@ public sealed partial class VehicleCameraConfig
                 }
                 break;
             case WinTag:
-                StartSuccess();
+                StartSuccess(other);
                 conditiocheck = true;
                 break;
         }
@@ -92,7 +95,7 @@ public sealed partial class VehicleCameraConfig
         if (other.Tag == HurdleTag)
         {
             HurdleHits++;
-            LoseLife();
+            LoseLife(LifeLoss.Crash);
         }
     }
 
@@ -105,9 +108,9 @@ public sealed partial class VehicleCameraConfig
     }
 
     /// <summary>A death zone or a hurdle: one life, then back to the respawn pose or, with none left, the failure.</summary>
-    private void LoseLife()
+    private void LoseLife(LifeLoss how)
     {
-        if (GamePlayManager.instance?.TakeLife() == LifeTaken.Last && !conditiocheck)
+        if (GamePlayManager.instance?.TakeLife(how) == LifeTaken.Last && !conditiocheck)
         {
             StartFailure();
         }

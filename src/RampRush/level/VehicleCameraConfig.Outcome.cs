@@ -19,12 +19,14 @@ public sealed partial class VehicleCameraConfig
         {
             return;
         }
+        IsFailing = true;
+        GamePlayManager.instance?.Moment?.DimForRunEnd();
         SlideIn(ui.gameFailed);
         HideControls(ui.controls);
         Engine.Tweens.Delay(OutcomeDelaySeconds, GameFailed, realTime: true, owner: Object);
     }
 
-    private void StartSuccess()
+    private void StartSuccess(SceneObject bay)
     {
         if (UIManager.instance is not { } ui)
         {
@@ -32,8 +34,67 @@ public sealed partial class VehicleCameraConfig
         }
         SlideIn(ui.gameComplete);
         HideControls(ui.controls);
+        if (!conditiocheck)
+        {
+            StopInBay(bay);
+            Celebrate();
+        }
         ShowFinishCamera();
         Engine.Tweens.Delay(OutcomeDelaySeconds, GameComplete, realTime: true, owner: Object);
+    }
+
+    // The strongest and gentlest pull that brings the car to rest, m/s²: firm enough for a short bay, never a jolt.
+    private const float HardestStop = 20f;
+    private const float SoftestStop = 3f;
+
+    // The car stops inside the win zone it entered, whatever its shape: braked evenly over the room the zone leaves
+    // ahead of it (a walled bay catches a car too fast for it), then held there.
+    private void StopInBay(SceneObject bay)
+    {
+        if (Get<Driving.CarController>() is not { } car)
+        {
+            return;
+        }
+        var velocity = car.Body.Velocity;
+        var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        var speed = flat.Length();
+        var room = speed > 0.1f ? RoomAhead(bay, car.Body.Position, flat / speed) : 0f;
+        var stop = speed * speed / (2f * MathF.Max(room - 0.5f, 1f));
+        car.BringToStop(Math.Clamp(stop, SoftestStop, HardestStop));
+    }
+
+    /// <summary>Metres from <paramref name="from"/> along <paramref name="direction"/> to where it leaves the zone's box (0 with no box).</summary>
+    internal static float RoomAhead(SceneObject zone, Vector3 from, Vector3 direction)
+    {
+        if (zone.Get<Engine.Physics.BoxCollider>() is not { } box)
+        {
+            return 0f;
+        }
+        var p = zone.ToLocal(from) - box.Center;
+        var d = zone.DirectionToLocal(direction);
+        var half = box.Size * 0.5f;
+        var exit = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var di = d[axis];
+            if (MathF.Abs(di) > 1e-5f)
+            {
+                exit = MathF.Min(exit, ((di > 0f ? half[axis] : -half[axis]) - p[axis]) / di);
+            }
+        }
+        return exit == float.MaxValue ? 0f : MathF.Max(0f, exit);
+    }
+
+    // Confetti over the car: one burst, and a second a moment later.
+    private void Celebrate()
+    {
+        if (GamePlayManager.instance?.WinConfetti is not { } confetti)
+        {
+            return;
+        }
+        confetti.Object.Position = Object.Position + Vector3.UnitY * 1.5f;
+        confetti.Emit(180);
+        Engine.Tweens.Delay(0.35f, () => confetti.Emit(140), realTime: true, owner: Object);
     }
 
     private void GameFailed()

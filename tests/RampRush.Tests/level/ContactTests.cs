@@ -28,12 +28,21 @@ public sealed class ContactTests
 
         rig.DriveInto(VehicleCameraConfig.DeathTag, new Vector3(0, -8f, 5f));
         Assert.Equal("2", rig.LivesLabel);
+        // The fall is shown before the car comes back: the chase camera holds and watches, then a fade.
+        Assert.True(rig.ChaseCamera.Hold);
+        rig.Host.RunSeconds(0.3f);
+        Assert.True(rig.Body.Position.Y < checkpoint.Position.Y - 1f, "the car was put back before the fall could be seen");
+        rig.WaitForRespawn();
+        Assert.False(rig.ChaseCamera.Hold);
         Assert.True(Vector3.Distance(checkpoint.Position, rig.Body.Position) < 1f, "not back at the checkpoint");
-        Assert.True(rig.Body.Velocity.Length() < 1f);
+        // Put back at rest (it has only dropped onto the road since), not still tumbling.
+        var v = rig.Body.Velocity;
+        Assert.True(new Vector2(v.X, v.Z).Length() < 0.5f && rig.Body.AngularVelocity.Length() < 0.5f, $"back with {v} and spin {rig.Body.AngularVelocity}");
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal("1", rig.LivesLabel);
         Assert.NotNull(rig.Manager.Deathtxt!.Object.Get<bubbleEffectBig>());
+        rig.WaitForRespawn();
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal("0", rig.LivesLabel);
@@ -43,12 +52,32 @@ public sealed class ContactTests
         rig.Host.RunSeconds(1.2f);
         Assert.Equal(Vector2.Zero, failed.Offset);
         Assert.False(rig.Ui.gameOver);
+        // The frozen view dims behind the panel rather than showing an empty road.
+        Assert.Equal(RespawnMoment.RunEndDim, rig.Manager.Moment!.Dim, 2);
 
         rig.Host.RunSeconds(0.9f);
         Assert.Equal(SceneNames.GameOver, rig.Scene);
         Assert.Equal(SavedKeys.Crash, rig.Outcome);
         Assert.Equal(777, rig.Engine.Prefs.ReadInt(SavedKeys.TotalEarning));
         Assert.Equal(12, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
+    }
+
+    [Fact]
+    public void In_free_mode_which_shows_no_lives_a_fall_only_puts_the_car_back()
+    {
+        using var rig = new LevelRig(GameModes.Free);
+        var home = rig.Config.TempPos;
+        for (var i = 0; i < 4; i++)
+        {
+            rig.DriveInto(VehicleCameraConfig.DeathTag);
+            rig.WaitForRespawn();
+            Assert.True(Vector3.Distance(home, rig.Body.Position) < 1.5f, $"fall {i + 1}: not put back");
+        }
+        rig.Manager.Respawn();
+        Assert.Equal(3, rig.Lives);
+        Assert.False(rig.Ui.gameFailed!.Active, "\"CRASHED!\" for lives the player never saw");
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal(SceneNames.GamePlay, rig.Scene);
     }
 
     [Fact]
@@ -66,19 +95,22 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void After_a_win_failures_only_freeze_the_camera_deaths_still_respawn_and_the_run_completes()
+    public void After_a_win_failures_only_freeze_the_camera_deaths_cost_nothing_and_the_run_completes()
     {
         using var rig = new LevelRig(GameModes.WaterSlide, 2, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 40));
-        var checkpoint = rig.DriveInto(VehicleCameraConfig.CheckPointTag);
+        rig.DriveInto(VehicleCameraConfig.CheckPointTag);
         rig.DriveInto(VehicleCameraConfig.WinTag);
         Assert.True(rig.Config.IsWon);
         Assert.True(rig.ChaseCamera.Enabled);
 
         rig.DriveInto(VehicleCameraConfig.FailedTag);
         Assert.False(rig.ChaseCamera.Enabled);
-        rig.DriveInto(VehicleCameraConfig.DeathTag);
-        Assert.Equal(2, rig.Lives);
-        Assert.True(Vector3.Distance(checkpoint.Position, rig.Body.Position) < 1f);
+        // The run's end is settled: no life lost and nothing respawned behind the result panel.
+        var there = rig.DriveInto(VehicleCameraConfig.DeathTag).Position;
+        Assert.Equal(3, rig.Lives);
+        rig.Host.RunSeconds(1f);
+        Assert.False(rig.Manager.Moment!.Busy);
+        Assert.True(Vector3.Distance(there, rig.Body.Position) < 10f, "the vehicle was put back after the win");
 
         rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 200);
         Assert.Equal(SavedKeys.LevelComplete, rig.Outcome);
@@ -114,6 +146,7 @@ public sealed class ContactTests
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal(2, rig.Lives);
+        rig.WaitForRespawn();
         var facing = Vector3.Transform(Vector3.UnitZ, rig.Vehicle.Rotation);
         var wanted = Vector3.Transform(Vector3.UnitZ, turn);
         Assert.True(Vector3.Dot(facing, wanted) > 0.99f, $"faces {facing}, the checkpoint faces {wanted}");
@@ -177,6 +210,10 @@ public sealed class ContactTests
         rig.Body.Velocity = new Vector3(0, 0, 12f);
         Assert.True(rig.Host.RunUntil(() => rig.Lives < 3, 120));
         Assert.Equal(2, rig.Lives);
+        // A crash plays in slow motion before the fade.
+        Assert.Equal(RespawnMoment.CrashTimeScale, rig.Engine.Time.TimeScale);
+        rig.WaitForRespawn();
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.True(Vector3.Distance(rig.Config.TempPos, rig.Body.Position) < 1f);
     }
 

@@ -28,7 +28,7 @@ public sealed class GoldenRunTests
     /// <c>RAMPRUSH_RECORD_GOLDEN=1 dotnet test tests/RampRush.Tests --filter GoldenRunTests</c>, check the printed
     /// distance and speed still look like the same drive, and paste the printed hash here.
     /// </summary>
-    private const string ExpectedPoseHash = "C9614D5FB6A153FDDBDE3F3565B952B2756BCA4BC19E59CAA1ACFD1034E8B8F9";
+    private const string ExpectedPoseHash = "AAAAE1DD43CABE427D747FDCAB63EFE6AF1F272FFC98ECF81B5F51075FB11FF0";
 
     private const float Frame = 0.02f;
     private const int DriveSteps = 500;

@@ -111,6 +111,10 @@ internal sealed class LevelRig : IDisposable
         return zone;
     }
 
+    /// <summary>Runs until the moment after a lost life is over and the vehicle is back (about a second of real time).</summary>
+    public void WaitForRespawn() =>
+        Assert.True(Host.RunUntil(() => Manager.Moment is not { Busy: true }, 300), "the respawn moment never ended");
+
     /// <summary>Runs frames until <paramref name="steps"/> physics steps have passed.</summary>
     public void RunSteps(int steps)
     {

@@ -21,6 +21,8 @@ internal static partial class GamePlayHud
         var canvas = UiFactory.Canvas(scene, "HUD Panels", sortOrder: 20).Object;
 
         var complete = OutcomePanel(canvas, "Level Complete", "LEVEL COMPLETE!", "+$100 earned", UiPalette.Success, UiPalette.SuccessDeep, CompleteRest);
+        // It comes to rest high on the screen, so the car the finish camera frames in the bay stays in view below it.
+        complete.RequireRect.SetAnchor(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f));
         var failed = OutcomePanel(canvas, "Level Failed", "CRASHED!", "Better luck next run", UiPalette.Danger, UiPalette.DangerDeep, FailedRest);
 
         var pause = canvas.CreateChild("Pause Menu");

@@ -70,6 +70,13 @@ internal static partial class GamePlayHud
         hint.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -10);
         hint.ShadowColor = new Rgba(0, 0, 0, 140);
 
+        // Between the HUD and the outcome panels: the black a respawn fades through, the dim behind a run's end.
+        var veilCanvas = UiFactory.Canvas(scene, "Veil", sortOrder: 15).Object;
+        var veil = UiFactory.Image(veilCanvas, "Black", Vector2.Zero, Rgba.Black);
+        veil.Object.RequireRect.Stretch();
+        veil.TakesPointer = false;
+        manager.Moment = veilCanvas.Add(new RespawnMoment { veil = veil });
+
         var overlays = BuildOverlays(scene, ui, manager);
 
         manager.Timetext = time;
