@@ -5,6 +5,10 @@ namespace RampRush.Engine;
 public sealed partial class GameEngine
 {
     private readonly ConcurrentQueue<Action> _posted = new();
+    private int _frameThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>True on the thread that runs the frames (the one that built the engine until a frame runs).</summary>
+    public bool OnFrameThread => Environment.CurrentManagedThreadId == Volatile.Read(ref _frameThread);
 
     /// <summary>
     /// Hands <paramref name="action"/> to the frame thread from any thread: it runs at the start of the next frame,
@@ -24,6 +28,7 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realDelta)
     {
+        Volatile.Write(ref _frameThread, Environment.CurrentManagedThreadId);
         RunPosted();
         // A modal overlay up as the frame begins holds game time and takes the frame's input.
         Time.BeginFrame(realDelta, hold: Ui.IsModalUp);

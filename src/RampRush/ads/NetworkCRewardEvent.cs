@@ -3,8 +3,9 @@ using System.Globalization;
 namespace RampRush.Ads;
 
 /// <summary>
-/// Strict reading of NetworkC's reward text "REWARDAPPROVEDINFO|amount|currency[|...]": fields by position, the amount
-/// a finite decimal number, the currency present. Anything else is refused with a reason.
+/// NetworkC's reward text "REWARDAPPROVEDINFO|amount|currency[|...]": a text holding the marker anywhere, read by field
+/// position; field 1 must be a finite decimal number, field 2 is the currency name (it may be empty). Fewer than three
+/// fields, an amount that is not a number, or an absurdly long text is refused with a reason.
 /// </summary>
 public static class NetworkCRewardEvent
 {
@@ -24,12 +25,12 @@ public static class NetworkCRewardEvent
             error = $"reward event is longer than {MaxLength} characters";
             return false;
         }
-        var fields = ev.Split('|');
-        if (!fields[0].Contains(Marker, StringComparison.Ordinal))
+        if (!IsReward(ev))
         {
-            error = "reward event does not start with its event name";
+            error = "not a reward event";
             return false;
         }
+        var fields = ev.Split('|');
         if (fields.Length < 3)
         {
             error = "reward event has fewer than three fields";
@@ -40,11 +41,6 @@ public static class NetworkCRewardEvent
         {
             amount = 0;
             error = "reward amount is not a number";
-            return false;
-        }
-        if (fields[2].Length == 0)
-        {
-            error = "reward event has no currency";
             return false;
         }
         currency = fields[2];

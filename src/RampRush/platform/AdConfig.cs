@@ -4,12 +4,32 @@ using RampRush.Engine.Device;
 
 namespace RampRush.Platform;
 
-/// <summary>How one simulated network behaves: whether it fills requests and how long a load takes (real seconds).</summary>
+/// <summary>How one simulated network behaves: how often a load fills, and how long a load takes (real seconds).</summary>
 public sealed class AdNetworkSim
 {
-    public bool Fill { get; set; } = true;
+    private float _fillRate = 1f;
+
+    /// <summary>The chance, 0..1, that one load fills (real networks fill most requests, not all).</summary>
+    public float FillRate
+    {
+        get => _fillRate;
+        set => _fillRate = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _fillRate;
+    }
+
+    /// <summary>Shorthand for the two sure cases: true fills every load, false none (tests set it so).</summary>
+    public bool Fill
+    {
+        get => _fillRate > 0f;
+        set => _fillRate = value ? 1f : 0f;
+    }
 
     public float LoadSeconds { get; set; }
+
+    /// <summary>Where a fill is decided; settle it with <see cref="Fill"/> to make it sure.</summary>
+    public Random Dice { get; set; } = Random.Shared;
+
+    /// <summary>Decides one finished load.</summary>
+    public bool Fills() => _fillRate >= 1f || (_fillRate > 0f && Dice.NextSingle() < _fillRate);
 }
 
 /// <summary>
@@ -39,11 +59,12 @@ public sealed class AdConfig
 
     public string NetworkCSdkKey { get; set; } = PlaceholderNetworkCKey;
 
-    public AdNetworkSim NetworkA { get; } = new() { LoadSeconds = 1f };
+    // Like real networks: most loads fill, not all, and each takes a moment.
+    public AdNetworkSim NetworkA { get; } = new() { FillRate = 0.9f, LoadSeconds = 1f };
 
-    public AdNetworkSim NetworkB { get; } = new() { LoadSeconds = 1.5f };
+    public AdNetworkSim NetworkB { get; } = new() { FillRate = 0.85f, LoadSeconds = 1.5f };
 
-    public AdNetworkSim NetworkC { get; } = new() { LoadSeconds = 2f };
+    public AdNetworkSim NetworkC { get; } = new() { FillRate = 0.8f, LoadSeconds = 2f };
 
     /// <summary>Real seconds NetworkB takes to report itself initialised.</summary>
     public float NetworkBInitSeconds { get; set; } = 0.5f;
@@ -80,7 +101,8 @@ public sealed class AdConfig
         c.NetworkABannerId = reader.Text("ads.ids.networkABannerId", c.NetworkABannerId);
         c.NetworkAInterstitialId = reader.Text("ads.ids.networkAInterstitialId", c.NetworkAInterstitialId);
         c.NetworkARewardedVideoId = reader.Text("ads.ids.networkARewardedVideoId", c.NetworkARewardedVideoId);
-        c.NetworkBGameId = reader.Text("ads.ids.networkBGameId", c.NetworkBGameId);
+        // Unset, the placeholder; set to "" on purpose, NetworkB stays uninitialised and says so at start-up.
+        c.NetworkBGameId = reader.Text("ads.ids.networkBGameId", c.NetworkBGameId, emptyMeansNone: true);
         var key = reader.Text("ads.ids.networkCSdkKey", c.NetworkCSdkKey);
         if (IsValidNetworkCKey(key))
         {
@@ -103,10 +125,14 @@ public sealed class AdConfig
 
     private readonly struct Reader(ConfigFile file, DebugLog log)
     {
-        public string Text(string path, string fallback)
+        public string Text(string path, string fallback, bool emptyMeansNone = false)
         {
             Warn(path, JsonValueKind.String);
             var v = file.ReadText(path, fallback);
+            if (emptyMeansNone && v.Length == 0 && !ReferenceEquals(v, fallback))
+            {
+                return v;
+            }
             // Ids travel into log lines and SDK calls; keep them short and printable.
             if (v.Length is 0 or > 200 || v.Any(char.IsControl))
             {
@@ -135,7 +161,14 @@ public sealed class AdConfig
 
         public void Sim(string prefix, AdNetworkSim sim)
         {
-            sim.Fill = Flag(prefix + ".fill", sim.Fill);
+            // "fillRate" is the chance a load fills; "fill": true or false settles it either way.
+            sim.FillRate = (float)Math.Clamp(Number(prefix + ".fillRate", sim.FillRate), 0, 1);
+            var fillPath = prefix + ".fill";
+            Warn(fillPath, JsonValueKind.True);
+            if (file.TryGet(fillPath, out var fill) && fill.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                sim.Fill = fill.GetBoolean();
+            }
             sim.LoadSeconds = Delay(prefix + ".loadSeconds", sim.LoadSeconds);
         }
 

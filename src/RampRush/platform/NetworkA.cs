@@ -50,7 +50,7 @@ public sealed class NetworkA
     }
 
     /// <summary>The reason a finished load did not fill, or null when it filled.</summary>
-    internal string? LoadFailure() => !IsInitialized ? "SDK not initialised" : Sim.Fill ? null : "No fill";
+    internal string? LoadFailure() => !IsInitialized ? "SDK not initialised" : Sim.Fills() ? null : "No fill";
 
     internal void Update(float realDelta)
     {

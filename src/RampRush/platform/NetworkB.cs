@@ -90,7 +90,7 @@ public sealed class NetworkB
         {
             if (p.Load.Tick(realDelta))
             {
-                p.Ready = _platform.Config.NetworkB.Fill;
+                p.Ready = _platform.Config.NetworkB.Fills();
             }
         }
     }

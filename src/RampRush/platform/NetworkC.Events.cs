@@ -21,12 +21,12 @@ public sealed partial class NetworkC
     {
         if (_interstitialLoad.Tick(realDelta))
         {
-            _interstitialReady = IsInitialized && _platform.Config.NetworkC.Fill;
+            _interstitialReady = IsInitialized && _platform.Config.NetworkC.Fills();
             Post(_interstitialReady ? "INTERSTITIALPRELOADED" : "INTERSTITIALPRELOADFAILED|no fill");
         }
         if (_rewardedLoad.Tick(realDelta))
         {
-            _rewardedReady = IsInitialized && _platform.Config.NetworkC.Fill;
+            _rewardedReady = IsInitialized && _platform.Config.NetworkC.Fills();
             Post(_rewardedReady ? "REWARDEDINTERSTITIALLOADED" : "REWARDEDINTERSTITIALLOADFAILED|no fill");
         }
         // Only what was queued before this update is delivered now; a receiver's own posts wait a frame.

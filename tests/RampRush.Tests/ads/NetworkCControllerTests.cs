@@ -16,9 +16,7 @@ public sealed class NetworkCControllerTests
         { "REWARDAPPROVEDINFO|Infinity|coins", "not a number" },
         { "REWARDAPPROVEDINFO|1,000|coins", "not a number" },
         { "REWARDAPPROVEDINFO| 10|coins", "not a number" },
-        { "REWARDAPPROVEDINFO|10|", "no currency" },
         { "REWARDAPPROVEDINFO|10|" + new string('x', NetworkCRewardEvent.MaxLength), "longer than" },
-        { "coins|10|REWARDAPPROVEDINFO", "event name" },
     };
 
     [Theory]
@@ -26,6 +24,9 @@ public sealed class NetworkCControllerTests
     [InlineData("REWARDAPPROVEDINFO|2.5|gems|ldvk_djqk", 2.5, "gems")]
     [InlineData("REWARDAPPROVEDINFO|-3|coins", -3, "coins")]
     [InlineData("EV_REWARDAPPROVEDINFO_V2|7|coins", 7, "coins")]
+    // The marker anywhere in the text will do, and a reward with no currency name still pays.
+    [InlineData("REWARD|4|coins|REWARDAPPROVEDINFO", 4, "coins")]
+    [InlineData("REWARDAPPROVEDINFO|10|", 10, "")]
     public void Reward_texts_are_read_by_field_position(string ev, double amount, string currency)
     {
         Assert.True(NetworkCRewardEvent.TryParse(ev, out var a, out var c, out var error), error);
@@ -41,16 +42,19 @@ public sealed class NetworkCControllerTests
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_reward_event_logs_pays_the_owed_reward_once_and_asks_for_the_next_video()
+    [Theory]
+    [InlineData("REWARDAPPROVEDINFO|10|coins", "Rewarded 10 coins")]
+    [InlineData("VIDEO|10|coins|REWARDAPPROVEDINFO", "Rewarded 10 coins")]
+    [InlineData("REWARDAPPROVEDINFO|10|", "Rewarded 10 ")]
+    public void A_reward_event_logs_pays_the_owed_reward_once_and_asks_for_the_next_video(string ev, string line)
     {
         using var rig = new AdsRig();
         rig.FreeCashFlag = 1;
         var loads = rig.Sdks.NetworkC.RewardedLoads;
 
-        NetworkCController.instance!.onNetworkCEventReceived("REWARDAPPROVEDINFO|10|coins");
+        NetworkCController.instance!.onNetworkCEventReceived(ev);
 
-        Assert.True(rig.Engine.Log.Contains("Rewarded 10 coins"));
+        Assert.True(rig.Engine.Log.Contains(line));
         Assert.Equal(100, rig.Earning);
         Assert.Equal(loads + 1, rig.Sdks.NetworkC.RewardedLoads);
     }

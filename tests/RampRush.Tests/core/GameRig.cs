@@ -31,6 +31,9 @@ internal sealed class GameRig : IDisposable
             new GameOptions { DataDir = DataDir, Headless = true, ClearData = clearData, Platform = platform },
             o => o with { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine);
+        // Every ad load fills: the road through the screens must not depend on the networks' luck.
+        var ads = RampRush.Platform.AdPlatform.For(Engine).Config;
+        ads.NetworkA.Fill = ads.NetworkB.Fill = ads.NetworkC.Fill = true;
     }
 
     public string DataDir { get; }

@@ -9,6 +9,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Level;
+using RampRush.Platform;
 using RampRush.Vehicles;
 
 namespace RampRush.Tests.Level;
@@ -30,6 +31,9 @@ internal sealed class LevelRig : IDisposable
         Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         Host = new HeadlessHost(Engine);
         AdsBootstrap.Install(Engine);
+        // No ad ever fills unless a test asks for one: a pause or a result must not depend on the networks' luck.
+        var ads = AdPlatform.For(Engine).Config;
+        ads.NetworkA.Fill = ads.NetworkB.Fill = ads.NetworkC.Fill = false;
         var vehicleTemplate = template?.Invoke(Engine) ?? VehicleTemplate(Engine, withRenderer);
         var catalogue = Engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.GamePlay, scene =>

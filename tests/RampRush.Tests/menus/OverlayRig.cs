@@ -23,6 +23,9 @@ internal sealed class OverlayRig : IDisposable
         Host = new HeadlessHost(Engine);
         Engine.Device.InternetOverride = true;
         AdsBootstrap.Install(Engine);
+        // Every ad load fills, so a watch-video offer always has its video.
+        var ads = RampRush.Platform.AdPlatform.For(Engine).Config;
+        ads.NetworkA.Fill = ads.NetworkB.Fill = ads.NetworkC.Fill = true;
         LoadingManager.instance = null;
         Engine.Prefs.WriteInt(SavedKeys.Privacy, privacy);
         var catalogue = Engine.Scenes.Catalogue;

@@ -13,7 +13,7 @@ public sealed class AdConfigTests
     }
 
     [Fact]
-    public void Without_settings_every_value_is_a_placeholder_and_every_network_fills_after_a_short_delay()
+    public void Without_settings_every_value_is_a_placeholder_and_each_network_fills_most_loads_after_a_moment()
     {
         var (c, log) = Read("{}");
 
@@ -21,8 +21,12 @@ public sealed class AdConfigTests
         Assert.All([c.NetworkAAppId, c.NetworkABannerId, c.NetworkAInterstitialId, c.NetworkARewardedVideoId, c.NetworkBGameId], id => Assert.NotEmpty(id));
         Assert.All([c.NetworkA, c.NetworkB, c.NetworkC], sim =>
         {
-            Assert.True(sim.Fill);
-            Assert.InRange(sim.LoadSeconds, 0.1f, 3f);
+            Assert.InRange(sim.FillRate, 0.6f, 0.95f);
+            Assert.InRange(sim.LoadSeconds, 0.5f, 3f);
+            // Most of many loads fill, and not all of them.
+            sim.Dice = new Random(7);
+            var filled = Enumerable.Range(0, 1000).Count(_ => sim.Fills());
+            Assert.InRange(filled, 550, 980);
         });
         Assert.True(c.NetworkBPlatformSupported);
         Assert.Empty(log.Lines);
@@ -78,12 +82,34 @@ public sealed class AdConfigTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("line\nbreak")]
-    public void An_unprintable_id_is_refused(string id)
+    [InlineData("networkBGameId", "line\nbreak")]
+    [InlineData("networkAAppId", "")]
+    [InlineData("networkAAppId", "tab\there")]
+    public void An_unprintable_id_is_refused(string path, string id)
     {
-        var (c, log) = Read($$"""{ "ads": { "ids": { "networkBGameId": {{System.Text.Json.JsonSerializer.Serialize(id)}} } } }""");
-        Assert.Equal(new AdConfig().NetworkBGameId, c.NetworkBGameId);
-        Assert.True(log.Contains("networkBGameId", LogLevel.Error));
+        var (c, log) = Read($$"""{ "ads": { "ids": { "{{path}}": {{System.Text.Json.JsonSerializer.Serialize(id)}} } } }""");
+        var defaults = new AdConfig();
+        Assert.Equal((defaults.NetworkAAppId, defaults.NetworkBGameId), (c.NetworkAAppId, c.NetworkBGameId));
+        Assert.True(log.Contains(path, LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_explicitly_empty_NetworkB_game_id_stays_empty_while_a_missing_one_takes_the_placeholder()
+    {
+        Assert.Equal("", Read("""{ "ads": { "ids": { "networkBGameId": "" } } }""").Config.NetworkBGameId);
+        Assert.Equal(new AdConfig().NetworkBGameId, Read("""{ "ads": { "ids": { } } }""").Config.NetworkBGameId);
+        Assert.NotEmpty(new AdConfig().NetworkBGameId);
+    }
+
+    [Theory]
+    [InlineData("""{ "fillRate": 0.5 }""", 0.5f)]
+    [InlineData("""{ "fillRate": 3 }""", 1f)]
+    [InlineData("""{ "fill": false }""", 0f)]
+    [InlineData("""{ "fill": true }""", 1f)]
+    [InlineData("""{ "fill": false, "fillRate": 0.5 }""", 0f)]
+    public void A_networks_fill_rate_comes_from_its_rate_or_a_sure_fill_flag(string sim, float rate)
+    {
+        var (c, _) = Read($$"""{ "ads": { "networkC": {{sim}} } }""");
+        Assert.Equal(rate, c.NetworkC.FillRate);
     }
 }

@@ -15,6 +15,8 @@ public sealed class AdScreenTests : IDisposable
     public AdScreenTests()
     {
         _ads = AdPlatform.For(_engine);
+        // Every load fills here: the tests are about what a shown ad does.
+        _ads.Config.NetworkA.Fill = _ads.Config.NetworkB.Fill = _ads.Config.NetworkC.Fill = true;
         _ads.NetworkB.Initialize("1234", testMode: true);
     }
 

@@ -12,6 +12,7 @@ public sealed class NetworkCTests : IDisposable
     public NetworkCTests()
     {
         _ads = AdPlatform.For(_engine);
+        _ads.Config.NetworkC.Fill = true;
         _receiver = _engine.Scenes.Persistent.CreateObject("Receiver").Add<Receiver>();
         var c = _ads.NetworkC;
         c.SetSdkKey(AdConfig.PlaceholderNetworkCKey);

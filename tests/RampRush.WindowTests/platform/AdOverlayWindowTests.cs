@@ -34,6 +34,7 @@ public sealed class AdOverlayWindowTests
             engine.Device.InternetOverride = true;
             AdsBootstrap.Install(engine);
             var sdks = AdPlatform.For(engine);
+            sdks.Config.NetworkA.Fill = sdks.Config.NetworkB.Fill = sdks.Config.NetworkC.Fill = true;
             painter = new UiPainter(engine.Ui, fonts);
             host.RunSeconds(2.5f);
             var close = AdOverlayLayout.CloseButton(new Vector2(1280, 720)).Centre;
