@@ -39,6 +39,19 @@ internal static class UiArt
         return image;
     }
 
+    /// <summary>A heart centred on (<paramref name="cx"/>, <paramref name="cy"/>): two discs over a square turned on its corner.</summary>
+    public static SceneObject Heart(SceneObject parent, string name, float cx, float cy, float size, Rgba color)
+    {
+        var heart = parent.CreateChild(name);
+        heart.MakeRect().SetAnchor(Vector2.Zero, new Vector2(0.5f, 0.5f)).SetPosition(cx, cy).Size = new Vector2(size, size);
+        var c = size / 2f;
+        var lobe = size * 0.56f;
+        Turned(heart, "Point", c, c + size * 0.1f, size * 0.56f, size * 0.56f, MathF.PI / 4f, color, size * 0.06f);
+        Disc(heart, "Left lobe", c - lobe * 0.36f, c - size * 0.1f, lobe, color);
+        Disc(heart, "Right lobe", c + lobe * 0.36f, c - size * 0.1f, lobe, color);
+        return heart;
+    }
+
     /// <summary>A full-screen gradient behind everything else of <paramref name="parent"/>.</summary>
     public static UiImage Sky(SceneObject parent, string name, Rgba top, Rgba bottom)
     {

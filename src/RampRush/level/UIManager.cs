@@ -50,9 +50,11 @@ public sealed partial class UIManager : Component
     protected override void OnCreated()
     {
         instance = this;
-        // Phones have nothing else; on the desktop the on-screen controls take the mouse while the keyboard and
-        // gamepad stay on, since the package adds the two together in its mobile type.
-        VehicleParts.UseMobileControls(Engine);
+        // Phones have nothing else. On the desktop the HUD's DesktopControls shows them only while the pointer uses them.
+        if (Engine.Device.Platform is RunningPlatform.Android or RunningPlatform.IPhone)
+        {
+            VehicleParts.UseMobileControls(Engine);
+        }
     }
 
     protected override void OnFirstRun()

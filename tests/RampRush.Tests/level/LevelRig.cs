@@ -25,10 +25,11 @@ internal sealed class LevelRig : IDisposable
     private readonly Dictionary<string, int> _builds = new(StringComparer.Ordinal);
 
     /// <param name="template">The vehicle to drive; by default the box car below. Tests of driving pass a catalogue vehicle.</param>
+    /// <param name="platform">The platform the game reports (the phones show the on-screen controls from the start).</param>
     public LevelRig(string mode, int level = 1, int vehicle = 0, Action<GameEngine>? before = null, bool withRenderer = true,
-        Func<GameEngine, SceneObject>? template = null)
+        Func<GameEngine, SceneObject>? template = null, RunningPlatform platform = RunningPlatform.Desktop)
     {
-        Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
+        Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Platform = platform });
         Host = new HeadlessHost(Engine);
         AdsBootstrap.Install(Engine);
         // No ad ever fills unless a test asks for one: a pause or a result must not depend on the networks' luck.

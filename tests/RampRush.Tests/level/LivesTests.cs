@@ -1,3 +1,4 @@
+using RampRush.Engine.Input;
 using RampRush.Engine;
 using System.Numerics;
 using RampRush.Core;
@@ -88,6 +89,35 @@ public sealed class LivesTests
         rig.Host.Step();
         Assert.Equal(2, rig.Lives);
         Assert.False(rig.Manager.Nos);
+    }
+
+    [Fact]
+    public void On_the_last_life_the_respawn_key_asks_first_and_only_ending_the_run_takes_it()
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        var confirm = rig.Engine.FindComponent<RespawnConfirm>()!;
+        rig.Press(HudShortcuts.RespawnKey);
+        Assert.Equal(2, rig.Lives);
+        Assert.False(confirm.IsOpen, "asked with a life to spare");
+        rig.Press(HudShortcuts.RespawnKey);
+        Assert.Equal(1, rig.Lives);
+
+        // The last life: a question, time slowed as the quit dialog slows it, and the back key only closes it.
+        rig.Press(HudShortcuts.RespawnKey);
+        Assert.True(confirm.IsOpen);
+        Assert.Equal(1, rig.Lives);
+        Assert.Equal(UIManager.PausedTimeScale, rig.Engine.Time.TimeScale);
+        rig.Press(Key.Escape);
+        Assert.False(confirm.IsOpen);
+        Assert.False(rig.Ui.IsExitOpen, "the back key reached the quit dialog too");
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.Equal(1, rig.Lives);
+
+        rig.Press(HudShortcuts.RespawnKey);
+        confirm.EndRun();
+        Assert.Equal(0, rig.Lives);
+        rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 60);
+        Assert.Equal(SavedKeys.Crash, rig.Outcome);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ namespace RampRush.Tests.Level;
 
 public class OnScreenDrivingTests
 {
+    // A player who picked an on-screen control in the settings keeps the controls on the desktop too.
+    private static LevelRig WithControls(string mode) => new(mode, before: e => e.Prefs.WriteInt(SavedKeys.Controls, 0));
+
     private static OnScreenDriving Driving(LevelRig rig) =>
         rig.Ui.controls!.Get<OnScreenDriving>() ?? throw new InvalidOperationException("no on-screen driving");
 
@@ -22,7 +25,7 @@ public class OnScreenDrivingTests
     [Fact]
     public void The_controls_group_holds_the_pedals_and_the_gas_pedal_carries_the_shake()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp);
+        using var rig = WithControls(GameModes.MegaRamp);
         var driving = Driving(rig);
 
         Assert.NotNull(driving.Controls);
@@ -34,7 +37,7 @@ public class OnScreenDrivingTests
     [Fact]
     public void Pressing_the_gas_pedal_with_the_pointer_drives_and_shakes_the_camera_once()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp);
+        using var rig = WithControls(GameModes.MegaRamp);
         var gas = Driving(rig).Controls!.Gas;
         var settings = DrivingSettings.For(rig.Engine);
         var centre = ScreenCentre(rig.Engine, gas.Object);
@@ -63,7 +66,7 @@ public class OnScreenDrivingTests
     [InlineData(MobileInputMode.Joystick)]
     public void Changing_the_mode_while_playing_switches_the_steering_at_once_and_keeps_the_shake(MobileInputMode mode)
     {
-        using var rig = new LevelRig(GameModes.Stunt);
+        using var rig = WithControls(GameModes.Stunt);
         var driving = Driving(rig);
         var before = driving.Controls!.Steering;
         var shaker = driving.Shaker;
@@ -79,7 +82,7 @@ public class OnScreenDrivingTests
     [Fact]
     public void The_keyboard_still_drives_while_the_on_screen_controls_are_shown()
     {
-        using var rig = new LevelRig(GameModes.Free);
+        using var rig = WithControls(GameModes.Free);
 
         rig.Host.Hold(Key.W);
         rig.Host.RunFrames(1);
@@ -91,7 +94,7 @@ public class OnScreenDrivingTests
     [Fact]
     public void A_pedal_held_when_the_run_ends_lets_go_as_the_controls_vanish()
     {
-        using var rig = new LevelRig(GameModes.MegaRamp);
+        using var rig = WithControls(GameModes.MegaRamp);
         var gas = Driving(rig).Controls!.Gas;
         var centre = ScreenCentre(rig.Engine, gas.Object);
         rig.Host.At(0, i =>
@@ -107,5 +110,52 @@ public class OnScreenDrivingTests
 
         Assert.Equal(0f, rig.Ui.controls!.Alpha);
         Assert.Equal(0f, DrivingSettings.For(rig.Engine).ReadPlayer(rig.Engine).Throttle);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_view_is_clean_until_the_pointer_presses_it_and_clean_again_after_driving_on_keys()
+    {
+        using var rig = new LevelRig(GameModes.Free);
+        var driving = Driving(rig);
+        var hud = rig.Ui.controls!.Object;
+        var nitro = hud.Find("Nitro")!.RequireRect;
+        var alone = nitro.Offset;
+        Assert.False(driving.Controls!.Root.ActiveInTree, "the pedals cover the track of a keyboard player");
+        Assert.True(rig.Engine.Scenes.Active.Find("HUD")!.Find("Keys")!.ActiveInTree, "no key hint on the desktop");
+
+        // The keyboard drives with nothing on screen.
+        rig.Host.Hold(Key.W);
+        rig.Host.RunFrames(2);
+        Assert.True(DrivingSettings.For(rig.Engine).ReadPlayer(rig.Engine).Throttle > 0f);
+        rig.Host.Release(Key.W);
+
+        // A press on the open view brings the pedals and arrows, and the nitro moves up beside them.
+        rig.Host.Click(rig.Engine.Ui.CanvasToScreen(new Vector2(640, 330)));
+        rig.Host.RunFrames(2);
+        Assert.True(driving.Controls!.Root.ActiveInTree);
+        Assert.NotEqual(alone, nitro.Offset);
+
+        // A few seconds of driving on the keys with the pointer left alone: gone again.
+        rig.Host.Hold(Key.W);
+        rig.Host.RunSeconds(DesktopControls.HideAfterSeconds - 1f);
+        Assert.True(driving.Controls!.Root.ActiveInTree, "hidden while the pointer was just used");
+        rig.Host.RunSeconds(1.5f);
+        Assert.False(driving.Controls!.Root.ActiveInTree);
+        Assert.Equal(alone, nitro.Offset);
+    }
+
+    [Theory]
+    [InlineData(RunningPlatform.Android)]
+    [InlineData(RunningPlatform.IPhone)]
+    public void On_the_phones_the_controls_are_there_from_the_start_and_stay_and_no_key_hint_shows(RunningPlatform platform)
+    {
+        using var rig = new LevelRig(GameModes.Free, platform: platform);
+        var driving = Driving(rig);
+        Assert.Equal(ControllerType.Mobile, DrivingSettings.For(rig.Engine).ControllerType);
+        Assert.True(driving.Controls!.Root.ActiveInTree);
+        Assert.False(rig.Engine.Scenes.Active.Find("HUD")!.Find("Keys")!.ActiveInTree);
+        rig.Host.Hold(Key.W);
+        rig.Host.RunSeconds(DesktopControls.HideAfterSeconds + 2f);
+        Assert.True(driving.Controls!.Root.ActiveInTree);
     }
 }

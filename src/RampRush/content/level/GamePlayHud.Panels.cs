@@ -14,7 +14,7 @@ internal static partial class GamePlayHud
     public static readonly Vector2 CompleteRest = new(0, -760);
     public static readonly Vector2 FailedRest = new(0, 760);
 
-    internal sealed record Overlays(SceneObject Pause, SceneObject Exit, SceneObject Complete, SceneObject Failed, UiButton Resume);
+    internal sealed record Overlays(SceneObject Pause, SceneObject Exit, SceneObject Complete, SceneObject Failed, UiButton Resume, SceneObject LastLife);
 
     private static Overlays BuildOverlays(Scene scene, UIManager ui, GamePlayManager manager)
     {
@@ -52,7 +52,30 @@ internal static partial class GamePlayHud
         no.Bind(ui, nameof(UIManager.No));
         exit.Active = false;
 
-        return new Overlays(pause, exit, complete, failed, resume);
+        var lastLife = Dialog(canvas, "Last Life Dialog", "LAST LIFE", "Respawning now ends the run.", "END RUN", "KEEP DRIVING");
+
+        return new Overlays(pause, exit, complete, failed, resume, lastLife);
+    }
+
+    // A two-button question over a dimmed view; its "Yes" and "No" are bound by the caller. Modal, so the back key
+    // goes to it first.
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string line, string yesCaption, string noCaption)
+    {
+        var root = canvas.CreateChild(name);
+        root.MakeRect().Stretch();
+        UiFactory.Backdrop(root);
+        root.Add(new UiFocusScope { Modal = true });
+        var card = UiFactory.Panel(root, "Card", new Vector2(520, 280));
+        Title(card.Object, title, 34, 40);
+        var note = UiFactory.Label(card.Object, "Note", line, 20, UiPalette.InkMuted);
+        note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 96);
+        var yes = UiFactory.Button(card.Object, "Yes", yesCaption, new Vector2(200, 70), ButtonStyle.Danger);
+        yes.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-110, -34);
+        var no = UiFactory.Button(card.Object, "No", noCaption, new Vector2(200, 70), ButtonStyle.Success, 22);
+        no.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(110, -34);
+        root.Get<UiFocusScope>()!.First = no;
+        root.Active = false;
+        return root;
     }
 
     private static SceneObject OutcomePanel(SceneObject canvas, string name, string title, string line, Rgba top, Rgba bottom, Vector2 rest)

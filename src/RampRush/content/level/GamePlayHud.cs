@@ -20,6 +20,9 @@ internal static partial class GamePlayHud
     public static readonly Rgba Chip = new(18, 22, 36, 190);
     public static readonly Rgba ChipEdge = new(255, 255, 255, 40);
 
+    /// <summary>The desktop's key hint along the bottom edge.</summary>
+    public const string KeyHint = "Shift nitro  ·  R respawn (costs a life)  ·  Tab pause  ·  Esc quit";
+
     public static void Build(Scene scene, GamePlayManager manager, UIManager ui)
     {
         var canvas = UiFactory.Canvas(scene, "HUD", sortOrder: 10).Object;
@@ -34,10 +37,8 @@ internal static partial class GamePlayHud
 
         var lives = ChipBox(canvas, "Lives", new Vector2(170, 64));
         lives.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(22, 22);
-        var heart = UiFactory.Image(lives, "Life icon", new Vector2(36, 36), UiPalette.Danger, 18f);
-        heart.GradientBottom = UiPalette.DangerDeep;
-        heart.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(16, 0);
-        UiFactory.Label(heart.Object, "Plus", "+", 28, UiPalette.OnAccent, FontWeight.Bold).Object.RequireRect.SetPosition(0, -1);
+        // A heart, not a "+" tile: nothing here is for sale.
+        UiArt.Heart(lives, "Life icon", 34f, 32f, 30f, UiPalette.Danger);
         var livesCaption = UiFactory.Label(lives, "Caption", "LIVES", 13, new Rgba(255, 255, 255, 170), FontWeight.SemiBold);
         livesCaption.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, -12);
         var livesText = UiFactory.Label(lives, "Count", manager.countdeath.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(40, 36));
@@ -63,12 +64,33 @@ internal static partial class GamePlayHud
         nitro.PointerDown.Add(manager.NosDown);
         nitro.PointerUp.Add(manager.NosUp);
         var respawn = RoundButton(controlsObject, "Respawn", "RESET", ButtonStyle.Secondary, 84, 18);
-        respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-223, -303);
-        respawn.Bind(manager, nameof(GamePlayManager.Respawn));
+        respawn.Object.RequireRect.SetAnchor(Vector2.One, Vector2.One).SetPosition(-223, -322);
+        // Under the button, what it costs.
+        var cost = UiFactory.Image(respawn.Object, "Cost", new Vector2(78, 24), Chip, 12f);
+        cost.TakesPointer = false;
+        cost.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f)).SetPosition(0, 6);
+        UiFactory.Label(cost.Object, "Text", "-1 LIFE", 13, UiPalette.OnAccent, FontWeight.Bold).TakesPointer = false;
+        var confirm = canvas.Add<RespawnConfirm>();
+        respawn.Bind(confirm, nameof(RespawnConfirm.AskRespawn));
 
-        var hint = UiFactory.Label(canvas, "Keys", "Shift nitro  ·  R reset  ·  Tab pause  ·  Esc quit", 14, new Rgba(255, 255, 255, 150), FontWeight.Medium);
-        hint.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -10);
+        // The keys, on a backing so they read over a bright road or sky; on the desktop only.
+        var hintChip = UiFactory.Image(canvas, "Keys", new Vector2(560, 28), new Rgba(10, 14, 24, 150), 14f);
+        hintChip.TakesPointer = false;
+        hintChip.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -6);
+        var hint = UiFactory.Label(hintChip.Object, "Text", KeyHint, 14, new Rgba(255, 255, 255, 225), FontWeight.Medium);
+        hint.TakesPointer = false;
         hint.ShadowColor = new Rgba(0, 0, 0, 140);
+
+        canvas.Add(new DesktopControls
+        {
+            nitroButton = nitro,
+            respawnButton = respawn,
+            keyHint = hintChip.Object,
+            nitroWithPedals = new Vector2(-57, -289),
+            respawnWithPedals = new Vector2(-223, -322),
+            nitroAlone = new Vector2(-84, -150),
+            respawnAlone = new Vector2(-84, -270),
+        });
 
         // Between the HUD and the outcome panels: the black a respawn fades through, the dim behind a run's end.
         var veilCanvas = UiFactory.Canvas(scene, "Veil", sortOrder: 15).Object;
@@ -78,6 +100,10 @@ internal static partial class GamePlayHud
         manager.Moment = veilCanvas.Add(new RespawnMoment { veil = veil });
 
         var overlays = BuildOverlays(scene, ui, manager);
+        confirm.dialog = overlays.LastLife;
+        overlays.LastLife.Get<UiFocusScope>()!.Back.Add(confirm.KeepDriving);
+        overlays.LastLife.Find("Card")!.Find("Yes")!.Get<UiButton>()!.Bind(confirm, nameof(RespawnConfirm.EndRun));
+        overlays.LastLife.Find("Card")!.Find("No")!.Get<UiButton>()!.Bind(confirm, nameof(RespawnConfirm.KeepDriving));
 
         manager.Timetext = time;
         manager.Deathtxt = livesText;
