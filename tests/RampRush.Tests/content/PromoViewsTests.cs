@@ -107,19 +107,20 @@ public sealed class PromoViewsTests : IDisposable
         One<SelfCrossPromotionHandler>(rig);
         var page = One<MoreAppsHandler>(rig);
         Assert.True(page._moreAppsBtn!.Object.ActiveInTree);
-        rig.Press("More Games Button");
+        rig.Press(PromoViews.MainMenuAppsButtonName);
         Assert.True(rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>().IsOpen);
     }
 
     [Fact]
-    public void A_menu_that_leaves_slots_gets_the_window_in_its_slot_and_its_more_games_button_opens_the_page()
+    public void A_menu_that_leaves_slots_gets_the_window_in_its_slot_and_a_button_of_its_own_for_the_page()
     {
         using var rig = Rig(configured: false);
+        UiButton? more = null;
         rig.Engine.Scenes.Catalogue.Add("Menu With Slots", scene =>
         {
             var canvas = Engine.Ui.Kit.UiFactory.Canvas(scene).Object;
             var slot = Engine.Ui.Kit.UiFactory.Box(canvas, "Promo Slot", new System.Numerics.Vector2(340, 120));
-            var more = Engine.Ui.Kit.UiFactory.Button(canvas, "More Games Button", "MORE GAMES", new System.Numerics.Vector2(200, 56));
+            more = Engine.Ui.Kit.UiFactory.Button(canvas, "More Games Button", "MORE GAMES", new System.Numerics.Vector2(200, 56));
             var menu = scene.CreateObject("Menu").Add<RampRush.Menus.MainMenu>();
             more.Bind(menu, nameof(RampRush.Menus.MainMenu.MoreGameLink));
             RampRush.Content.Menus.MenuHooks.For(scene.Engine).Raise(new RampRush.Content.Menus.MainMenuSlots(scene, menu, null!, slot, slot, more, more));
@@ -129,6 +130,7 @@ public sealed class PromoViewsTests : IDisposable
         Assert.Equal("Promo Slot", window.Object.Parent!.Name);
         var page = One<MoreAppsHandler>(rig);
         Assert.Equal(["MoreAppsPageWindow.Open"], page._moreAppsBtn!.BoundOperations());
+        Assert.Equal(["MainMenu.MoreGameLink"], more!.BoundOperations());
     }
 
     [Fact]
@@ -138,7 +140,7 @@ public sealed class PromoViewsTests : IDisposable
         rig.Engine.Prefs.WriteInt(RampRush.Core.SavedKeys.Privacy, 1);
         rig.Start("Main Menu");
         rig.Host.RunSeconds(1.5f);
-        rig.Press("More Games Button");
+        rig.Press(PromoViews.MainMenuAppsButtonName);
         var window = rig.Engine.Scenes.Active.Find(PromoViews.MoreAppsPageName)!.Need<MoreAppsPageWindow>();
         Assert.True(window.IsOpen);
 

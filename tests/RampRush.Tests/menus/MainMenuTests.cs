@@ -112,12 +112,21 @@ public sealed class MainMenuTests
 
         Assert.Equal("$1250", menu.EarningText!.Text);
         rig.Press("Rate Us Button");
-        // More games opens the page of the maker's games; its store link is the developer page.
         rig.Press("More Games Button");
-        rig.Press("Store Page");
         Assert.Equal(
             ["https://play.google.com/store/apps/details?id=com.velmora.ramprush", "https://play.google.com/store/apps/dev?id=Velmora"],
             rig.Engine.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_page_of_the_makers_apps_has_its_own_button_beside_the_promotion()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
+        Visit(rig);
+        rig.Press("Our Apps Button");
+        rig.Press("Store Page");
+        Assert.Equal(["https://play.google.com/store/apps/dev?id=Velmora"], rig.Engine.Device.OpenedUrls);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ internal static class PromoViews
     public const string MainMenuCardName = "Promotion";
     public const string ResultCardName = "Promotion Card";
     public const string MoreAppsButtonName = "More Games";
+
+    /// <summary>The main menu's own way to the page; its "MORE GAMES" button keeps opening the maker's store page.</summary>
+    public const string MainMenuAppsButtonName = "Our Apps Button";
     public const string MoreAppsPageName = "More Apps Page";
 
     private static readonly Rgba Night = UiColors.Hex(0x1A2040);
@@ -125,9 +128,9 @@ internal static class PromoViews
     /// <summary>
     /// A "MORE GAMES" button in <paramref name="parent"/> (centred until placed by its rect) and the page it opens.
     /// </summary>
-    public static MoreAppsHandler MoreAppsButton(SceneObject parent, Vector2? size = null)
+    public static MoreAppsHandler MoreAppsButton(SceneObject parent, Vector2? size = null, string caption = "MORE GAMES", string name = MoreAppsButtonName)
     {
-        var button = UiFactory.Button(parent, MoreAppsButtonName, "MORE GAMES", size ?? new Vector2(250, 66), ButtonStyle.Gold, 24);
+        var button = UiFactory.Button(parent, name, caption, size ?? new Vector2(250, 66), ButtonStyle.Gold, 24);
         GridGlyph(button.Object);
         button.Object.Find("Label")!.RequireRect.Stretch(56, 0, 14, 0);
         return MoreAppsPage(button);
