@@ -11,6 +11,24 @@ public sealed partial class AudioService
 
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly Dictionary<AudioClip, (Sound[] Aliases, int Next)> _oneShotVoices = [];
+    private int _loadedClips;
+
+    /// <summary>Clips loaded into the audio device (each once, whichever sources play it); 0 without a device.</summary>
+    public int ClipCount => _loadedClips;
+
+    /// <summary>Device voices in use: one per playing source, and the one-shot voices kept per clip; 0 without a device.</summary>
+    public int VoiceCount
+    {
+        get
+        {
+            var n = _voices.Count;
+            foreach (var pool in _oneShotVoices.Values)
+            {
+                n += pool.Aliases.Length;
+            }
+            return n;
+        }
+    }
     private readonly short[] _chunk = new short[StreamChunkFrames];
     private bool _deviceTried;
     private float _appliedMasterVolume = -1f;
@@ -46,12 +64,13 @@ public sealed partial class AudioService
         HasDevice = true;
     }
 
-    private static unsafe Sound LoadSound(AudioClip clip)
+    private unsafe Sound LoadSound(AudioClip clip)
     {
         if (clip.DeviceSound is { } existing)
         {
             return existing;
         }
+        _loadedClips++;
         clip.Pcm ??= Synth.ToPcm16(clip.Samples);
         fixed (short* data = clip.Pcm)
         {

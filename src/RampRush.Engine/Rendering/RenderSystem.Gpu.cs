@@ -5,7 +5,11 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace RampRush.Engine.Rendering;
 
-// GPU resources, created lazily on the first draw in a window (never headless).
+// GPU resources, created lazily on the first draw in a window (never headless). Meshes and textures are uploaded on
+// their first draw and kept while the open scenes use them: each time a scene opens, every upload that no object of
+// an open scene (the new one, or those kept across loads) refers to any more is freed, and the renderer lets go of
+// it, so the scene's own meshes, batches and pictures, with their CPU copies, go with the scene. A mesh or texture
+// shared through a template stays up as long as some live copy uses it.
 public sealed partial class RenderSystem
 {
     private bool _gpuReady;
@@ -71,14 +75,129 @@ public sealed partial class RenderSystem
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
+    /// <summary>What the renderer holds now, on the graphics card or waiting to be let go (all zero headless).</summary>
+    public GpuCounts Counts
+    {
+        get
+        {
+            var parts = 0;
+            foreach (var m in _uploaded)
+            {
+                parts += m.Gpu?.Parts.Length ?? 0;
+            }
+            var shaders = (_gpuReady ? 3 : 0) + (_post.Id != 0 ? 2 : 0);
+            var targets = (_targetWidth != 0 ? 2 : 0) + (_shadowSize != 0 ? 1 : 0);
+            return new GpuCounts(_uploaded.Count, parts, _uploadedTextures.Count, shaders, targets);
+        }
+    }
+
     private ReadOnlySpan<Mesh> PartsOf(MeshData mesh)
     {
         if (mesh.Gpu is null)
         {
             mesh.Gpu = GpuMesh.Upload(mesh);
+            // Batches rebuilt since (a cell's member enabled or disabled) freed their own copies and leave the list here.
+            PruneReleased();
             _uploaded.Add(mesh);
         }
         return mesh.Gpu.Parts;
+    }
+
+    /// <summary>The meshes and textures uploaded now (soak tests compare them with what the open scenes use).</summary>
+    internal (IReadOnlyList<MeshData> Meshes, IReadOnlyList<TextureData> Textures) Uploaded => (_uploaded, _uploadedTextures);
+
+    private void PruneReleased()
+    {
+        _uploaded.RemoveAll(static m => m.Gpu is null);
+        _uploadedTextures.RemoveAll(static t => t.Gpu is null);
+    }
+
+    /// <summary>
+    /// Frees every uploaded mesh and texture that no object of an open scene refers to (the renderer calls it when a
+    /// scene opens). Returns how many of each it freed.
+    /// </summary>
+    internal (int Meshes, int Textures) ReleaseUnused()
+    {
+        PruneReleased();
+        if (_uploaded.Count == 0 && _uploadedTextures.Count == 0)
+        {
+            return (0, 0);
+        }
+        var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        var textures = new HashSet<TextureData>(ReferenceEqualityComparer.Instance);
+        CollectInUse(meshes, textures);
+        var freedMeshes = 0;
+        var freedTextures = 0;
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (!meshes.Contains(_uploaded[i]))
+            {
+                _uploaded[i].Dispose();
+                _uploaded.RemoveAt(i);
+                freedMeshes++;
+            }
+        }
+        for (var i = _uploadedTextures.Count - 1; i >= 0; i--)
+        {
+            if (!textures.Contains(_uploadedTextures[i]))
+            {
+                _uploadedTextures[i].Dispose();
+                _uploadedTextures.RemoveAt(i);
+                freedTextures++;
+            }
+        }
+        return (freedMeshes, freedTextures);
+    }
+
+    /// <summary>Every mesh and texture the renderer's own parts and the open scenes' objects (shown or hidden) refer to.</summary>
+    internal void CollectInUse(HashSet<MeshData> meshes, HashSet<TextureData> textures)
+    {
+        if (_skyCube is not null)
+        {
+            meshes.Add(_skyCube);
+        }
+        if (_softDot is not null)
+        {
+            textures.Add(_softDot);
+        }
+        foreach (var cell in _static.Cells)
+        {
+            foreach (var b in cell.Batches)
+            {
+                meshes.Add(b.Mesh);
+                AddTexture(textures, b.Material.Texture);
+            }
+        }
+        var renderers = new List<MeshRenderer>();
+        var images = new List<Ui.UiImage>();
+        foreach (var scene in new[] { _engine.Scenes.Active, _engine.Scenes.Persistent })
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.CollectDown(renderers);
+                root.CollectDown(images);
+            }
+        }
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not null)
+            {
+                meshes.Add(r.Mesh);
+            }
+            AddTexture(textures, r.Material.Texture);
+        }
+        foreach (var image in images)
+        {
+            AddTexture(textures, image.Sprite?.Texture);
+        }
+    }
+
+    private static void AddTexture(HashSet<TextureData> into, TextureData? texture)
+    {
+        if (texture is not null)
+        {
+            into.Add(texture);
+        }
     }
 
     /// <summary>The GPU copy of a UI picture, uploaded on its first draw (window thread only): clamped edges, so
@@ -113,7 +232,7 @@ public sealed partial class RenderSystem
             Raylib.SetTextureWrap(tex, wrap);
             data.Gpu = tex;
             // Pictures released since (icons replaced, screens closed) leave the list here.
-            _uploadedTextures.RemoveAll(static t => t.Gpu is null);
+            PruneReleased();
             _uploadedTextures.Add(data);
             return tex;
         }

@@ -20,6 +20,8 @@ public sealed partial class RenderSystem : IDisposable
     {
         _engine = engine;
         Quality = Quality.ForLevel(engine.Options.Quality);
+        // The old scene is gone and the new one live: what neither it nor the kept objects use can go.
+        engine.Scenes.Opened += _ => ReleaseUnused();
     }
 
     /// <summary>The settings of the current quality level.</summary>

@@ -48,8 +48,11 @@ public sealed class GamePlayWindowTests
         var won = _window.Capture(80, "level-complete.png");
         try
         {
-            // The green band of the completion panel has reached the middle of the screen.
-            var band = _window.At(won, new Vector2(640, 300));
+            // The green band of the completion panel has come to rest where the panel's layout puts it, on screen.
+            var panel = UIManager.instance!.gameComplete!.RequireRect;
+            var at = panel.CanvasMin + new Vector2(panel.CanvasSize.X / 2f, 30f);
+            Assert.InRange(at.Y, 0f, engine.Ui.CanvasSize.Y);
+            var band = _window.At(won, at);
             Assert.True(band.G > band.R && band.G > 120, $"panel band {band.R},{band.G},{band.B}");
         }
         finally
