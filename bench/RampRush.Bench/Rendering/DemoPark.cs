@@ -81,7 +81,7 @@ public static class DemoPark
         var pool = scene.CreateObject("Water");
         pool.LocalPosition = new Vector3(-70, 0.3f, -40);
         pool.Add(new MeshRenderer { Mesh = MeshShapes.Plane(50, 120), Material = water, CastsShadows = false });
-        pool.Add(new TextureScroller { Speed = new Vector2(0.02f, 0.04f) });
+        pool.Add(new WaterSurface { Flow = new Vector2(0.45f, 0.9f), Speed = 0.55f });
 
         var vehicle = scene.CreateObject("Vehicle");
         var body = vehicle.CreateChild("Body");

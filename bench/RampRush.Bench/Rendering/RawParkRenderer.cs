@@ -36,6 +36,7 @@ internal sealed unsafe class RawParkRenderer : IDisposable
     public RawParkRenderer(List<(MeshData Mesh, MeshMaterial Material)> batches, MeshData vehicleBody, int shadowSize, bool smoothEdges, int width, int height)
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Shaders.PlaceDecorSamplers(_lit);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _bright = Raylib.LoadShaderFromMemory(null, Shaders.BrightFragment);

@@ -23,6 +23,15 @@ public sealed record Quality(
 
     public static IReadOnlyList<Quality> Levels { get; } = [Low, Medium, High];
 
+    /// <summary>A planar mirror's target as a fraction of the view's size; 0 leaves mirrors off (a plain tinted surface).</summary>
+    public float MirrorResolution => Level switch { 0 => 0f, 1 => 0.5f, _ => 1f };
+
+    /// <summary>The environment capture's face size in pixels; 0 leaves reflections off.</summary>
+    public int ReflectionSize => Level switch { 0 => 0, 1 => 64, _ => 128 };
+
+    /// <summary>Flowing water's texture layers: one at the lowest level, two above.</summary>
+    public int WaterLayers => Level == 0 ? 1 : 2;
+
     /// <summary>The level's settings; out-of-range numbers clamp to the nearest level.</summary>
     public static Quality ForLevel(int level) => Levels[Math.Clamp(level, 0, Levels.Count - 1)];
 }

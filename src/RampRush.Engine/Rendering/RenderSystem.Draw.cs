@@ -33,6 +33,7 @@ public sealed partial class RenderSystem
         {
             RenderShadowMap(camera, sun!);
         }
+        DrawDecorPasses(camera, sun, width, height);
         if (usePost)
         {
             EnsureTargets(width, height);
@@ -63,15 +64,19 @@ public sealed partial class RenderSystem
         }
     }
 
-    private void DrawSky(Camera camera, DirectionalLight? sun, Vector3 eye, float far)
+    private void DrawSky(Camera camera, DirectionalLight? sun, Vector3 eye, float far, bool behindScene = false)
     {
         SetVec3(_sky, _loc.SkyTop, Rgb(camera.SkyTopColor));
         SetVec3(_sky, _loc.SkyHorizon, Rgb(camera.SkyHorizonColor));
         SetVec3(_sky, _loc.SkyGround, Rgb(camera.SkyGroundColor));
         SetVec3(_sky, _loc.SunDir, sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Object.Forward));
         SetVec3(_sky, _loc.SunColor, sun is null ? Vector3.Zero : Rgb(sun.Color, sun.Intensity));
-        // A cube round the eye, inside the far plane, drawn first without depth so everything covers it.
-        Rlgl.DisableDepthTest();
+        // A cube round the eye, inside the far plane, drawn first without depth so everything covers it (or,
+        // behind a scene already drawn, with the depth test on so only the open sky is shaded).
+        if (!behindScene)
+        {
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var size = far * 0.5f;
@@ -132,6 +137,7 @@ public sealed partial class RenderSystem
                 Raylib.SetShaderValue(_lit, _loc.UvTransform, uv, ShaderUniformDataType.Vec4);
                 SetVec3(_lit, _loc.Emissive, Rgb(m.Emissive));
                 Raylib.SetShaderValue(_lit, _loc.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+                ApplyDecor(m);
             }
             var world = Matrix4x4.Transpose(item.World);
             foreach (var part in PartsOf(item.Mesh))

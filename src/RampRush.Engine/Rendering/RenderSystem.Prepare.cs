@@ -13,12 +13,8 @@ public sealed partial class RenderSystem
         public float DistanceSquared;
     }
 
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
-
-    private static readonly FarFirst BackToFront = new();
+    // A delegate made once: sorting through a comparer object makes a fresh one on every call.
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<DrawItem> _casters = [];
@@ -49,6 +45,7 @@ public sealed partial class RenderSystem
         if (camera is null)
         {
             Stats = default;
+            ResetDecor();
             return false;
         }
         _static.Refresh();
@@ -121,7 +118,8 @@ public sealed partial class RenderSystem
                 particles += p.LiveCount;
             }
         }
-        _transparent.Sort(BackToFront);
+        _transparent.Sort(FarToNear);
+        PrepareDecor(camera, eye, rot, aspect, far, frustum);
         Stats = new RenderStats(visible, culled, batches, batchesCulled, _casters.Count, particles, calls);
         return true;
     }

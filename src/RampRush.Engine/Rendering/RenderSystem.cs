@@ -143,6 +143,7 @@ public sealed partial class RenderSystem : IDisposable
 
     public void Dispose()
     {
+        DisposeDecor();
         DisposeGpu();
         _static.Clear();
     }

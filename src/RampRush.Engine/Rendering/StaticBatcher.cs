@@ -86,19 +86,20 @@ internal sealed class StaticBatcher
                 continue;
             }
             var m = r.Material;
-            // Untextured surfaces differ only in colour, which moves into the vertices; a textured one keeps
-            // its own material so its offset can still scroll.
-            object key = m.Texture is null ? (m.BatchKey, r.CastsShadows) : (m, r.CastsShadows);
+            // Untextured surfaces differ only in colour, which moves into the vertices; a textured or decorated
+            // one (a mirror, a reflection, a second layer) keeps its own material so it can still scroll and be found.
+            var merges = m.Texture is null && !m.IsDecorated;
+            object key = merges ? (m.BatchKey, r.CastsShadows) : (m, r.CastsShadows);
             if (!groups.TryGetValue(key, out var g))
             {
-                var drawMaterial = m.Texture is null ? m.Clone() : m;
-                if (m.Texture is null)
+                var drawMaterial = merges ? m.Clone() : m;
+                if (merges)
                 {
                     drawMaterial.Color = new Rgba(255, 255, 255, (int)m.Color.A);
                 }
                 g = (new MeshBuilder(), drawMaterial, r.CastsShadows, null);
             }
-            var tint = m.Texture is null ? new Rgba(m.Color.R, m.Color.G, m.Color.B, (byte)255) : Rgba.White;
+            var tint = merges ? new Rgba(m.Color.R, m.Color.G, m.Color.B, (byte)255) : Rgba.White;
             g.Builder.Append(r.Mesh, r.Object.LocalToWorld, tint);
             var wb = r.WorldBounds;
             g.Bounds = g.Bounds is { } acc ? acc.Encapsulate(wb) : wb;

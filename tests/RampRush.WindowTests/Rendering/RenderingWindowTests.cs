@@ -9,13 +9,13 @@ namespace RampRush.WindowTests.Rendering;
 [Collection(RenderWindowCollection.Name)]
 public class RenderingWindowTests
 {
-    private static void NeedsDisplay() =>
+    internal static void NeedsDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run under xvfb-run");
 
-    private static GameEngine NewEngine() =>
+    internal static GameEngine NewEngine() =>
         new(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Headless = false, Quality = 2 });
 
-    private static SceneObject AddCamera(GameEngine e, Vector3 position, Vector3 target)
+    internal static SceneObject AddCamera(GameEngine e, Vector3 position, Vector3 target)
     {
         var o = e.Scenes.Active.CreateObject("camera");
         o.Tag = Camera.MainCameraTag;
@@ -25,14 +25,14 @@ public class RenderingWindowTests
         return o;
     }
 
-    private static MeshRenderer Add(GameEngine e, MeshData mesh, Rgba color, Vector3 position, bool isStatic = false)
+    internal static MeshRenderer Add(GameEngine e, MeshData mesh, Rgba color, Vector3 position, bool isStatic = false)
     {
         var o = e.Scenes.Active.CreateObject(mesh.Name);
         o.LocalPosition = position;
         return o.Add(new MeshRenderer { Mesh = mesh, Material = new MeshMaterial(color), IsStatic = isStatic });
     }
 
-    private static Rgba Pixel(Image image, Vector3 world, SceneObject camera)
+    internal static Rgba Pixel(Image image, Vector3 world, SceneObject camera)
     {
         var cam = new RlCamera(camera.Position, camera.Position + camera.Forward, camera.Up, camera.Get<Camera>()!.FieldOfView, CameraProjection.Perspective);
         var p = Raylib.GetWorldToScreenEx(world, cam, RenderWindow.Width, RenderWindow.Height);

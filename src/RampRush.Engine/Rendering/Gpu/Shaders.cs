@@ -14,8 +14,10 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 uvTransform;
+        uniform vec4 uvSecondLayer;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        out vec2 fragTexCoord2;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLightPos;
@@ -24,6 +26,7 @@ internal static class Shaders
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord2 = vertexTexCoord * uvSecondLayer.xy + uvSecondLayer.zw;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLightPos = lightVP * world;
@@ -35,6 +38,7 @@ internal static class Shaders
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        in vec2 fragTexCoord2;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragLightPos;
@@ -53,6 +57,14 @@ internal static class Shaders
         uniform int shadowMode;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        // Scene decoration, each off at zero: a second texture layer, a planar mirror's picture, an environment capture.
+        uniform float secondLayerMix;
+        uniform sampler2D mirrorMap;
+        uniform float mirrorMix;
+        uniform float mirrorRipple;
+        uniform vec2 viewSize;
+        uniform samplerCube envMap;
+        uniform float envStrength;
         out vec4 finalColor;
 
         float lit(vec2 uv, float depth)
@@ -77,19 +89,41 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 tex = texture(texture0, fragTexCoord);
+            if (secondLayerMix > 0.0)
+                tex = mix(tex, texture(texture0, fragTexCoord2), secondLayerMix);
+            vec4 base = tex * colDiffuse * fragColor;
             vec3 color = base.rgb;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = normalize(viewPos - fragPosition);
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 vec3 toLight = -lightDir;
                 float ndl = max(dot(n, toLight), 0.0);
                 float direct = ndl * mix(1.0, shadowFactor(ndl), shadowStrength);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPos - fragPosition);
                 float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.25 * direct;
                 color = base.rgb * (ambient + lightColor * direct) + lightColor * highlight;
+            }
+            float grazing = 1.0 - max(dot(n, toEye), 0.0);
+            if (envStrength > 0.0)
+            {
+                // A clear coat: the surroundings over the paint, stronger towards the silhouette.
+                vec3 env = texture(envMap, reflect(-toEye, n)).rgb;
+                float k = envStrength * mix(0.45, 1.0, pow(grazing, 3.0));
+                color = mix(color, env, clamp(k, 0.0, 1.0));
+            }
+            if (mirrorMix > 0.0)
+            {
+                // The mirror's picture was drawn from the reflected camera, so it reads mirrored across.
+                vec2 uv = gl_FragCoord.xy / viewSize;
+                uv.x = 1.0 - uv.x;
+                uv += (tex.rg - 0.5) * mirrorRipple;
+                vec3 mirrored = texture(mirrorMap, uv).rgb;
+                float k = clamp(mirrorMix * mix(0.75, 1.0, pow(grazing, 2.0)), 0.0, 1.0);
+                color = mix(color, mirrored, k);
+                base.a = mix(base.a, 1.0, k);
             }
             color += emissive;
             if (fogRange.y > fogRange.x)
@@ -100,6 +134,21 @@ internal static class Shaders
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>Texture units of the decoration samplers; no material map uses them (the shadow map sits on 10).</summary>
+    public const int EnvironmentUnit = 11;
+
+    public const int MirrorUnit = 12;
+
+    /// <summary>
+    /// Points the lit shader's decoration samplers at their own units. Needed before its first draw: a cube and a
+    /// flat sampler left on the same unit make every draw with the shader fail.
+    /// </summary>
+    public static void PlaceDecorSamplers(Raylib_cs.Shader lit)
+    {
+        Raylib_cs.Raylib.SetShaderValue(lit, Raylib_cs.Raylib.GetShaderLocation(lit, "envMap"), EnvironmentUnit, Raylib_cs.ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(lit, Raylib_cs.Raylib.GetShaderLocation(lit, "mirrorMap"), MirrorUnit, Raylib_cs.ShaderUniformDataType.Int);
+    }
 
     public const string DepthVertex = """
         #version 330
@@ -122,7 +171,8 @@ internal static class Shaders
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // At the far plane's depth: a sky drawn behind a finished scene fills only the open sky.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

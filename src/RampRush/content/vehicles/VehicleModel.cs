@@ -23,6 +23,12 @@ internal static partial class VehicleModel
 
     public static VehicleMeshes For(VehicleEntry entry) => Cache[entry.Index].Value;
 
+    /// <summary>
+    /// The body's material: the paint, glass and chrome are lacquered, showing the surroundings from the scene's
+    /// environment capture (plain where there is none, or at the lowest quality level).
+    /// </summary>
+    public static MeshMaterial BodyMaterial() => new(Rgba.White) { Reflective = true, ReflectionStrength = 0.4f };
+
     private static Lazy<VehicleMeshes>[] MakeCache()
     {
         var cache = new Lazy<VehicleMeshes>[VehicleTable.Count];

@@ -66,7 +66,7 @@ internal static class VehicleRig
     internal static SceneObject AddBody(SceneObject root, VehicleMeshes meshes)
     {
         var model = root.CreateChild("Model");
-        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = new MeshMaterial(Rgba.White) });
+        model.Add(new MeshRenderer { Mesh = meshes.Body, Material = VehicleModel.BodyMaterial() });
         var lamps = model.CreateChild("Head Lamps");
         lamps.Add(new MeshRenderer { Mesh = meshes.HeadLamps, Material = Lamp(new Rgba(255, 246, 214, 255)), CastsShadows = false });
         var tail = model.CreateChild("Tail Lamps");
