@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Content;
+using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
@@ -9,10 +11,12 @@ namespace RampRush.Bench.Rendering;
 
 /// <summary>
 /// What scene decoration costs, in a 1280×720 window: for each quality level and each decoration, the frame
-/// time with it against the same scene without it, in alternating blocks of frames. The mirror and the
-/// reflections are timed in the showroom, the flowing water and the still pool's mirror in the water park.
-/// Bars at the highest level: the floor mirror adds at most 40 %, the reflections at most 10 %.
-/// "--rounds N", "--quality N" (one level only), "--shots DIR" (pictures of the decorated scenes).
+/// time with it against the same scene without it, in alternating blocks of frames. Three places: the game's
+/// own showroom ("Vehicle Selection": its floor mirror and its stages' captures), a showroom-like room whose
+/// capture redraws a face every frame, a water park (flowing water, a still pool's mirror) and the demo park
+/// with 3,000 course boxes and a lacquered vehicle carrying its capture round. Bars at the highest level:
+/// a showroom's floor mirror adds at most 40 %, reflections at most 10 % anywhere.
+/// "--rounds N", "--quality N" (one level only), "--only NAME" (one place), "--shots DIR" (pictures).
 /// </summary>
 public sealed class DecorBench : IBench
 {
@@ -27,56 +31,155 @@ public sealed class DecorBench : IBench
 
     public string Description => "scene decoration (mirror, reflections, flowing water) in a 1280x720 window: frame time with vs without, per quality level";
 
-    private sealed record Case(string Name, bool InWaterPark, Action<DecorScenes.Result, bool> Switch, double Bar);
+    private sealed record Case(string Name, Action<bool> Switch, double Bar);
 
-    private static readonly Case[] Cases =
-    [
-        new("floor mirror", false, (s, on) => s.Floor.Enabled = on, MirrorBar),
-        new("reflections", false, (s, on) => s.Capture.Active = on, ReflectionBar),
-        new("mirror + reflections", false, (s, on) => { s.Floor.Enabled = on; s.Capture.Active = on; }, 0),
-        new("flowing water", true, (s, on) => s.Water.ForEach(w => w.Enabled = on), 0),
-        new("pool mirror", true, (s, on) => s.Pool.Enabled = on, 0),
-    ];
+    private sealed record Place(string Name, Func<GameEngine> Make, Func<GameEngine, Case[]> Cases, Action<GameEngine, int> SetLevel);
 
     public int Run(string[] args)
     {
         var rounds = int.TryParse(Option(args, "--rounds"), out var r) ? r : 6;
         int[] levels = int.TryParse(Option(args, "--quality"), out var q) ? [q] : [0, 1, 2];
-        using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = 2 });
-        var scenes = DecorScenes.Build(engine);
-        using var host = new WindowHost(engine, "RampRush decoration bench", Width, Height);
-        host.Open();
-        Raylib.SetTargetFPS(0);
-        if (Option(args, "--shots") is { } dir)
-        {
-            Shots(engine, scenes, dir);
-        }
+        var only = Option(args, "--only");
+        Place[] places =
+        [
+            new("showroom", MakeShowroom, ShowroomCases, (e, level) =>
+            {
+                // The game takes its quality level from the player's graphics choice as the scene opens.
+                e.Prefs.WriteInt(SavedKeys.Graphics, level);
+                e.Scenes.LoadNow(SceneNames.VehicleSelection);
+                // The garage is put up by the showroom's first frames.
+                Frames(e, 30, null);
+            }),
+            new("room", MakeRoom, RoomCases, (e, level) => e.Renderer.QualityLevel = level),
+            new("water", MakeRoom, WaterCases, (e, level) => e.Renderer.QualityLevel = level),
+            new("course", MakeCourse, CourseCases, (e, level) => e.Renderer.QualityLevel = level),
+        ];
 
-        Console.WriteLine("| decoration | quality | without ms | with ms | ratio | bytes/frame with | bar |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
         var pass = true;
         var summary = new List<(string, double)>();
-        foreach (var level in levels)
+        Console.WriteLine("| place | decoration | quality | without ms | with ms | ratio | bytes/frame with | bar |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var place in places)
         {
-            engine.Renderer.QualityLevel = level;
-            foreach (var c in Cases)
+            if (only is not null && only != place.Name)
             {
-                Show(scenes, c.InWaterPark);
-                AllOff(scenes);
-                var (without, with, bytes) = Measure(engine, () => c.Switch(scenes, false), () => c.Switch(scenes, true), rounds);
-                var ratio = with / without;
-                var barred = c.Bar > 0 && level == 2;
-                var ok = !barred || ratio <= c.Bar;
-                pass &= ok;
-                Console.WriteLine($"| {c.Name} | {level} | {without:0.00} | {with:0.00} | {ratio:0.000} | {bytes:0.#} | {(barred ? $"≤ {c.Bar:0.00} {(ok ? "met" : "MISSED")}" : "-")} |");
-                summary.Add(($"{c.Name.Replace(' ', '_').Replace("+", "and")}_q{level}", ratio));
+                continue;
+            }
+            using var engine = place.Make();
+            using var host = new WindowHost(engine, "RampRush decoration bench", Width, Height);
+            host.Open();
+            Raylib.SetTargetFPS(0);
+            if (place.Name == "room" && Option(args, "--shots") is { } dir)
+            {
+                Shots(engine, dir);
+            }
+            foreach (var level in levels)
+            {
+                place.SetLevel(engine, level);
+                var cases = place.Cases(engine);
+                foreach (var c in cases)
+                {
+                    foreach (var other in cases)
+                    {
+                        other.Switch(false);
+                    }
+                    var (without, with, bytes) = Measure(engine, c.Switch, rounds);
+                    var ratio = with / without;
+                    var barred = c.Bar > 0 && level == 2;
+                    var ok = !barred || ratio <= c.Bar;
+                    pass &= ok;
+                    Console.WriteLine($"| {place.Name} | {c.Name} | {level} | {without:0.00} | {with:0.00} | {ratio:0.000} | {bytes:0.#} | {(barred ? $"<= {c.Bar:0.00} {(ok ? "met" : "MISSED")}" : "-")} |");
+                    summary.Add(($"{place.Name}_{c.Name.Replace(' ', '_')}_q{level}", ratio));
+                }
             }
         }
         summary.Add(("mirror_bar", MirrorBar));
         summary.Add(("reflection_bar", ReflectionBar));
         BenchReport.Summary(Name, [.. summary]);
-        Console.WriteLine($"bar: mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x; pass={(pass ? "true" : "false")}");
+        Console.WriteLine($"bar: a showroom's floor mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x; pass={(pass ? "true" : "false")}");
         return pass ? 0 : 1;
+    }
+
+    private static GameEngine MakeShowroom()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = 2 });
+        GameContent.Register(engine, new GameOptions { DataDir = "" });
+        return engine;
+    }
+
+    private static Case[] ShowroomCases(GameEngine engine)
+    {
+        var mirrors = new List<PlanarMirror>();
+        var captures = new List<ReflectionCapture>();
+        foreach (var root in engine.Scenes.Active.Roots)
+        {
+            root.CollectDown(mirrors, includeInactive: true);
+            root.CollectDown(captures, includeInactive: true);
+        }
+        var mirror = mirrors.Count == 1 ? mirrors[0] : throw new InvalidOperationException($"the showroom has {mirrors.Count} mirrors, not its one floor");
+        return
+        [
+            new("floor mirror", on => mirror.Enabled = on, MirrorBar),
+            new("reflections", on => captures.ForEach(c => c.Enabled = on), ReflectionBar),
+        ];
+    }
+
+    private static DecorScenes.Result? _room;
+
+    private static GameEngine MakeRoom()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = 2 });
+        _room = DecorScenes.Build(engine);
+        return engine;
+    }
+
+    private static Case[] RoomCases(GameEngine engine)
+    {
+        var s = _room!;
+        Show(s, waterPark: false);
+        s.Water.ForEach(w => w.Enabled = true);
+        return
+        [
+            new("floor mirror", on => s.Floor.Enabled = on, MirrorBar),
+            new("reflections", on => s.Capture.Active = on, ReflectionBar),
+            new("mirror and reflections", on => { s.Floor.Enabled = on; s.Capture.Active = on; }, 0),
+        ];
+    }
+
+    private static Case[] WaterCases(GameEngine engine)
+    {
+        var s = _room!;
+        Show(s, waterPark: true);
+        s.Floor.Enabled = false;
+        s.Capture.Active = false;
+        return
+        [
+            new("flowing water", on => s.Water.ForEach(w => w.Enabled = on), 0),
+            // The water keeps flowing while the pool's mirror is timed, as it would in the game.
+            new("pool mirror", on => { s.Water.ForEach(w => w.Enabled = true); s.Pool.Enabled = on; }, 0),
+        ];
+    }
+
+    private static DemoPark.Result? _park;
+
+    private static GameEngine MakeCourse()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = 2 });
+        _park = DemoPark.Build(engine, 3000);
+        var body = _park.Vehicle.Find("Body")!.Get<MeshRenderer>()!;
+        body.Material.Reflective = true;
+        body.Material.ReflectionStrength = 0.45f;
+        _park.Vehicle.Find("Cabin")!.Get<MeshRenderer>()!.Material.Reflective = true;
+        var capture = _park.Vehicle.CreateChild("Reflections");
+        capture.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        capture.Add(new ReflectionCapture { Range = 120f });
+        return engine;
+    }
+
+    private static Case[] CourseCases(GameEngine engine)
+    {
+        var capture = _park!.Vehicle.Find("Reflections")!;
+        return [new("reflections", on => capture.Active = on, ReflectionBar)];
     }
 
     private static void Show(DecorScenes.Result s, bool waterPark)
@@ -89,24 +192,14 @@ public sealed class DecorBench : IBench
         orbit.Height = waterPark ? 13f : 1.9f;
     }
 
-    private static void AllOff(DecorScenes.Result s)
-    {
-        foreach (var c in Cases)
-        {
-            c.Switch(s, false);
-        }
-        // The water flows in the pool mirror's timing too, as it would in the game.
-        s.Water.ForEach(w => w.Enabled = true);
-    }
-
-    private static (double Without, double With, double BytesPerFrame) Measure(GameEngine engine, Action off, Action on, int rounds)
+    private static (double Without, double With, double BytesPerFrame) Measure(GameEngine engine, Action<bool> turn, int rounds)
     {
         var without = new List<double>(rounds * Block);
         var with = new List<double>(rounds * Block);
         long allocated = 0;
-        on();
+        turn(true);
         Frames(engine, 20, null);
-        off();
+        turn(false);
         Frames(engine, 20, null);
         for (var round = 0; round < rounds; round++)
         {
@@ -114,18 +207,18 @@ public sealed class DecorBench : IBench
             var onFirst = round % 2 == 1;
             for (var side = 0; side < 2; side++)
             {
-                var isOn = (side == 0) == onFirst;
-                (isOn ? on : off)();
+                var on = (side == 0) == onFirst;
+                turn(on);
                 Frames(engine, 3, null);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                Frames(engine, Block, isOn ? with : without);
-                if (isOn)
+                Frames(engine, Block, on ? with : without);
+                if (on)
                 {
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             }
         }
-        off();
+        turn(false);
         return (BenchReport.Median(without), BenchReport.Median(with), allocated / (double)Math.Max(1, with.Count));
     }
 
@@ -142,21 +235,18 @@ public sealed class DecorBench : IBench
         }
     }
 
-    private static void Shots(GameEngine engine, DecorScenes.Result s, string dir)
+    private static void Shots(GameEngine engine, string dir)
     {
+        var s = _room!;
         Directory.CreateDirectory(dir);
         void Shot(string file, int level, bool waterPark, float angle, bool decorated, float closer = 1f)
         {
             engine.Renderer.QualityLevel = level;
             Show(s, waterPark);
-            AllOff(s);
-            foreach (var c in Cases)
-            {
-                if (decorated && c.InWaterPark == waterPark)
-                {
-                    c.Switch(s, true);
-                }
-            }
+            s.Floor.Enabled = decorated;
+            s.Capture.Active = decorated;
+            s.Pool.Enabled = decorated;
+            s.Water.ForEach(w => w.Enabled = decorated);
             s.Camera.Angle = angle;
             s.Camera.Radius *= closer;
             s.Camera.Height *= closer;
@@ -173,10 +263,10 @@ public sealed class DecorBench : IBench
             Raylib.UnloadImage(image);
             Console.WriteLine($"picture: {path}");
         }
-        Shot("decor-showroom-high.png", 2, false, 30f, true);
-        Shot("decor-showroom-low.png", 0, false, 30f, true);
-        Shot("decor-showroom-plain.png", 2, false, 30f, false);
-        Shot("decor-showroom-close.png", 2, false, 140f, true, closer: 0.62f);
+        Shot("decor-room-high.png", 2, false, 30f, true);
+        Shot("decor-room-low.png", 0, false, 30f, true);
+        Shot("decor-room-plain.png", 2, false, 30f, false);
+        Shot("decor-room-close.png", 2, false, 140f, true, closer: 0.62f);
         Shot("decor-water-park.png", 2, true, 15f, true);
     }
 

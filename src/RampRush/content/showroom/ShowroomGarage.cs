@@ -57,6 +57,7 @@ internal static class ShowroomGarage
             Material = new MeshMaterial(Rgba.White) { Texture = Tiles.Value, TextureScale = new Vector2(0.5f, 0.5f) },
             CastsShadows = false,
         });
+        floor.Add(new PlanarMirror { Strength = 0.38f });
 
         var shell = root.CreateChild("Shell");
         Piece(shell, "Back Wall", MeshShapes.Box(new Vector3(width, CeilingHeight, 0.4f)), new Vector3(midX, CeilingHeight / 2f, BackWallZ - 0.2f), Wall, shadows: false);
@@ -112,6 +113,11 @@ internal static class ShowroomGarage
             IsStatic = true,
             CastsShadows = false,
         });
+
+        // The hall as the vehicle on this stage sees it, for its lacquer: drawn once, the hall never changes.
+        var reflections = stage.CreateChild("Reflections");
+        reflections.LocalPosition = centre + new Vector3(0f, top + 1f, 0f);
+        reflections.Add(new ReflectionCapture { Refresh = ReflectionRefresh.WhenAsked, Range = 60f });
 
         AddSign(stage, SignWords[category], centre.X, accent);
         // A glowing band along the foot of the back wall behind the stage.

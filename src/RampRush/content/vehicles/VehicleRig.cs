@@ -49,6 +49,10 @@ internal static class VehicleRig
         config.RotationCamera.LocalPosition = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
         config.rotationspeed = 30f;
         config.waterParticles = Spray(root, entry);
+        // The course round the vehicle, for its lacquer: one face of the capture redrawn a frame as it drives.
+        var reflections = root.CreateChild("Reflections");
+        reflections.LocalPosition = new Vector3(0f, look.Clearance + look.BodyHeight, 0f);
+        reflections.Add(new ReflectionCapture { Range = 120f });
 
         var nitro = root.Add<VehicleNitro>();
         nitro.AfterBurner = AfterBurner(root, entry);
