@@ -86,7 +86,7 @@ public sealed partial class RenderSystem
                 parts += m.Gpu?.Parts.Length ?? 0;
             }
             var shaders = (_gpuReady ? 3 : 0) + (_post.Id != 0 ? 2 : 0);
-            var targets = (_targetWidth != 0 ? 2 : 0) + (_shadowSize != 0 ? 1 : 0);
+            var targets = (_targetWidth != 0 ? 2 : 0) + (_shadowSize != 0 ? 1 : 0) + DecorGpuObjects;
             return new GpuCounts(_uploaded.Count, parts, _uploadedTextures.Count, shaders, targets);
         }
     }

@@ -31,6 +31,11 @@ public sealed class ShowroomDecorWindowTests
             Assert.True(decor.MirrorItems > 5, $"the floor mirrors only {decor.MirrorItems} things");
             Assert.NotNull(engine.Renderer.CurrentCapture);
             Assert.True(engine.Renderer.CurrentCapture!.CubeReady, "the stage's capture was never drawn");
+            // Two targets for the floor, two cube maps for the stage in view, all given back with the scene.
+            Assert.Equal(4, engine.Renderer.DecorGpuObjects);
+            engine.Scenes.LoadNow(SceneNames.MainMenu);
+            Raylib.UnloadImage(_window.Capture(2));
+            Assert.Equal(0, engine.Renderer.DecorGpuObjects);
         }
         finally
         {
