@@ -13,6 +13,15 @@ public sealed class LoadOperation : IWaitable
 
     public bool Finished { get; internal set; }
 
+    /// <summary>
+    /// True: once built, the new scene waits and the old one keeps running; it opens at the end of the first frame
+    /// after this is cleared (a loading screen that wants a moment on screen).
+    /// </summary>
+    public bool HoldOpening { get; set; }
+
+    /// <summary>True once the new scene is built (and waiting, while <see cref="HoldOpening"/>).</summary>
+    public bool Built { get; internal set; }
+
     internal Scene? Staging;
     internal IEnumerator<float>? Steps;
     internal bool Cancelled;

@@ -113,7 +113,12 @@ public sealed class SceneDirector
         {
             BeginBuild(current);
         }
-        if (!StepBuild(current))
+        if (!current.Built && StepBuild(current))
+        {
+            return;
+        }
+        current.Built = true;
+        if (!current.HoldOpening)
         {
             _pending.Dequeue();
             Switch(current);

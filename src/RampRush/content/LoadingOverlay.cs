@@ -55,7 +55,12 @@ internal static class LoadingOverlay
         VehicleArt.Car(overlay, "Car", 640, 270, 1.25f, UiPalette.Primary);
 
         UiArt.Text(overlay, "Title", "LOADING", 640, 418, 50, Rgba.White).ShadowColor = new Rgba(0, 0, 0, 90);
-        var loader = overlay.Add<LoadingManager>();
+        // A level's load holds the screen a moment, so its tip can be read; a menu that builds at once never shows it.
+        var loader = overlay.Add(new LoadingManager
+        {
+            fader = overlay.Add<UiCanvasGroup>(),
+            holdForScenes = [SceneNames.GamePlay],
+        });
         AddProgress(overlay, loader, 640, 478, 560f, 520);
         AddDots(overlay, loader, 640, 560);
 

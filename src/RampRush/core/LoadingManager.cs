@@ -31,6 +31,22 @@ public sealed class LoadingManager : Component
     /// <summary>The percentage, e.g. "50 %".</summary>
     public UiLabel? loadingText;
 
+    /// <summary>
+    /// The overlay's own fade. A load with nothing to say (a menu that builds at once) never shows: the overlay still
+    /// takes every press but stays clear for <see cref="appearAfterSeconds"/> of real time and fades in only if the
+    /// build takes longer. Null: the overlay shows as soon as it is active.
+    /// </summary>
+    public UiCanvasGroup? fader;
+
+    public float appearAfterSeconds = 0.25f;
+
+    /// <summary>Scenes whose load shows the overlay (and its tip) at once and for at least <see cref="holdSeconds"/>.</summary>
+    public List<string> holdForScenes = [];
+
+    public float holdSeconds = 1.5f;
+
+    private const float FadeInSeconds = 0.15f;
+
     private string? _sceneName;
     private LoadOperation? _operation;
 
@@ -95,12 +111,24 @@ public sealed class LoadingManager : Component
             Object.Active = false;
             yield break;
         }
+        var held = holdForScenes.Contains(name);
+        _operation.HoldOpening = held;
+        var shown = 0f;
         while (!_operation.Finished)
         {
             var bar = LoadProgress.Bar(_operation.Progress);
             loadingBar?.Value = bar;
             loadingText?.Text = LoadProgress.Text(bar);
+            if (fader is not null)
+            {
+                fader.Alpha = held || appearAfterSeconds <= 0f ? 1f : Math.Clamp((shown - appearAfterSeconds) / FadeInSeconds, 0f, 1f);
+            }
+            if (held && shown >= holdSeconds)
+            {
+                _operation.HoldOpening = false;
+            }
             yield return Wait.Frame;
+            shown += Engine.Time.RealDelta;
         }
     }
 }

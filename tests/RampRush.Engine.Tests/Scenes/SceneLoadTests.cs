@@ -32,6 +32,31 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void A_held_load_builds_then_waits_with_the_old_scene_running_and_opens_the_frame_it_is_let_go()
+    {
+        using var t = WithCatalogue();
+        var menuCounter = t.Scene.Find("menu")!.Need<Counter>();
+        var op = t.Engine.Scenes.LoadAsync("Level")!;
+        op.HoldOpening = true;
+        for (var i = 0; i < 10; i++)
+        {
+            t.Host.Step();
+        }
+        Assert.True(op.Built);
+        Assert.False(op.Finished);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+        Assert.True(menuCounter.Frames >= 10, "the old scene stopped while the new one waited");
+
+        op.HoldOpening = false;
+        t.Host.Step();
+        Assert.True(op.Finished);
+        Assert.Equal("Level", t.Engine.Scenes.ActiveSceneName);
+        // Built once: the waiting frames did not run the builder again.
+        Assert.Single(t.Scene.Roots, r => r.Name == "third");
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_progress_up_to_ninety_percent_while_the_old_scene_keeps_running()
     {
         using var t = WithCatalogue();

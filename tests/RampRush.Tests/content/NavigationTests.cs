@@ -15,7 +15,8 @@ public sealed class NavigationTests
         var overlay = rig.Overlay!;
         rig.Press(button);
         Assert.True(overlay.Active, $"\"{button}\" in \"{rig.Scene}\" should show the loading overlay");
-        rig.RunUntilScene(destination, maxFrames: 60);
+        // A level's load holds its screen a moment for the tip (1.5 s); menus open as soon as they are built.
+        rig.RunUntilScene(destination, maxFrames: destination == SceneNames.GamePlay ? 150 : 60);
     }
 
     // The contact rules raise the completion flag 2 s after the win zone; the level books it on its next frame.

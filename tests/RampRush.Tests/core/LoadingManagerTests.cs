@@ -93,6 +93,46 @@ public sealed class LoadingManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_builds_at_once_opens_without_the_overlay_ever_showing()
+    {
+        var loader = SceneFlow.ThroughLoader(Overlay, Next)!;
+        var fader = loader.fader!;
+        while (_engine.Scenes.ActiveSceneName == Here)
+        {
+            Assert.Equal(0f, fader.Alpha);
+            _host.Step();
+        }
+        Assert.Equal(Next, _engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_long_build_fades_the_overlay_in_after_a_quarter_of_a_second()
+    {
+        // Sixty build steps: a second at 60 frames a second.
+        _nextSteps = [.. Enumerable.Range(1, 60).Select(i => i / 60f)];
+        var loader = SceneFlow.ThroughLoader(Overlay, Next)!;
+        _host.RunSeconds(loader.appearAfterSeconds * 0.8f);
+        Assert.Equal(0f, loader.fader!.Alpha);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(1f, loader.fader.Alpha);
+        Assert.Equal(Here, _engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_level_load_shows_its_tip_at_once_and_for_a_moment_however_fast_it_builds()
+    {
+        // Told before the load starts, as the overlay's builder tells it.
+        Overlay.Get<LoadingManager>()!.holdForScenes = [Next];
+        var loader = SceneFlow.ThroughLoader(Overlay, Next)!;
+        _host.RunSeconds(loader.holdSeconds - 0.2f);
+        Assert.Equal(Here, _engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, loader.fader!.Alpha);
+        Assert.True(Overlay.Find("Tip")!.ActiveInTree);
+        _host.RunSeconds(0.4f);
+        Assert.Equal(Next, _engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void The_overlay_loader_is_created_only_when_the_overlay_is_first_shown()
     {
         Assert.Null(LoadingManager.instance);

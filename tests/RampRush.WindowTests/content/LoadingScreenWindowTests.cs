@@ -30,6 +30,8 @@ public sealed class LoadingScreenWindowTests
         Open(SceneNames.MainMenu);
         var screen = _window.Engine!.Scenes.Active.FindComponent<RampRush.Menus.MainMenu>()!;
         var loader = screen.Loading!.Get<LoadingManager>()!;
+        // A menu that builds at once never shows the overlay; this test is about how it is drawn, so show it at once.
+        loader.appearAfterSeconds = 0f;
 
         screen.Play();
         // The loader reads the engine's progress once a frame, before that frame's build step.
