@@ -60,6 +60,9 @@ internal static class SavedKeys
     /// <summary>Older vehicle lists' ownership: "Vehicle1" … "Vehicle10" (1-based).</summary>
     public static string OlderVehicle(int oneBased) => "Vehicle" + oneBased.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>"Vehicle1" … "Vehicle10" by 0-based vehicle index, built once (the older screens read them every frame).</summary>
+    public static readonly IReadOnlyList<string> OlderVehicles = [.. Enumerable.Range(1, 10).Select(OlderVehicle)];
+
     /// <summary>The mode's chosen-level key, e.g. "LevelStunt"; null for "Free" and anything else.</summary>
     public static string? LevelKey(string mode) => GameModes.IsLevelBased(mode) ? "Level" + mode : null;
 

@@ -53,31 +53,19 @@ internal static class CashTextOverlay
 
     public static CashTextParts Build(Scene scene, CashTextOptions options)
     {
-        var bar = UiFactory.Canvas(scene, "Top Bar", MenuKit.BarOrder).Object;
-        bar.Add<UiFocusScope>();
+        var bar = TopBar(scene);
         var dialogs = UiFactory.Canvas(scene, "Dialogs", MenuKit.DialogOrder).Object;
         var cash = scene.CreateObject(ObjectName).Add(new CashText { Loading = options.Loading });
-
-        var shade = UiFactory.Image(bar, "Shade", new Vector2(0, 120), new Rgba(6, 8, 30, 90));
-        shade.GradientBottom = new Rgba(6, 8, 30, 0);
-        shade.TakesPointer = false;
-        var shadeRect = shade.Object.RequireRect;
-        shadeRect.AnchorFrom = Vector2.Zero;
-        shadeRect.AnchorTo = new Vector2(1, 0);
-        shadeRect.Pivot = new Vector2(0.5f, 0f);
 
         UiButton? back = null;
         if (options.Back is { } backTo)
         {
-            back = MenuKit.RoundButton(bar, "Back Button", 68, ButtonStyle.Plain);
-            back.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(28, 22);
-            MenuKit.Chevron(back.Object, "Arrow", 34, 34, 34, right: false, UiPalette.Ink, 6f);
+            back = BackButton(bar);
             back.Bind(backTo.Target, backTo.Method);
         }
         if (options.Title is { } title)
         {
-            var label = MenuKit.Title(bar, "Title", title, 0, 0, 46);
-            label.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f)).SetPosition(0, 56);
+            BarTitle(bar, title);
         }
         var (wallet, plus) = BuildWallet(bar);
         plus.Bind(cash, nameof(CashText.WatchVideoFuncShow));
@@ -94,15 +82,55 @@ internal static class CashTextOverlay
         {
             (sounds, music) = MenuAudio.Add(scene);
             (cash.SettingDialoge, settings) = SettingsDialog.Build(scene, dialogs, cash, sounds, music);
-            gearButton = MenuKit.RoundButton(bar, "Settings Button", 64, ButtonStyle.Plain);
-            gearButton.Object.RequireRect.SetAnchor(new Vector2(1f, 0f)).SetPosition(-272, 24);
-            MenuKit.Gear(gearButton.Object, "Gear", 32, 32, 36, UiPalette.InkMuted, UiPalette.Surface);
+            gearButton = GearButton(bar);
             gearButton.Bind(cash, nameof(CashText.SettingFunc));
         }
         return new CashTextParts(cash, wallet, bar, dialogs, plus, back, gearButton, settings, sounds, music);
     }
 
-    private static (UiLabel Wallet, UiButton Plus) BuildWallet(SceneObject bar)
+    /// <summary>The bar's canvas, open to keyboard focus, with the soft shade across the top.</summary>
+    internal static SceneObject TopBar(Scene scene)
+    {
+        var bar = UiFactory.Canvas(scene, "Top Bar", MenuKit.BarOrder).Object;
+        bar.Add<UiFocusScope>();
+        var shade = UiFactory.Image(bar, "Shade", new Vector2(0, 120), new Rgba(6, 8, 30, 90));
+        shade.GradientBottom = new Rgba(6, 8, 30, 0);
+        shade.TakesPointer = false;
+        var shadeRect = shade.Object.RequireRect;
+        shadeRect.AnchorFrom = Vector2.Zero;
+        shadeRect.AnchorTo = new Vector2(1, 0);
+        shadeRect.Pivot = new Vector2(0.5f, 0f);
+        return bar;
+    }
+
+    /// <summary>The round back button at the top left of <paramref name="bar"/>, object "Back Button".</summary>
+    internal static UiButton BackButton(SceneObject bar)
+    {
+        var back = MenuKit.RoundButton(bar, "Back Button", 68, ButtonStyle.Plain);
+        back.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(28, 22);
+        MenuKit.Chevron(back.Object, "Arrow", 34, 34, 34, right: false, UiPalette.Ink, 6f);
+        return back;
+    }
+
+    /// <summary>The title across the middle of <paramref name="bar"/>.</summary>
+    internal static UiLabel BarTitle(SceneObject bar, string title)
+    {
+        var label = MenuKit.Title(bar, "Title", title, 0, 0, 46);
+        label.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f)).SetPosition(0, 56);
+        return label;
+    }
+
+    /// <summary>The gear button left of the wallet chip, object "Settings Button".</summary>
+    internal static UiButton GearButton(SceneObject bar)
+    {
+        var gear = MenuKit.RoundButton(bar, "Settings Button", 64, ButtonStyle.Plain);
+        gear.Object.RequireRect.SetAnchor(new Vector2(1f, 0f)).SetPosition(-272, 24);
+        MenuKit.Gear(gear.Object, "Gear", 32, 32, 36, UiPalette.InkMuted, UiPalette.Surface);
+        return gear;
+    }
+
+    /// <summary>The wallet chip at the top right of <paramref name="bar"/>: coin, balance label and a "+" button.</summary>
+    internal static (UiLabel Wallet, UiButton Plus) BuildWallet(SceneObject bar)
     {
         var chip = UiFactory.Image(bar, "Wallet", new Vector2(228, 64), MenuKit.DarkGlass, 32f);
         chip.OutlineWidth = 2f;
@@ -123,14 +151,7 @@ internal static class CashTextOverlay
     {
         var dialog = MenuKit.Dialog(dialogs, "Watch Video", "FREE CASH", new Vector2(600, 420), ButtonStyle.Success);
         var panel = dialog.Panel;
-        // A small stack of coins with the reward in gold beside it.
-        for (var i = 0; i < 3; i++)
-        {
-            MenuKit.Coin(panel, "Coin " + i, 200 + i * 26, 140 - i * 12, 78);
-        }
-        var amount = UiArt.Text(panel, "Amount", "+$100", 390, 128, 64, UiPalette.GoldDeep, FontWeight.Bold);
-        amount.ShadowColor = new Rgba(120, 60, 0, 60);
-        amount.ShadowOffset = new Vector2(0, 3);
+        RewardArt(panel);
         MenuKit.Message(panel, "Message", "Watch a short video and $100 goes straight into your wallet.", 200, 500);
         var watch = MenuKit.Button(panel, "Watch Button", "WATCH VIDEO", new Vector2(250, 72), ButtonStyle.Success,
             new Vector2(0.5f, 1f), new Vector2(-135, -66));
@@ -144,14 +165,33 @@ internal static class CashTextOverlay
 
     private static SceneObject BuildExit(SceneObject dialogs, CashText cash)
     {
-        var dialog = MenuKit.Dialog(dialogs, "Exit Dialog", "QUIT GAME?", new Vector2(560, 330), ButtonStyle.Danger);
+        var (root, yes, no) = ExitDialog(dialogs, "Exit Dialog");
+        yes.Bind(cash, nameof(CashText.ExitYes));
+        no.Bind(cash, nameof(CashText.ExitNo));
+        return root;
+    }
+
+    /// <summary>The free-cash reward drawn across the top of a panel: a small stack of coins with "+$100" in gold beside it.</summary>
+    internal static void RewardArt(SceneObject panel)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            MenuKit.Coin(panel, "Coin " + i, 200 + i * 26, 140 - i * 12, 78);
+        }
+        var amount = UiArt.Text(panel, "Amount", "+$100", 390, 128, 64, UiPalette.GoldDeep, FontWeight.Bold);
+        amount.ShadowColor = new Rgba(120, 60, 0, 60);
+        amount.ShadowOffset = new Vector2(0, 3);
+    }
+
+    /// <summary>The quit question with its yes and no buttons ("Yes", "No"), hidden; the caller binds them.</summary>
+    internal static (SceneObject Root, UiButton Yes, UiButton No) ExitDialog(SceneObject dialogs, string name)
+    {
+        var dialog = MenuKit.Dialog(dialogs, name, "QUIT GAME?", new Vector2(560, 330), ButtonStyle.Danger);
         MenuKit.Message(dialog.Panel, "Message", "Leaving already? Your cash, cars and levels are saved.", 78, 460);
         var yes = MenuKit.Button(dialog.Panel, "Yes", "YES", new Vector2(200, 72), ButtonStyle.Danger, new Vector2(0.5f, 1f), new Vector2(-112, -66));
-        yes.Bind(cash, nameof(CashText.ExitYes));
         var no = MenuKit.Button(dialog.Panel, "No", "NO", new Vector2(200, 72), ButtonStyle.Plain, new Vector2(0.5f, 1f), new Vector2(112, -66));
-        no.Bind(cash, nameof(CashText.ExitNo));
         // Staying is the safe choice for a stray Enter.
         dialog.Focus.First = no;
-        return dialog.Root;
+        return (dialog.Root, yes, no);
     }
 }

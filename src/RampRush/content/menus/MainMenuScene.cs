@@ -146,16 +146,23 @@ internal static class MainMenuScene
 
     private static SceneObject PrivacyPanel(SceneObject dialogs, MainMenu menu)
     {
+        var (root, read, accept) = PrivacyDialog(dialogs);
+        read.Bind(menu, nameof(MainMenu.VisitWeb));
+        accept.Bind(menu, nameof(MainMenu.AcceptFunc));
+        return root;
+    }
+
+    /// <summary>The privacy-policy panel ("Privacy Policy") with its read and accept buttons, hidden; the caller binds them.</summary>
+    internal static (SceneObject Root, UiButton Read, UiButton Accept) PrivacyDialog(SceneObject dialogs)
+    {
         var dialog = MenuKit.Dialog(dialogs, "Privacy Policy", "PRIVACY POLICY", new Vector2(680, 420), ButtonStyle.Secondary);
         UiArt.Disc(dialog.Panel, "Badge", 340, 118, 86, UiColors.Hex(0xE6EEFF));
         MenuKit.Lock(dialog.Panel, "Lock", 340, 118, 1.1f, UiPalette.Secondary);
         MenuKit.Message(dialog.Panel, "Message",
             "We use a little data to show ads and keep the game free. Please read our privacy policy and accept it to play.", 178, 580);
         var read = MenuKit.Button(dialog.Panel, "Visit Button", "READ POLICY", new Vector2(250, 72), ButtonStyle.Plain, new Vector2(0.5f, 1f), new Vector2(-140, -64), 24);
-        read.Bind(menu, nameof(MainMenu.VisitWeb));
         var accept = MenuKit.Button(dialog.Panel, "Accept Button", "ACCEPT", new Vector2(250, 72), ButtonStyle.Success, new Vector2(0.5f, 1f), new Vector2(140, -64));
-        accept.Bind(menu, nameof(MainMenu.AcceptFunc));
         dialog.Focus.First = accept;
-        return dialog.Root;
+        return (dialog.Root, read, accept);
     }
 }

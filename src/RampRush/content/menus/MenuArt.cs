@@ -58,14 +58,16 @@ internal static class MenuArt
 
     private static void MegaRamp(SceneObject box, float w, float h, float floor, Rgba accent, int level)
     {
-        // The take-off ramp climbs higher and the gap widens as the levels go on.
-        var climb = level == 0 ? 0.55f : 0.3f + 0.045f * Math.Min(level, 15);
+        // The take-off ramp climbs higher and the gap widens as the levels go on; the flight stays inside the picture.
+        var climb = level == 0 ? 0.55f : 0.3f + 0.025f * Math.Min(level, 15);
         var lip = new Vector2(w * 0.42f, floor - h * climb);
         UiArt.Bar(box, "Ramp", new Vector2(w * 0.04f, floor), lip, h * 0.07f, accent, 3f);
         UiArt.At(box, "Ramp Leg", lip.X - 3, lip.Y, 6, floor - lip.Y, UiColors.Lerp(accent, new Rgba(0, 0, 0, 255), 0.35f), 2f);
         var landing = new Vector2(w * (0.62f + 0.01f * (level % 4)), floor - h * climb * 0.7f);
         UiArt.Bar(box, "Landing", landing, new Vector2(w * 0.95f, floor), h * 0.07f, accent, 3f);
-        Arc(box, lip + new Vector2(4, -6), landing + new Vector2(-6, -10), h * 0.22f);
+        // The flight's hump is as high as the picture leaves room for above the ramp.
+        var room = (lip.Y + landing.Y) / 2f - 8f - h * 0.06f;
+        Arc(box, lip + new Vector2(4, -6), landing + new Vector2(-6, -10), MathF.Max(h * 0.05f, MathF.Min(h * 0.22f, room)));
         Bay(box, w * 0.84f, floor - 4, w * 0.12f);
     }
 

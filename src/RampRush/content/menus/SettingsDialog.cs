@@ -24,6 +24,11 @@ internal static class SettingsDialog
     private const float RowWidth = 524f;
 
     public static (SceneObject Dialog, GameSettingsManager Manager) Build(Scene scene, SceneObject dialogs, CashText cash,
+        AudioSource sounds, AudioSource music) =>
+        Build(scene, dialogs, close => close.Bind(cash, nameof(CashText.SettingFuncBack)), sounds, music);
+
+    /// <summary>The dialog for a screen that closes it itself: <paramref name="bindClose"/> wires cancel and done.</summary>
+    public static (SceneObject Dialog, GameSettingsManager Manager) Build(Scene scene, SceneObject dialogs, Action<UiButton> bindClose,
         AudioSource sounds, AudioSource music)
     {
         var manager = scene.CreateObject(ManagerObject).Add(new GameSettingsManager
@@ -65,9 +70,9 @@ internal static class SettingsDialog
 
         var cancel = MenuKit.Button(panel, "Cancel", "CANCEL", new Vector2(220, 70), ButtonStyle.Plain, new Vector2(0.5f, 1f), new Vector2(-125, -60), 24);
         cancel.Bind(manager, nameof(GameSettingsManager.CancelSettings));
-        cancel.Bind(cash, nameof(CashText.SettingFuncBack));
+        bindClose(cancel);
         var done = MenuKit.Button(panel, "Done", "DONE", new Vector2(220, 70), ButtonStyle.Primary, new Vector2(0.5f, 1f), new Vector2(125, -60));
-        done.Bind(cash, nameof(CashText.SettingFuncBack));
+        bindClose(done);
         dialog.Focus.First = done;
         return (dialog.Root, manager);
     }

@@ -26,7 +26,7 @@ internal static class ShowroomModels
             var templates = new SceneObject[VehicleTable.Count];
             for (var i = 0; i < templates.Length; i++)
             {
-                templates[i] = Build(e, VehicleTable.All[i]);
+                templates[i] = Build(e, VehicleTable.All[i], "Display " + VehicleTable.All[i].Name, turnSpeed: 0f);
             }
             return templates;
         });
@@ -34,11 +34,12 @@ internal static class ShowroomModels
     /// <summary>Height of a model's origin above the floor it stands on: its wheel radius.</summary>
     public static float StandingHeight(VehicleEntry entry) => entry.Setup.WheelRadius;
 
-    private static SceneObject Build(GameEngine engine, VehicleEntry entry)
+    /// <summary>A display model template called <paramref name="name"/>, turning at <paramref name="turnSpeed"/> degrees a second.</summary>
+    internal static SceneObject Build(GameEngine engine, VehicleEntry entry, string name, float turnSpeed)
     {
         var meshes = VehicleModel.For(entry);
-        var root = engine.CreateTemplate("Display " + entry.Name);
-        root.Add(new ObjectRotation { speed = 0f, y = true });
+        var root = engine.CreateTemplate(name);
+        root.Add(new ObjectRotation { speed = turnSpeed, y = true });
         VehicleRig.AddBody(root, meshes);
         for (var i = 0; i < WheelPositions.Count; i++)
         {
