@@ -26,6 +26,8 @@ internal static class GameContent
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
         catalogue.Add(SceneNames.MainMenu, MainMenuScene.Build);
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
+        // The classic flow: its menu, garage, level list and pause screen, and its entry on the main menu.
+        Classic.ClassicScenes.Register(engine);
         // Any vehicle can be driven here (--vehicle N); not part of the player's road.
         TestTrack.Register(engine, options.Vehicle);
         // The promotion pieces together on one screen (--scene "More Apps"); the menus carry them too.

@@ -38,22 +38,6 @@ internal static class PlaceholderPlans
         LevelSelection(SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp, Sunset),
         LevelSelection(SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide, Teal),
         LevelSelection(SceneNames.LevelSelectionStunt, GameModes.Stunt, Violet),
-        new(SceneNames.LevelSelection, "The older flow's level list.", Blue, Teal)
-        {
-            Routes =
-            [
-                Route("Play", SceneNames.GamePlay, SceneWay.Immediate),
-                Route("Main Menu", SceneNames.MainMenu, SceneWay.Immediate),
-            ],
-            BackRoute = 1,
-            HasOverlay = false,
-        },
-        new(SceneNames.Pause, "Reached from the ad-step buttons.", Night, Blue)
-        {
-            Routes = [Route("Main Menu", SceneNames.MainMenu, SceneWay.Direct)],
-            BackRoute = 0,
-            HasOverlay = false,
-        },
     ];
 
     private static PlaceholderPlan LevelSelection(string scene, string mode, Rgba top) =>

@@ -16,11 +16,15 @@ internal static class SceneNames
     public const string LevelSelection = "Level Selection";
     public const string Pause = "Pause";
 
+    // The classic flow's own screens.
+    public const string ClassicMenu = "Classic Menu";
+    public const string ClassicGarage = "Classic Garage";
+
     /// <summary>Every scene of the catalogue, in the order a player meets them (the tour visits them so).</summary>
     public static readonly IReadOnlyList<string> All =
     [
         Splash, MainMenu, VehicleSelection, ModeSelection,
         LevelSelectionMegaRamp, LevelSelectionWaterSlide, LevelSelectionStunt,
-        GamePlay, GameOver, LevelSelection, Pause,
+        GamePlay, GameOver, ClassicMenu, ClassicGarage, LevelSelection, Pause,
     ];
 }

@@ -14,6 +14,7 @@ public sealed class CatalogueTests
         "Main Menu", "Vehicle Selection", "Mode Selection",
         "Level Selection Mega Ramp", "Level Selection Water Slide", "Level Selection Stunt",
         "Game Play", "Game Over",
+        "Classic Menu", "Classic Garage", "Level Selection",
     ];
 
     public static TheoryData<string> Scenes => [.. SceneNames.All];
@@ -75,6 +76,9 @@ public sealed class CatalogueTests
             SceneNames.GameOver => active.FindComponent<RampRush.Level.GameOver>()!.Loading,
             SceneNames.MainMenu => active.FindComponent<RampRush.Menus.MainMenu>()!.Loading,
             SceneNames.VehicleSelection => RampRush.Vehicles.VehicleSelectionScript.instance!.Loading,
+            SceneNames.ClassicMenu => active.FindComponent<RampRush.Menus.MainMenuScript>()!.loading,
+            SceneNames.ClassicGarage => active.FindComponent<RampRush.Menus.ClassicRoutes>()!.Loading,
+            SceneNames.LevelSelection => active.FindComponent<RampRush.Menus.ClassicLevelList>()!.Loading,
             _ => active.FindComponent<PlaceholderScreen>()!.loadingScreen,
         };
     }

@@ -90,8 +90,8 @@ public sealed class NavigationTests
     [InlineData(SceneNames.LevelSelectionMegaRamp, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
     [InlineData(SceneNames.LevelSelectionWaterSlide, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
     [InlineData(SceneNames.LevelSelectionStunt, SceneNames.ModeSelection, SavedKeys.NotFromGame)]
-    [InlineData(SceneNames.LevelSelection, SceneNames.MainMenu, "")]
-    [InlineData(SceneNames.Pause, SceneNames.MainMenu, "")]
+    [InlineData(SceneNames.LevelSelection, SceneNames.ClassicGarage, "")]
+    [InlineData(SceneNames.ClassicGarage, SceneNames.ClassicMenu, "")]
     public void The_back_key_and_the_back_button_step_back_one_screen(string scene, string back, string gamePlay)
     {
         foreach (var useKey in new[] { true, false })

@@ -123,7 +123,8 @@ public sealed class PromoViewsTests : IDisposable
             more = Engine.Ui.Kit.UiFactory.Button(canvas, "More Games Button", "MORE GAMES", new System.Numerics.Vector2(200, 56));
             var menu = scene.CreateObject("Menu").Add<RampRush.Menus.MainMenu>();
             more.Bind(menu, nameof(RampRush.Menus.MainMenu.MoreGameLink));
-            RampRush.Content.Menus.MenuHooks.For(scene.Engine).Raise(new RampRush.Content.Menus.MainMenuSlots(scene, menu, null!, slot, slot, more, more));
+            var classic = Engine.Ui.Kit.UiFactory.Button(canvas, "Classic Button", "CLASSIC", new System.Numerics.Vector2(200, 56));
+            RampRush.Content.Menus.MenuHooks.For(scene.Engine).Raise(new RampRush.Content.Menus.MainMenuSlots(scene, menu, null!, slot, slot, more, classic));
         });
         rig.Start("Menu With Slots");
         var window = One<SelfCrossPromotionHandler>(rig);
