@@ -43,6 +43,8 @@ public sealed class ClassicLevelList : Component
 
     protected override void OnCreated()
     {
+        Engine.Time.TimeScale = 1f;
+        Engine.Device.KeepScreenOn = true;
         // The mode played last, when it has levels; the first tab otherwise.
         var saved = modes.IndexOf(Engine.Prefs.ReadText(SavedKeys.Mode, ""));
         ShowMode(Math.Max(0, saved));
