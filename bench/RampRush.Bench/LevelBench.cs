@@ -30,7 +30,7 @@ public sealed class LevelBench : IBench
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
         var host = new HeadlessHost(engine);
         var car = BoxCar(engine);
-        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, [car]));
+        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, [car]));
         engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
         engine.Prefs.WriteInt("LevelStunt", 2);
 

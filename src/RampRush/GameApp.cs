@@ -1,4 +1,5 @@
 using RampRush.Ads;
+using RampRush.Autopilot;
 using RampRush.Content;
 using RampRush.Core;
 using RampRush.Engine;
@@ -21,6 +22,10 @@ internal static class GameApp
             using var tourWindow = new WindowHost(tourEngine, WindowTitle);
             tourWindow.PrepareTourScene = scene => TourSetup.Prepare(tourEngine, scene);
             return tourWindow.RunTour(tourDir);
+        }
+        if (options.Bot is { } bot)
+        {
+            return AutopilotApp.Run(options, AutopilotPlan.Parse(bot, out _)!);
         }
         using var engine = CreateEngine(options);
         var start = options.StartScene ?? SceneNames.Splash;

@@ -36,7 +36,7 @@ internal static class GameCommandLine
         });
         var clearData = new Option<bool>("--clear-data") { Description = "Delete every saved key at boot, as on a first run" };
         var lastVehicle = VehicleCatalogue.Count - 1;
-        var vehicle = new Option<int>("--vehicle") { Description = $"Vehicle to drive on the test track: catalogue entry 0 to {lastVehicle}", DefaultValueFactory = _ => 0 };
+        var vehicle = new Option<int>("--vehicle") { Description = $"Vehicle driven on the test track and by the autopilot: catalogue entry 0 to {lastVehicle}", DefaultValueFactory = _ => 0 };
         vehicle.HelpName = "N";
         vehicle.Validators.Add(r =>
         {
@@ -47,10 +47,20 @@ internal static class GameCommandLine
         });
         var tour = new Option<string?>("--tour") { Description = "Open every scene in the window, save DIR/<scene name>.png, exit non-zero naming any scene that failed" };
         tour.HelpName = "DIR";
+        var levels = new Option<bool>("--levels") { Description = "With --tour: also drive every level with the autopilot, saving DIR/<Mode>-<level>-<n>.png at its start, a third, two thirds and the goal" };
+        var bot = new Option<string?>("--bot") { Description = "The autopilot drives MODE:LEVEL (e.g. Stunt:4) or all 35 levels, printing MODE LEVEL OUTCOME SECONDS_LEFT LIMIT per level; in the window unless --headless; exit 0 only if every level was completed" };
+        bot.HelpName = "MODE:LEVEL|all";
+        bot.Validators.Add(r =>
+        {
+            if (Autopilot.AutopilotPlan.Parse(r.GetValueOrDefault<string?>(), out var error) is null)
+            {
+                r.AddError(error!);
+            }
+        });
 
         var root = new RootCommand("RampRush: a 3D stunt-driving game")
         {
-            dataDir, scene, headless, frames, platform, quality, clearData, vehicle, tour,
+            dataDir, scene, headless, frames, platform, quality, clearData, vehicle, tour, levels, bot,
         };
         root.SetAction(parse =>
         {
@@ -70,6 +80,8 @@ internal static class GameCommandLine
                 ClearData = parse.GetValue(clearData),
                 Vehicle = parse.GetValue(vehicle),
                 TourDir = parse.GetValue(tour),
+                TourLevels = parse.GetValue(levels),
+                Bot = parse.GetValue(bot),
             };
             return CrashGuard.Run(options.DataDir, () => GameApp.Run(options), error);
         });

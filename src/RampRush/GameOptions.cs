@@ -25,6 +25,12 @@ internal sealed record GameOptions
     /// <summary>Folder for the scene tour's pictures; null: no tour.</summary>
     public string? TourDir { get; init; }
 
+    /// <summary>The tour also drives every level with the autopilot and takes pictures along it.</summary>
+    public bool TourLevels { get; init; }
+
+    /// <summary>Levels the autopilot drives ("MODE:LEVEL" or "all"); null: no autopilot.</summary>
+    public string? Bot { get; init; }
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -35,7 +35,7 @@ public sealed class FeelBench : IBench
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
         var host = new HeadlessHost(engine);
         AdsBootstrap.Install(engine);
-        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
         engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Free);
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         host.RunSeconds(3f + IntroAnimation.Length + 0.5f);

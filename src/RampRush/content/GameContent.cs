@@ -23,7 +23,7 @@ internal static class GameContent
             catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
         }
         catalogue.Add(SceneNames.VehicleSelection, ShowroomScene.Build);
-        catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
         catalogue.Add(SceneNames.MainMenu, MainMenuScene.Build);
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         // The classic flow: its menu, garage, level list and pause screen, and its entry on the main menu.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Content.Course;
 using RampRush.Content.Level;
 using RampRush.Core;
 using RampRush.Driving;
@@ -14,34 +15,77 @@ using RampRush.Vehicles;
 namespace RampRush.Content;
 
 /// <summary>
-/// Builds "Game Play": the level manager with every mode's course and tables, the cameras and the intro, the
-/// level's music and sounds, and the HUD with its controller. The manager builds the chosen level when the
-/// scene goes live.
+/// Builds "Game Play" for the saved mode and level: that one course (from its description, in steps so the
+/// loading screen moves; the last levels built are kept for a replay), the level manager with the mode's
+/// tables, the cameras and the intro, the level's music and sounds, and the HUD with its controller. The
+/// manager builds the chosen level when the scene goes live. A level whose description is refused builds no
+/// course: the scene goes back to the mode's level list.
 /// </summary>
 internal static class GamePlayScene
 {
-    public static void Build(Scene scene, IReadOnlyList<SceneObject> vehicles)
+    /// <summary>Builds the whole scene at once (tests and tools; the game loads it in <see cref="Steps"/>).</summary>
+    public static void Build(Scene scene, IReadOnlyList<SceneObject> vehicles, CourseLibrary? library = null)
+    {
+        foreach (var _ in Steps(scene, vehicles, library))
+        {
+        }
+    }
+
+    /// <summary>The scene's builder: the course in steps, then the rest; yields its progress.</summary>
+    public static IEnumerable<float> Steps(Scene scene, IReadOnlyList<SceneObject> vehicles, CourseLibrary? library = null)
     {
         var engine = scene.Engine;
         // Started straight into the level (--scene), the splash has not warmed physics yet.
         engine.Physics.WarmOnce();
         // The game installs it at boot; a level built on its own (tests, tools) still follows "Sound" and "Music".
         SoundChoice.Ensure(engine);
-        var courses = FixtureCourses.For(engine);
+        library ??= CourseLibrary.Embedded;
+        var (mode, level) = LevelChoice.Read(engine, library);
+        yield return 0.05f;
 
-        var introCamera = scene.CreateObject("Intro Camera");
-        introCamera.Tag = Camera.MainCameraTag;
-        introCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        BuiltLevel? built = null;
+        if (mode is not null)
+        {
+            built = CourseCache.For(engine).Find(mode, level, library);
+            if (built is null)
+            {
+                var layout = library.Layout(mode, level, out var refusal);
+                if (layout is null)
+                {
+                    Refused(scene, mode, refusal!);
+                    yield break;
+                }
+                BuiltCourse? course = null;
+                foreach (var progress in CourseBuilder.Build(engine, layout, c => course = c))
+                {
+                    yield return 0.05f + progress * 0.8f;
+                }
+                built = new BuiltLevel
+                {
+                    Mode = mode,
+                    Level = level,
+                    Course = course!,
+                    ParkingHolder = level > 0 ? CourseCache.BuildParkingHolder(engine, mode, level, course!) : null,
+                };
+                CourseCache.For(engine).Add(engine, built);
+            }
+        }
+        yield return 0.9f;
+        BuildScene(scene, vehicles, library, built);
+        yield return 1f;
+    }
+
+    private static void BuildScene(Scene scene, IReadOnlyList<SceneObject> vehicles, CourseLibrary library, BuiltLevel? built)
+    {
+        var engine = scene.Engine;
+        var mode = built?.Mode ?? "";
+        var introCamera = Camera(scene, "Intro Camera", mode);
         introCamera.Add<PostProcessing>();
-        var chaseCamera = scene.CreateObject("Chase Camera");
-        chaseCamera.Tag = Camera.MainCameraTag;
-        chaseCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        var chaseCamera = Camera(scene, "Chase Camera", mode);
         chaseCamera.Add<ChaseCamera>();
         chaseCamera.Add<PostProcessing>();
         chaseCamera.Active = false;
-        var finishCamera = scene.CreateObject("Finish Camera");
-        finishCamera.Tag = Camera.MainCameraTag;
-        finishCamera.Add(new Camera { FieldOfView = 60f, FogStart = 120f, FogEnd = 420f });
+        var finishCamera = Camera(scene, "Finish Camera", mode);
         finishCamera.Add(new SmoothFollow { distance = 9f, height = 3.5f });
         finishCamera.Add<PostProcessing>();
         finishCamera.Active = false;
@@ -74,6 +118,7 @@ internal static class GamePlayScene
         var confetti = scene.CreateObject("Win Confetti").Add(new ParticleSystem { Settings = ParticleSettings.Confetti, Emitting = false });
 
         var managerObject = scene.CreateObject("Game Play Manager");
+        var empty = EmptyTemplates.For(engine);
         var manager = new GamePlayManager
         {
             directionalLight = sun,
@@ -84,13 +129,17 @@ internal static class GamePlayScene
             WinConfetti = confetti,
             TimeAudio = warning,
             musicaudio = music,
-            EnvFreeMode = courses.FreeYard,
-            SpawnPoint = Point(scene, "SpawnPoint", FixtureCourses.FreeSpawn),
-            DeathStatesPrefabs = [courses.MegaRamp.DeathStates!, courses.WaterSlide.DeathStates!, courses.Stunt.DeathStates!],
+            DeathStatesPrefabs = [empty.DeathStates, empty.DeathStates, empty.DeathStates],
         };
-        Wire(scene, manager, GameModes.MegaRamp, courses.MegaRamp);
-        Wire(scene, manager, GameModes.WaterSlide, courses.WaterSlide);
-        Wire(scene, manager, GameModes.Stunt, courses.Stunt);
+        if (built is { Mode: GameModes.Free } park)
+        {
+            manager.EnvFreeMode = park.Course.Environment;
+            manager.SpawnPoint = Point(scene, "SpawnPoint", park.Course.Layout.SpawnPosition, park.Course.Layout.SpawnRotation);
+        }
+        else if (built is not null)
+        {
+            Wire(scene, manager, library, built);
+        }
 
         var intro = scene.CreateObject("Intro");
         intro.Add<animationcontroller>();
@@ -113,21 +162,46 @@ internal static class GamePlayScene
         uiObject.Add(ui);
     }
 
-    private static void Wire(Scene scene, GamePlayManager manager, string mode, ModeCourse course)
+    private static SceneObject Camera(Scene scene, string name, string mode)
     {
-        var holder = scene.CreateObject("spawn_Points_Holder_" + mode);
-        for (var i = 0; i < course.Spawns.Count; i++)
-        {
-            var point = holder.CreateChild("Spawn " + (i + 1));
-            point.SetPose(course.Spawns[i].Position, course.Spawns[i].Rotation);
-        }
-        ModeFields.Write(manager, mode, new ModeSlots(holder, course.ParkingHolder, course.Environment, [.. course.Times]));
+        var o = scene.CreateObject(name);
+        o.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var camera = o.Add(new Camera { FieldOfView = 60f });
+        ModeSky.Apply(camera, mode);
+        return o;
     }
 
-    private static SceneObject Point(Scene scene, string name, (Vector3 Position, Quaternion Rotation) pose)
+    /// <summary>The chosen mode's fields: every level's spawn point and time limit, this level's environment, goal and death volume.</summary>
+    private static void Wire(Scene scene, GamePlayManager manager, CourseLibrary library, BuiltLevel built)
+    {
+        var mode = built.Mode;
+        var holder = scene.CreateObject("spawn_Points_Holder_" + mode);
+        var times = new List<float>();
+        for (var i = 1; i <= GameModes.LevelCount(mode); i++)
+        {
+            var point = holder.CreateChild("Spawn " + i);
+            var (position, rotation) = i == built.Level
+                ? (built.Course.Layout.SpawnPosition, built.Course.Layout.SpawnRotation)
+                : library.StartOf(mode, i);
+            point.SetPose(position, rotation);
+            times.Add(library.LimitOf(mode, i));
+        }
+        ModeFields.Write(manager, mode, new ModeSlots(holder, built.ParkingHolder, built.Course.Environment, times));
+        ModeFields.TryRead(manager, mode, out _, out var deathIndex);
+        manager.DeathStatesPrefabs[deathIndex] = built.Course.DeathStates;
+    }
+
+    /// <summary>A refused course builds no level: one log line, then back to the mode's level list.</summary>
+    private static void Refused(Scene scene, string mode, string refusal)
+    {
+        scene.Engine.Log.Error($"{refusal}; level refused, back to the level list");
+        scene.CreateObject("Course refused").Add(new CourseRefused { Back = LevelChoice.LevelSelectionOf(mode) });
+    }
+
+    private static SceneObject Point(Scene scene, string name, Vector3 position, Quaternion rotation)
     {
         var point = scene.CreateObject(name);
-        point.SetPose(pose.Position, pose.Rotation);
+        point.SetPose(position, rotation);
         return point;
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
-using RampRush.Content.Level;
 using RampRush.Core;
+using RampRush.Engine.Physics;
 using RampRush.Tests.Ads;
 using RampRush.Vehicles;
 
 namespace RampRush.Tests.Level;
 
-/// <summary>The covered section of the first stunt lane pulls the chase camera in and lets it out again.</summary>
+/// <summary>A tunnel pulls the chase camera in at its mouth and lets it out at its end; its exit is armed only by its entry.</summary>
 [Collection(AdsStaticsCollection.Name)]
 public sealed class CameraZoneTests
 {
@@ -16,14 +16,18 @@ public sealed class CameraZoneTests
         using var rig = new LevelRig(GameModes.Stunt, 1);
         rig.Vehicle.Add<TruckPhysics>();
         var chase = rig.ChaseCamera;
-        Assert.NotNull(rig.Zone(TruckPhysics.EnterTag).Parent!.Find("Tunnel"));
+        var entry = rig.Zone(TruckPhysics.EnterTag);
+        var exit = entry.GetChild(0);
+        Assert.Equal(TruckPhysics.ExitTag, exit.Tag);
+        Assert.False(exit.Get<BoxCollider>()!.Enabled);
 
-        rig.Body.Position = new Vector3(0f, 0.6f, FixtureLane.TruckZ - 4f);
+        rig.Body.Position = entry.Position + new Vector3(0f, -0.6f, -4f);
         rig.Body.Rotation = Quaternion.Identity;
-        Assert.True(rig.Host.RunUntil(() => PastZ(rig, FixtureLane.TruckZ + 1f), 120), "never reached the tunnel");
+        Assert.True(rig.Host.RunUntil(() => PastZ(rig, entry.Position.Z + 1f), 120), "never reached the tunnel");
         Assert.Equal((8f, 4f), (chase.Distance, chase.Height));
+        Assert.True(exit.Get<BoxCollider>()!.Enabled, "the entry did not arm the exit");
 
-        Assert.True(rig.Host.RunUntil(() => PastZ(rig, FixtureLane.TruckZ + FixtureLane.TruckExitOffset + 1f), 120), "never left the tunnel");
+        Assert.True(rig.Host.RunUntil(() => PastZ(rig, exit.Position.Z + 1f), 240), "never left the tunnel");
         Assert.Equal((12f, 7.5f), (chase.Distance, chase.Height));
     }
 

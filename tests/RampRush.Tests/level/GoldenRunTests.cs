@@ -87,7 +87,7 @@ public sealed class GoldenRunTests
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
         var host = new HeadlessHost(engine, Frame);
         AdsBootstrap.Install(engine);
-        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+        engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
         foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection })
         {
             engine.Scenes.Catalogue.Add(name, scene => scene.CreateObject(name + " stand-in"));

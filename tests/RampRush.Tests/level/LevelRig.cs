@@ -2,6 +2,7 @@ using RampRush.Engine.Input;
 using System.Numerics;
 using RampRush.Ads;
 using RampRush.Content;
+using RampRush.Content.Course;
 using RampRush.Core;
 using RampRush.Driving;
 using RampRush.Engine;
@@ -15,8 +16,9 @@ using RampRush.Vehicles;
 namespace RampRush.Tests.Level;
 
 /// <summary>
-/// A fresh engine with the ads object, the real "Game Play" scene built on the fixture courses, a small box
-/// vehicle carrying the rig the level expects, and stand-in scenes for where the level leads.
+/// A fresh engine with the ads object, the real "Game Play" scene built on the rule yard (or on the game's own
+/// courses when asked), a small box vehicle carrying the rig the level expects, and stand-in scenes for where the
+/// level leads.
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
@@ -26,9 +28,11 @@ internal sealed class LevelRig : IDisposable
 
     /// <param name="template">The vehicle to drive; by default the box car below. Tests of driving pass a catalogue vehicle.</param>
     /// <param name="platform">The platform the game reports (the phones show the on-screen controls from the start).</param>
+    /// <param name="courses">The courses to build from; by default <see cref="RuleYard"/>, whose every level has every zone.</param>
     public LevelRig(string mode, int level = 1, int vehicle = 0, Action<GameEngine>? before = null, bool withRenderer = true,
-        Func<GameEngine, SceneObject>? template = null, RunningPlatform platform = RunningPlatform.Desktop)
+        Func<GameEngine, SceneObject>? template = null, RunningPlatform platform = RunningPlatform.Desktop, CourseLibrary? courses = null)
     {
+        var library = courses ?? RuleYard.Library;
         Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Platform = platform });
         Host = new HeadlessHost(Engine);
         AdsBootstrap.Install(Engine);
@@ -40,9 +44,10 @@ internal sealed class LevelRig : IDisposable
         catalogue.Add(SceneNames.GamePlay, scene =>
         {
             Count(SceneNames.GamePlay);
-            GamePlayScene.Build(scene, [vehicleTemplate]);
+            GamePlayScene.Build(scene, [vehicleTemplate], library);
         });
-        foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection })
+        foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection,
+                     SceneNames.LevelSelectionMegaRamp, SceneNames.LevelSelectionWaterSlide, SceneNames.LevelSelectionStunt })
         {
             catalogue.Add(name, scene =>
             {

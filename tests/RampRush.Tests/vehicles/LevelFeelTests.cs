@@ -21,7 +21,7 @@ public class LevelFeelTests
             Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true });
             Host = new HeadlessHost(Engine, 0.02f);
             AdsBootstrap.Install(Engine);
-            Engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
+            Engine.Scenes.Catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
             foreach (var name in new[] { SceneNames.GameOver, SceneNames.MainMenu, SceneNames.ModeSelection })
             {
                 Engine.Scenes.Catalogue.Add(name, scene => scene.CreateObject(name + " stand-in"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Content;
-using RampRush.Content.Level;
 using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Driving;
@@ -9,6 +8,7 @@ using RampRush.Engine;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Level;
+using RampRush.Vehicles;
 
 namespace RampRush.WindowTests.Level;
 
@@ -95,7 +95,8 @@ public sealed class DriveWindowTests
         Run(8f);
         Assert.True(Manager.istime);
         var body = Manager.active_Vehicle!.Get<RigidBody>()!;
-        body.Position = new Vector3(0f, 1f, FixtureLane.TruckZ - 6f);
+        var mouth = Nearest(TruckPhysics.EnterTag, body.Position);
+        body.Position = mouth + new Vector3(0f, -0.5f, -6f);
         body.Velocity = new Vector3(0f, 0f, 8f);
         Manager.active_Vehicle!.Get<CarController>()!.ScriptedInput = new CarInput(0.4f, 0f, 0f, 0f);
         var chase = Manager.ChaseCam!.Get<ChaseCamera>()!;
