@@ -28,7 +28,7 @@ public sealed class GoldenRunTests
     /// <c>RAMPRUSH_RECORD_GOLDEN=1 dotnet test tests/RampRush.Tests --filter GoldenRunTests</c>, check the printed
     /// distance and speed still look like the same drive, and paste the printed hash here.
     /// </summary>
-    private const string ExpectedPoseHash = "AAAAE1DD43CABE427D747FDCAB63EFE6AF1F272FFC98ECF81B5F51075FB11FF0";
+    private const string ExpectedPoseHash = "869CD9B87A721E76BD96431A12C4BABF937C1D0E998069E85E2883895E13CDD4";
 
     private const float Frame = 0.02f;
     private const int DriveSteps = 500;

@@ -26,7 +26,7 @@ public sealed class GamePlayWindowTests
         engine.Prefs.WriteInt("LevelMegaRamp", 2);
         engine.Prefs.WriteInt(SavedKeys.Music, 1);
         var car = BoxCar(engine);
-        _window.Show(scene => GamePlayScene.Steps(scene, [car]));
+        _window.Show(scene => GamePlayScene.Build(scene, [car]));
         var manager = GamePlayManager.instance!;
         manager.istime = true;
 

@@ -28,7 +28,7 @@ public sealed class IntroWindowTests
         engine.Prefs.WriteInt(SavedKeys.Vehicle, 0);
         engine.Prefs.WriteInt(SavedKeys.Music, 1);
         engine.Prefs.WriteInt(SavedKeys.Graphics, 2);
-        _window.Show(scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
+        _window.Show(scene => GamePlayScene.Build(scene, VehicleCatalogue.Templates(scene.Engine)));
 
         // The intro waits 3 s of real time, then each shot is held for a while.
         Run(3f + 0.5f);

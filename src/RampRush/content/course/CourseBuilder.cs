@@ -114,6 +114,11 @@ internal static partial class CourseBuilder
         yield return 0.85f;
 
         var death = BuildDeathStates(engine, layout);
+        if (d.Level == 0)
+        {
+            // The park places no death-states template, so it carries its own net under the lawn.
+            death.GetChild(0).SetParent(course);
+        }
         done(new BuiltCourse
         {
             Layout = layout,
