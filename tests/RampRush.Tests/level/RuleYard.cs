@@ -17,7 +17,8 @@ internal static class RuleYard
 
     public static CourseLibrary Library => LazyLibrary.Value;
 
-    public const string Lane = """
+    /// <summary>Every zone but the death volumes, on flat road.</summary>
+    private const string Zones = """
         { "piece": "straight", "length": 30 },
         { "piece": "pool", "length": 12 },
         { "piece": "checkpoint" },
@@ -26,7 +27,12 @@ internal static class RuleYard
         { "piece": "straight", "length": 10 },
         { "piece": "tunnel", "length": 20 },
         { "piece": "straight", "length": 10 },
-        { "piece": "gate", "opening": 3, "openingWidth": 5 },
+        { "piece": "gate", "opening": 3, "openingWidth": 5 }
+        """;
+
+    /// <summary>The levels' lane: the zones, then a jump over a death volume.</summary>
+    public const string Lane = Zones + """
+        ,
         { "piece": "straight", "length": 20 },
         { "piece": "kicker", "angle": 12, "length": 10 },
         { "piece": "gap", "length": 12 },
@@ -35,16 +41,8 @@ internal static class RuleYard
         """;
 
     /// <summary>The park's lane: the same zones on the ground, without the jump.</summary>
-    public const string Flat = """
-        { "piece": "straight", "length": 30 },
-        { "piece": "pool", "length": 12 },
-        { "piece": "checkpoint" },
-        { "piece": "straight", "length": 10 },
-        { "piece": "halfPipe", "length": 20 },
-        { "piece": "straight", "length": 10 },
-        { "piece": "tunnel", "length": 20 },
-        { "piece": "straight", "length": 10 },
-        { "piece": "gate", "opening": 3, "openingWidth": 5 },
+    public const string Flat = Zones + """
+        ,
         { "piece": "straight", "length": 40 }
         """;
 

@@ -420,19 +420,8 @@ internal static class CourseReader
         };
     }
 
-    private static bool? Bool(JsonElement root, string name, string where)
-    {
-        if (!root.TryGetProperty(name, out var v))
-        {
-            return null;
-        }
-        return v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new CourseException(where, $"\"{name}\" must be true or false"),
-        };
-    }
+    private static bool? Bool(JsonElement root, string name, string where) =>
+        Flag(root, name, message => new CourseException(where, message));
 
     private static string? Text(JsonElement root, string name, string where)
     {
