@@ -48,6 +48,12 @@ public sealed record ParticleSettings
     /// <summary>Square flakes instead of soft round puffs.</summary>
     public bool Square { get; init; }
 
+    /// <summary>
+    /// Share of the emitter's own velocity each particle starts with (0..1): 1 keeps an exhaust flame on its pipe at any
+    /// speed instead of leaving a trail of dots behind a fast car. Emitted along the path the emitter moved this frame.
+    /// </summary>
+    public float InheritVelocity { get; init; }
+
     /// <summary>Water thrown up as spray or a splash.</summary>
     public static ParticleSettings Spray { get; } = new()
     {
@@ -56,12 +62,13 @@ public sealed record ParticleSettings
         StartColor = new Rgba(235, 248, 255, 220), EndColor = new Rgba(200, 230, 255, 0),
     };
 
-    /// <summary>A short hot flame out of an exhaust (emit along the pipe).</summary>
+    /// <summary>A short hot flame out of an exhaust (emit along the pipe); it rides with the pipe.</summary>
     public static ParticleSettings ExhaustFlame { get; } = new()
     {
-        Rate = 90f, MaxParticles = 120, LifetimeMin = 0.08f, LifetimeMax = 0.18f, SpeedMin = 5f, SpeedMax = 8f,
-        Direction = -Vector3.UnitZ, SpreadDegrees = 8f, StartSize = 0.28f, EndSize = 0.08f,
-        StartColor = new Rgba(120, 190, 255, 255), EndColor = new Rgba(255, 120, 30, 0), Additive = true,
+        Rate = 170f, MaxParticles = 120, LifetimeMin = 0.08f, LifetimeMax = 0.17f, SpeedMin = 6f, SpeedMax = 10f,
+        Direction = -Vector3.UnitZ, SpreadDegrees = 10f, StartSize = 0.55f, EndSize = 0.2f,
+        // Covering rather than adding light: over a bright road an added flame washes out to white.
+        StartColor = new Rgba(255, 130, 30, 210), EndColor = new Rgba(200, 30, 0, 0), InheritVelocity = 1f,
     };
 
     public static ParticleSettings Smoke { get; } = new()

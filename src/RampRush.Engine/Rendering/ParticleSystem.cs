@@ -21,6 +21,10 @@ public sealed class ParticleSystem : Renderer
     private Particle[] _particles = [];
     private float _owed;
     private uint _random = 0x9E3779B9u;
+    private Vector3 _lastPosition;
+    private Vector3 _emitterVelocity;
+    private bool _hasLast;
+    private Physics.RigidBody? _carrier;
 
     public ParticleSettings Settings = ParticleSettings.Smoke;
 
@@ -55,7 +59,7 @@ public sealed class ParticleSystem : Renderer
         var scaled = Math.Max(1, (int)MathF.Round(count * Engine.Renderer.Quality.ParticleFraction));
         for (var i = 0; i < scaled; i++)
         {
-            Spawn();
+            Spawn(Object.Position);
         }
     }
 
@@ -68,16 +72,33 @@ public sealed class ParticleSystem : Renderer
         LiveCount = 0;
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        // Switched off and on (a flame shown again), the emitter has not flown from where it was last seen.
+        _hasLast = false;
+        _carrier = Settings.InheritVelocity > 0f ? Object.FindUp<Physics.RigidBody>() : null;
+    }
+
     protected override void OnFrame()
     {
         var dt = Engine.Time.Delta;
+        var here = Object.Position;
+        var from = _hasLast ? _lastPosition : here;
+        // The body it rides on knows its velocity; frame to frame the pose moves in physics steps, unevenly.
+        _emitterVelocity = _carrier is { IsInWorld: true } body ? body.VelocityAt(here)
+            : _hasLast && dt > 0f ? (here - _lastPosition) / dt : Vector3.Zero;
+        _lastPosition = here;
+        _hasLast = true;
         if (Emitting && Settings.Rate > 0)
         {
             _owed += Settings.Rate * Engine.Renderer.Quality.ParticleFraction * dt;
-            while (_owed >= 1f)
+            var count = (int)_owed;
+            for (var k = 0; k < count; k++)
             {
                 _owed -= 1f;
-                Spawn();
+                // Spread along the way the emitter came this frame, so a fast one leaves no gaps.
+                Spawn(Vector3.Lerp(from, here, (k + 1f) / count));
             }
         }
         var gravity = new Vector3(0, -9.81f * Settings.Gravity, 0);
@@ -99,7 +120,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private void Spawn()
+    private void Spawn(Vector3 at)
     {
         var cap = Capacity;
         if (_particles.Length < cap)
@@ -114,9 +135,10 @@ public sealed class ParticleSystem : Renderer
         var dir = Vector3.Normalize(Object.DirectionToWorld(s.Direction));
         var spread = MathF.Tan(float.DegreesToRadians(s.SpreadDegrees));
         var jitter = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1) * spread;
-        var v = Vector3.Normalize(dir + jitter - dir * Vector3.Dot(jitter, dir)) * MathUtil.Lerp(s.SpeedMin, s.SpeedMax, Next());
+        var v = Vector3.Normalize(dir + jitter - dir * Vector3.Dot(jitter, dir)) * MathUtil.Lerp(s.SpeedMin, s.SpeedMax, Next())
+            + _emitterVelocity * s.InheritVelocity;
         ref var p = ref _particles[LiveCount++];
-        p.Position = Object.Position;
+        p.Position = at;
         p.Velocity = v;
         p.Age = 0;
         p.Life = MathUtil.Lerp(s.LifetimeMin, s.LifetimeMax, Next());

@@ -64,4 +64,43 @@ public class ParticleSystemTests
         Assert.Equal(0, b.LiveCount);
         Assert.Equal(Vector3.Zero, b.WorldBounds.Extents);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flame_on_a_fast_body_rides_with_it_instead_of_trailing_behind(bool onBody)
+    {
+        using var f = new RenderFixture();
+        var carrier = f.Engine.Scenes.Active.CreateObject("car");
+        RampRush.Engine.Physics.RigidBody? body = null;
+        if (onBody)
+        {
+            body = carrier.Add(new RampRush.Engine.Physics.RigidBody { FallsWithGravity = false });
+            carrier.Add(new RampRush.Engine.Physics.BoxCollider { Size = Vector3.One });
+        }
+        var pipe = carrier.CreateChild("pipe");
+        var flame = pipe.Add(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        const float speed = 40f;
+        for (var i = 0; i < 60; i++)
+        {
+            if (body is not null)
+            {
+                body.Velocity = new Vector3(0f, 0f, speed);
+            }
+            else
+            {
+                carrier.Position += new Vector3(0f, 0f, speed / 60f);
+            }
+            f.Host.Step();
+        }
+        Assert.True(flame.LiveCount > 3, $"only {flame.LiveCount} flame particles");
+        var here = pipe.Position;
+        var farthest = 0f;
+        foreach (var p in flame.Live)
+        {
+            farthest = MathF.Max(farthest, here.Z - p.Position.Z);
+        }
+        // 40 m/s for the 0.17 s a flame particle lives would leave it 7 m back; riding along, it stays within its own reach.
+        Assert.True(farthest < 2.5f, $"a flame particle trails {farthest:0.0} m behind the pipe");
+    }
 }

@@ -69,6 +69,37 @@ public static partial class MeshShapes
         return b.Build("cylinder");
     }
 
+    /// <summary>
+    /// A cone along −Z from a base of <paramref name="radius"/> at the origin to its tip <paramref name="length"/> away
+    /// (an exhaust flame, a spike), its vertex colours fading from <paramref name="baseColor"/> to <paramref name="tipColor"/>.
+    /// </summary>
+    public static MeshData Cone(float radius, float length, int segments, Rgba baseColor, Rgba tipColor)
+    {
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        var tip = new Vector3(0, 0, -length);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var r0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * radius;
+            var r1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * radius;
+            var outward = Vector3.Normalize((r0 + r1) * 0.5f + new Vector3(0, 0, -radius * radius / MathF.Max(length, 1e-3f)));
+            b.Color = baseColor;
+            var v0 = b.AddVertex(r0, Vector3.Normalize(r0), new Vector2((float)i / segments, 0));
+            var v1 = b.AddVertex(r1, Vector3.Normalize(r1), new Vector2((float)(i + 1) / segments, 0));
+            b.Color = tipColor;
+            var vt = b.AddVertex(tip, outward, new Vector2((i + 0.5f) / segments, 1));
+            b.AddTriangle(v0, v1, vt, outward);
+            b.Color = baseColor;
+            var c = b.AddVertex(Vector3.Zero, Vector3.UnitZ, new Vector2(0.5f, 0.5f));
+            var c0 = b.AddVertex(r0, Vector3.UnitZ, Vector2.Zero);
+            var c1 = b.AddVertex(r1, Vector3.UnitZ, Vector2.UnitX);
+            b.AddTriangle(c, c0, c1, Vector3.UnitZ);
+        }
+        return b.Build("cone");
+    }
+
     /// <summary>A flat ground plane in XZ facing +Y, texture coordinates in metres.</summary>
     public static MeshData Plane(float width, float length, Rgba? color = null)
     {

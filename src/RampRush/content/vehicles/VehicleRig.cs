@@ -130,10 +130,29 @@ internal static class VehicleRig
         var y = entry.Category == VehicleCategory.Heavy ? -entry.Setup.WheelRadius + look.Clearance + 0.3f : -entry.Setup.WheelRadius + look.Clearance + 0.15f;
         flame.LocalPosition = new Vector3(look.Width * 0.25f, y, -look.Length / 2f - 0.1f);
         flame.Add(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        var size = entry.Category == VehicleCategory.Heavy ? 1.4f : 1f;
+        FlameCore(flame, size);
         var second = flame.CreateChild("AfterBurner Left");
         second.LocalPosition = new Vector3(-look.Width * 0.5f, 0f, 0f);
         second.Add(new ParticleSystem { Settings = ParticleSettings.ExhaustFlame });
+        FlameCore(second, size);
         flame.Active = false;
         return flame;
+    }
+
+    // A glowing cone out of the pipe under the particles, flickering, so the flame reads at any speed and quality.
+    private static readonly MeshData FlameMesh = MeshShapes.Cone(0.17f, 1.3f, 10, new Rgba(255, 240, 150, 255), new Rgba(255, 60, 0, 0));
+
+    private static void FlameCore(SceneObject pipe, float size)
+    {
+        var core = pipe.CreateChild("Flame core");
+        core.LocalScale = new Vector3(size);
+        core.Add(new MeshRenderer
+        {
+            Mesh = FlameMesh,
+            Material = new MeshMaterial(Rgba.White) { Unlit = true, Transparent = true },
+            CastsShadows = false,
+        });
+        core.Add<FlameFlicker>();
     }
 }
