@@ -6,13 +6,15 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
+using RampRush.Vehicles;
 
 namespace RampRush.Content;
 
 /// <summary>
 /// "Test Track": a proving ground where any vehicle can be driven. A straight with a 25° ramp, a 20 m gap
 /// jump, bumps and a loop, a banked half-circle, and a return straight, on open flat ground.
-/// The vehicle is the one <c>--vehicle N</c> picked.
+/// The vehicle is the one <c>--vehicle N</c> picked. Off the edge of the ground, or on R / RESET, it starts again;
+/// Escape offers the way back to the main menu.
 /// </summary>
 internal static partial class TestTrack
 {
@@ -49,7 +51,13 @@ internal static partial class TestTrack
         var extent = MathF.Max(entry.Look.Length, entry.Look.Width) / 2f;
         chase.Distance = 2.75f * extent;
         chase.Height = MathF.Max(0.6f * extent, 1f) + entry.Look.Clearance;
-        Hud(scene, controller);
+        var drive = scene.CreateObject("Test Drive").Add(new TestDrive
+        {
+            car = controller,
+            startPosition = car.Position,
+            startRotation = car.Rotation,
+        });
+        Hud(scene, controller, drive);
     }
 
     private static void Sky(Scene scene)
@@ -59,7 +67,7 @@ internal static partial class TestTrack
         sun.Add(new DirectionalLight { Shadows = ShadowType.Soft });
     }
 
-    private static void Hud(Scene scene, CarController car)
+    private static void Hud(Scene scene, CarController car, TestDrive drive)
     {
         var canvas = UiFactory.Canvas(scene, "Driving Canvas").Object;
         var readout = canvas.CreateChild("Readout");
@@ -79,5 +87,41 @@ internal static partial class TestTrack
         var controls = canvas.CreateChild("Controls");
         controls.MakeRect().Stretch();
         controls.Add<MobileControlsHost>();
+
+        var reset = UiFactory.Button(canvas, "Reset", "RESET", new Vector2(84f, 84f), ButtonStyle.Secondary, 18f);
+        if (reset.Target is UiImage round)
+        {
+            round.CornerRadius = 42f;
+        }
+        reset.Object.RequireRect.SetAnchor(new Vector2(1f, 0f), new Vector2(1f, 0f)).SetPosition(-24f, 24f);
+        reset.Bind(drive, nameof(TestDrive.Respawn));
+        var hint = UiFactory.Label(canvas, "Keys", "R reset  ·  Esc menu", 14f, new Rgba(255, 255, 255, 160), Engine.Ui.Text.FontWeight.Medium);
+        // Under the speed read-out, against the sky rather than the road's white line.
+        hint.Object.RequireRect.SetAnchor(Vector2.Zero, Vector2.Zero).SetPosition(30f, 118f);
+        hint.ShadowColor = new Rgba(0, 0, 0, 140);
+        drive.respawnButton = reset;
+        drive.leaveDialog = LeaveDialog(scene, drive);
+    }
+
+    // Over everything on the track: the drive is paused behind it.
+    private static SceneObject LeaveDialog(Scene scene, TestDrive drive)
+    {
+        var canvas = UiFactory.Canvas(scene, "Dialog Canvas", sortOrder: 20).Object;
+        var dialog = canvas.CreateChild("Leave Dialog");
+        dialog.MakeRect().Stretch();
+        UiFactory.Backdrop(dialog);
+        var card = UiFactory.Panel(dialog, "Card", new Vector2(520f, 260f));
+        var title = UiFactory.Label(card.Object, "Title", "LEAVE THE TEST TRACK?", 32f, UiPalette.Ink, Engine.Ui.Text.FontWeight.Bold);
+        title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0f, 44f);
+        var note = UiFactory.Label(card.Object, "Note", "The drive waits here while this is open.", 20f, UiPalette.InkMuted);
+        note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0f, 100f);
+        var menu = UiFactory.Button(card.Object, "Main Menu", "MAIN MENU", new Vector2(210f, 70f), ButtonStyle.Primary, 22f);
+        menu.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-115f, -34f);
+        menu.Bind(drive, nameof(TestDrive.BackToMenu));
+        var stay = UiFactory.Button(card.Object, "Keep Driving", "KEEP DRIVING", new Vector2(210f, 70f), ButtonStyle.Success, 22f);
+        stay.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(115f, -34f);
+        stay.Bind(drive, nameof(TestDrive.KeepDriving));
+        dialog.Active = false;
+        return dialog;
     }
 }

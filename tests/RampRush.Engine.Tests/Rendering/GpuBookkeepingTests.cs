@@ -72,12 +72,7 @@ public sealed class GpuBookkeepingTests
         Assert.Contains(shared, meshes);
         Assert.Contains(second!, meshes);
         Assert.Contains(keptPicture, textures);
-        Assert.True(held.OwnMesh!.TryGetTarget(out var own));
-        Assert.DoesNotContain(own, meshes);
-        Assert.True(held.OwnPicture!.TryGetTarget(out var picture));
-        Assert.DoesNotContain(picture, textures);
-        own = null;
-        picture = null;
+        NotInUse(held, meshes, textures);
 
         // Nothing of the engine's still holds the first scene's own mesh or picture.
         for (var i = 0; i < 3; i++)
@@ -85,8 +80,23 @@ public sealed class GpuBookkeepingTests
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        Assert.False(held.OwnMesh.TryGetTarget(out _), "the first scene's mesh is still held");
-        Assert.False(held.OwnPicture.TryGetTarget(out _), "the first scene's picture is still held");
+        Assert.False(held.OwnMesh!.TryGetTarget(out _), "the first scene's mesh is still held");
+        Assert.False(held.OwnPicture!.TryGetTarget(out _), "the first scene's picture is still held");
+    }
+
+    // In a frame of its own, so no strong reference outlives it on the test's stack. Already collected (a collection
+    // ran meanwhile) is as good: nothing used it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void NotInUse(Held held, HashSet<MeshData> meshes, HashSet<TextureData> textures)
+    {
+        if (held.OwnMesh!.TryGetTarget(out var own))
+        {
+            Assert.DoesNotContain(own, meshes);
+        }
+        if (held.OwnPicture!.TryGetTarget(out var picture))
+        {
+            Assert.DoesNotContain(picture, textures);
+        }
     }
 
     [Fact]
