@@ -95,6 +95,31 @@ public sealed class CarControllerTests
         Assert.True(car.Speed <= car.Setup.ReverseTopSpeedKmh + 2f, $"reversing at {car.Speed} km/h");
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_gear_never_goes_past_the_top_gear_even_faster_than_top_speed(int gears)
+    {
+        using var rig = new DrivingRig();
+        var car = rig.SettledCar(new CarSetup { Gears = gears });
+        // A 4 km road on from the flat ground.
+        rig.Slab(new Vector3(0f, -0.5f, 2100f), new Vector3(40f, 1f, 4000f));
+        car.ScriptedInput = new CarInput(1f, 0f, 0f, 0f);
+        var highest = 0;
+        for (var i = 0; i < 60 * 40; i++)
+        {
+            // For the last ten seconds, kept past its top speed as down a long hill.
+            if (i > 60 * 30)
+            {
+                car.Body.Velocity = new Vector3(car.Body.Velocity.X, car.Body.Velocity.Y, car.Setup.TopSpeed * 1.3f);
+            }
+            rig.Host.Step();
+            highest = Math.Max(highest, car.Gear);
+            Assert.True(car.Gear <= gears, $"gear {car.Gear} of {gears}");
+        }
+        Assert.Equal(gears, highest);
+    }
+
     [Fact]
     public void Steering_turns_the_car_the_way_asked_and_the_front_wheels_with_it()
     {

@@ -142,6 +142,29 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
+    public void In_a_60_m_fall_the_camera_trails_the_car_by_no_more_than_its_height_lag()
+    {
+        using var rig = new DrivingRig(1f / 50f);
+        rig.FlatGround();
+        rig.Engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        var car = rig.Spawn(new Vector3(0f, 60f, 0f));
+        var camera = Camera(rig, car, 10f, 5f);
+        // Only the height lag at work: no jump framing.
+        camera.JumpPullBack = 0f;
+        rig.Host.Step();
+        var widest = 0f;
+        while (car.Object.Position.Y > 3f && rig.Engine.Time.FrameCount < 400)
+        {
+            rig.Host.Step();
+            var above = camera.Object.Position.Y - car.Object.Position.Y;
+            widest = MathF.Max(widest, MathF.Abs(above - camera.Height));
+        }
+        Assert.True(car.Body.Velocity.Y < -25f, "the car never fell fast");
+        Assert.True(widest <= camera.MaxHeightLag + 0.05f, $"the camera trailed {widest:0.00} m off its height (lag {camera.MaxHeightLag} m)");
+        Assert.True(widest > camera.MaxHeightLag * 0.5f, "the camera did not lag at all");
+    }
+
+    [Fact]
     public void In_a_big_jump_the_camera_pulls_back_and_frames_the_landing_and_stays_clear_of_the_ground()
     {
         using var rig = new DrivingRig(1f / 50f);
