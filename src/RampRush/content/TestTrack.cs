@@ -107,21 +107,9 @@ internal static partial class TestTrack
     private static SceneObject LeaveDialog(Scene scene, TestDrive drive)
     {
         var canvas = UiFactory.Canvas(scene, "Dialog Canvas", sortOrder: 20).Object;
-        var dialog = canvas.CreateChild("Leave Dialog");
-        dialog.MakeRect().Stretch();
-        UiFactory.Backdrop(dialog);
-        var card = UiFactory.Panel(dialog, "Card", new Vector2(520f, 260f));
-        var title = UiFactory.Label(card.Object, "Title", "LEAVE THE TEST TRACK?", 32f, UiPalette.Ink, Engine.Ui.Text.FontWeight.Bold);
-        title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0f, 44f);
-        var note = UiFactory.Label(card.Object, "Note", "The drive waits here while this is open.", 20f, UiPalette.InkMuted);
-        note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0f, 100f);
-        var menu = UiFactory.Button(card.Object, "Main Menu", "MAIN MENU", new Vector2(210f, 70f), ButtonStyle.Primary, 22f);
-        menu.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-115f, -34f);
-        menu.Bind(drive, nameof(TestDrive.BackToMenu));
-        var stay = UiFactory.Button(card.Object, "Keep Driving", "KEEP DRIVING", new Vector2(210f, 70f), ButtonStyle.Success, 22f);
-        stay.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(115f, -34f);
-        stay.Bind(drive, nameof(TestDrive.KeepDriving));
-        dialog.Active = false;
+        var dialog = Level.GamePlayHud.Dialog(canvas, "Leave Dialog", "LEAVE THE TEST TRACK?", "The drive waits here while this is open.", "MAIN MENU", "KEEP DRIVING");
+        dialog.Find("Card/Yes")!.Need<UiButton>().Bind(drive, nameof(TestDrive.BackToMenu));
+        dialog.Find("Card/No")!.Need<UiButton>().Bind(drive, nameof(TestDrive.KeepDriving));
         return dialog;
     }
 }

@@ -78,7 +78,7 @@ public sealed class TestDriveTests : IDisposable
         Assert.Equal(1f, _engine.Time.TimeScale);
 
         Press(Key.Escape);
-        Drive.leaveDialog!.Find("Card/Main Menu")!.Get<Engine.Ui.UiButton>()!.Click();
+        Drive.leaveDialog!.Find("Card/Yes")!.Get<Engine.Ui.UiButton>()!.Click();
         Assert.True(_host.RunUntil(() => _engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 120));
         Assert.Equal(1f, _engine.Time.TimeScale);
     }

@@ -57,9 +57,9 @@ internal static partial class GamePlayHud
         return new Overlays(pause, exit, complete, failed, resume, lastLife);
     }
 
-    // A two-button question over a dimmed view; its "Yes" and "No" are bound by the caller. Modal, so the back key
-    // goes to it first.
-    private static SceneObject Dialog(SceneObject canvas, string name, string title, string line, string yesCaption, string noCaption)
+    // A two-button question over a dimmed view; its "Yes" and "No" (under "Card") are bound by the caller. Modal, so
+    // the back key goes to it first. The test track asks its own question with it.
+    internal static SceneObject Dialog(SceneObject canvas, string name, string title, string line, string yesCaption, string noCaption)
     {
         var root = canvas.CreateChild(name);
         root.MakeRect().Stretch();
