@@ -33,6 +33,7 @@ internal static class GameContent
         // The promotion pieces together on one screen (--scene "More Apps"); the menus carry them too.
         Promo.MoreAppsScene.Register(engine);
         Promo.BuiltInApps.Warm();
+        VehicleModel.WarmInBackground();
         Promo.PromoHooks.Install(engine);
     }
 }

@@ -16,12 +16,16 @@ public sealed class ShowroomView : Component
 {
     public const float MaxYawDegrees = 80f;
     public const float MinPitchDegrees = -6f;
-    public const float MaxPitchDegrees = 28f;
+    public const float MaxPitchDegrees = 20f;
     public const float MinZoom = 0.72f;
     public const float MaxZoom = 1.3f;
 
-    /// <summary>Degrees of orbit per canvas unit dragged.</summary>
-    public const float DragDegrees = 0.25f;
+    /// <summary>Degrees of orbit per canvas unit dragged across, and up or down.</summary>
+    public const float DragYawDegrees = 0.3f;
+    public const float DragPitchDegrees = 0.15f;
+
+    /// <summary>Height above the vehicle's origin of the point the view turns round.</summary>
+    public const float PivotHeight = 0.6f;
 
     /// <summary>Degrees per second at full right stick.</summary>
     public const float StickDegreesPerSecond = 110f;
@@ -37,6 +41,11 @@ public sealed class ShowroomView : Component
     public const float MinHorizontalFieldOfView = 64f;
 
     public VehicleSelectionScript? showroom;
+
+    /// <summary>The lens stays inside this box (the garage's walls, floor and ceiling, less a margin): it comes closer
+    /// to the vehicle rather than pass through a wall.</summary>
+    public Vector3 roomMin = new(float.MinValue);
+    public Vector3 roomMax = new(float.MaxValue);
 
     private float _yaw;
     private float _pitch;
@@ -116,7 +125,7 @@ public sealed class ShowroomView : Component
             _lastPointer = pointer;
             if (delta != Vector2.Zero)
             {
-                Turn(delta.X * DragDegrees, delta.Y * DragDegrees);
+                Turn(delta.X * DragYawDegrees, delta.Y * DragPitchDegrees);
             }
         }
         if (input.Wheel != 0f && !Engine.Ui.IsPointerOverUi)
@@ -166,7 +175,10 @@ public sealed class ShowroomView : Component
         _lastShown = shown.Position;
     }
 
-    /// <summary>Places the lens on the rig's pose turned round the point it looks at, at the depth of the vehicle on show.</summary>
+    /// <summary>
+    /// Places the lens on the rig's pose turned round the vehicle on show, as one rigid turn, so the vehicle stays where
+    /// it was on screen; pulled in towards it where the turn would carry it out of the room.
+    /// </summary>
     private void Place()
     {
         if (Object.Parent is not { } rig)
@@ -176,17 +188,38 @@ public sealed class ShowroomView : Component
         var basePosition = rig.Position;
         var baseRotation = rig.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, baseRotation);
-        var depth = 8f;
+        var pivot = basePosition + forward * 8f;
         if (showroom?.tempobj is { IsDestroyed: false } shown)
         {
-            depth = MathF.Max(2f, Vector3.Dot(shown.Position - basePosition, forward));
+            pivot = shown.Position + new Vector3(0f, PivotHeight, 0f);
         }
-        var focus = basePosition + forward * depth;
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
         var orbit = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(_yaw))
             * Quaternion.CreateFromAxisAngle(right, float.DegreesToRadians(_pitch));
-        var offset = Vector3.Transform((basePosition - focus) * _zoom, orbit);
-        Object.SetPose(focus + offset, Quaternion.Normalize(orbit * baseRotation));
+        var offset = Vector3.Transform((basePosition - pivot) * _zoom, orbit);
+        offset *= InsideRoom(pivot, offset);
+        Object.SetPose(pivot + offset, Quaternion.Normalize(orbit * baseRotation));
+    }
+
+    /// <summary>The largest share (up to 1) of <paramref name="offset"/> from <paramref name="pivot"/> that stays inside the room.</summary>
+    private float InsideRoom(Vector3 pivot, Vector3 offset)
+    {
+        var share = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var d = offset[axis];
+            var p = pivot[axis];
+            if (d > 0f && p + d > roomMax[axis])
+            {
+                share = MathF.Min(share, MathF.Max(0f, (roomMax[axis] - p) / d));
+            }
+            else if (d < 0f && p + d < roomMin[axis])
+            {
+                share = MathF.Min(share, MathF.Max(0f, (roomMin[axis] - p) / d));
+            }
+        }
+        return MathF.Max(share, 0.2f);
     }
 
     private void Spin(float dt)

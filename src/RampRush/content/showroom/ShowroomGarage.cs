@@ -37,6 +37,13 @@ internal static class ShowroomGarage
 
     private static readonly ConditionalWeakTable<GameEngine, SceneObject> PerEngine = new();
 
+    /// <summary>The inside of the hall, less <paramref name="margin"/> all round.</summary>
+    public static (Vector3 Min, Vector3 Max) Room(float margin)
+    {
+        var (left, right) = ShowroomStages.HallSpan;
+        return (new Vector3(left + margin, margin, BackWallZ + margin), new Vector3(right - margin, CeilingHeight - margin, FrontWallZ - margin));
+    }
+
     /// <summary>The garage template of <paramref name="engine"/>, built the first time it is asked for.</summary>
     public static SceneObject Template(GameEngine engine) => PerEngine.GetValue(engine, static e => Build(e));
 

@@ -75,7 +75,8 @@ internal static class ShowroomScene
         display.chime = GameClips.For(engine).Checkpoint;
         display.sounds = overlay.MenuSounds;
 
-        lens.Add(new ShowroomView { showroom = script });
+        var (roomMin, roomMax) = ShowroomGarage.Room(margin: 1.2f);
+        lens.Add(new ShowroomView { showroom = script, roomMin = roomMin, roomMax = roomMax });
         root.Add(script);
         root.Add(display);
         root.Add(keys);

@@ -21,6 +21,19 @@ internal static partial class VehicleModel
     internal static readonly Rgba Chrome = new(205, 210, 218, 255);
     internal static readonly Rgba Tyre = new(26, 26, 28, 255);
 
+    // Every model built once per process on a pool thread, started as the game registers its scenes, so the first
+    // showroom or level finds them ready (the splash hides the work). Each model's own lazy build keeps a model
+    // asked for meanwhile from being built twice.
+    private static readonly Lazy<Task> Warming = new(
+        () => Task.Run(() =>
+        {
+            foreach (var model in Cache)
+            {
+                _ = model.Value;
+            }
+        }),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static VehicleMeshes For(VehicleEntry entry) => Cache[entry.Index].Value;
 
     /// <summary>
@@ -28,6 +41,9 @@ internal static partial class VehicleModel
     /// environment capture (plain where there is none, or at the lowest quality level).
     /// </summary>
     public static MeshMaterial BodyMaterial() => new(Rgba.White) { Reflective = true, ReflectionStrength = 0.4f };
+
+    /// <summary>Starts building every model in the background, if nothing has yet.</summary>
+    public static void WarmInBackground() => _ = Warming.Value;
 
     private static Lazy<VehicleMeshes>[] MakeCache()
     {
