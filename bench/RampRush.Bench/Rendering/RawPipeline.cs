@@ -58,6 +58,8 @@ internal sealed unsafe class RawPipeline : IDisposable
     private readonly int _emissiveLoc;
     private readonly int _unlitLoc;
     private readonly int _uvLoc;
+    private readonly int _shadowBiasLoc;
+    private readonly int _shadowSize;
     private readonly RawLook _look;
     private Matrix4x4 _lightVp;
     private bool _drawingScene;
@@ -93,6 +95,8 @@ internal sealed unsafe class RawPipeline : IDisposable
         _emissiveLoc = Raylib.GetShaderLocation(_lit, "emissive");
         _unlitLoc = Raylib.GetShaderLocation(_lit, "unlit");
         _uvLoc = Raylib.GetShaderLocation(_lit, "uvTransform");
+        _shadowBiasLoc = Raylib.GetShaderLocation(_lit, "shadowBias");
+        _shadowSize = shadowSize;
         Set(_lit, "lightDir", look.SunDirection);
         Set(_lit, "lightColor", look.SunColor);
         Set(_lit, "ambientSky", look.AmbientSky);
@@ -133,7 +137,8 @@ internal sealed unsafe class RawPipeline : IDisposable
     {
         Raylib.BeginTextureMode(_shadow);
         Raylib.ClearBackground(Rgba.White.ToRaylib());
-        Rlgl.SetClipPlanes(1, 900);
+        Rlgl.SetClipPlanes(RenderSystem.ShadowNear, RenderSystem.ShadowFar);
+        Raylib.SetShaderValue(_lit, _shadowBiasLoc, new Vector2(1f / (RenderSystem.ShadowFar - RenderSystem.ShadowNear), span / _shadowSize), ShaderUniformDataType.Vec2);
         var dir = _look.SunDirection;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Raylib.BeginMode3D(new Camera3D(focus - dir * 400, focus, up, span, CameraProjection.Orthographic));

@@ -32,6 +32,8 @@ public sealed class ShowroomBench : IBench
         var opens = int.TryParse(Option(args, "--opens"), out var o) ? o : 10;
         var dataDir = Path.Combine(Path.GetTempPath(), "ramprush-showroom-bench-" + Environment.ProcessId);
         using var engine = GameApp.CreateEngine(new GameOptions { DataDir = dataDir, Quality = 2 }, e => e with { LogToConsole = false });
+        // The showroom's settings screen applies the stored graphics level when it starts.
+        engine.Prefs.WriteInt(SavedKeys.Graphics, 2);
         using var host = new WindowHost(engine, "RampRush showroom bench", Width, Height);
         host.Open();
         Raylib.SetTargetFPS(0);

@@ -108,6 +108,7 @@ public sealed partial class RenderSystem
         if (shadowMode != ShadowType.None)
         {
             Raylib.SetShaderValue(_lit, _loc.ShadowTexel, 1f / _shadowSize, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _loc.ShadowBias, new Vector2(1f / (ShadowFar - ShadowNear), _shadowTexelMetres), ShaderUniformDataType.Vec2);
             Raylib.SetShaderValueMatrix(_lit, _loc.LightVp, _lightViewProjection);
             // The depth map sits on texture slot 10, which no material map uses.
             Rlgl.EnableShader(_lit.Id);

@@ -29,7 +29,7 @@ public sealed partial class RenderSystem
     private struct LitLocations
     {
         public int LightVp, UvTransform, LightDir, LightColor, AmbientSky, AmbientGround, Emissive, Unlit,
-            ViewPos, FogColor, FogRange, ShadowMap, ShadowMode, ShadowStrength, ShadowTexel;
+            ViewPos, FogColor, FogRange, ShadowMap, ShadowMode, ShadowStrength, ShadowTexel, ShadowBias;
         public int SkyTop, SkyHorizon, SkyGround, SunDir, SunColor;
     }
 
@@ -53,7 +53,7 @@ public sealed partial class RenderSystem
             LightColor = Loc(_lit, "lightColor"), AmbientSky = Loc(_lit, "ambientSky"), AmbientGround = Loc(_lit, "ambientGround"),
             Emissive = Loc(_lit, "emissive"), Unlit = Loc(_lit, "unlit"), ViewPos = Loc(_lit, "viewPos"),
             FogColor = Loc(_lit, "fogColor"), FogRange = Loc(_lit, "fogRange"), ShadowMap = Loc(_lit, "shadowMap"),
-            ShadowMode = Loc(_lit, "shadowMode"), ShadowStrength = Loc(_lit, "shadowStrength"), ShadowTexel = Loc(_lit, "shadowTexel"),
+            ShadowMode = Loc(_lit, "shadowMode"), ShadowStrength = Loc(_lit, "shadowStrength"), ShadowTexel = Loc(_lit, "shadowTexel"), ShadowBias = Loc(_lit, "shadowBias"),
             SkyTop = Loc(_sky, "skyTop"), SkyHorizon = Loc(_sky, "skyHorizon"), SkyGround = Loc(_sky, "skyGround"),
             SunDir = Loc(_sky, "sunDir"), SunColor = Loc(_sky, "sunColor"),
         };

@@ -8,9 +8,14 @@ namespace RampRush.Engine.Rendering;
 public sealed partial class RenderSystem
 {
     private const int ShadowSlot = 10;
+
+    /// <summary>The light camera's depth range, metres: its near and far clip along the light.</summary>
+    internal const float ShadowNear = 1f;
+    internal const float ShadowFar = 900f;
     private RenderTexture2D _shadowTarget;
     private uint _shadowDepthId;
     private int _shadowSize;
+    private float _shadowTexelMetres;
 
     private void EnsureShadowMap(int size)
     {
@@ -58,7 +63,7 @@ public sealed partial class RenderSystem
 
         Raylib.BeginTextureMode(_shadowTarget);
         Raylib.ClearBackground(Rgba.White.ToRaylib());
-        Rlgl.SetClipPlanes(1.0, 900.0);
+        Rlgl.SetClipPlanes(ShadowNear, ShadowFar);
         Raylib.BeginMode3D(lightCam);
         var lightView = Rlgl.GetMatrixModelview();
         var lightProj = Rlgl.GetMatrixProjection();
@@ -74,6 +79,7 @@ public sealed partial class RenderSystem
         Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         _lightViewProjection = Raymath.MatrixMultiply(lightView, lightProj);
+        _shadowTexelMetres = texel;
     }
 
     private void DisposeShadowMap()

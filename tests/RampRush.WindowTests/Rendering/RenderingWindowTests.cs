@@ -89,25 +89,27 @@ public class RenderingWindowTests
     }
 
     [SkippableTheory]
-    [InlineData(ShadowType.Soft)]
-    [InlineData(ShadowType.Hard)]
-    public void The_sun_casts_a_shadow_only_when_its_shadow_type_says_so(ShadowType type)
+    [InlineData(ShadowType.Soft, 1.5f, 3f, 3f)]
+    [InlineData(ShadowType.Hard, 1.5f, 3f, 3f)]
+    // A board 0.3 m off the ground, as a car's floor is: its shadow lies right beside it, 0.4 m from it along the light.
+    [InlineData(ShadowType.Soft, 0.05f, 0.3f, 0.9f)]
+    public void The_sun_casts_a_shadow_only_when_its_shadow_type_says_so(ShadowType type, float thickness, float height, float spotX)
     {
         NeedsDisplay();
         using var e = NewEngine();
         var cam = AddCamera(e, new Vector3(0, 14, -8), new Vector3(0, 0, 0));
         var sun = e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight { Shadows = type });
-        // Light travels along +X and down at 45°, so a box 3 m up throws its shadow 3 m towards +X.
+        // Light travels along +X and down at 45°, so a box h up throws its shadow h towards +X.
         sun.Object.LocalRotation = MathUtil.Facing(Vector3.Normalize(new Vector3(1, -1, 0)), Vector3.UnitY);
         Add(e, MeshShapes.Plane(60, 60), new Rgba(200, 200, 200, 255), Vector3.Zero, isStatic: true);
-        Add(e, MeshShapes.Box(new Vector3(1.5f)), new Rgba(50, 90, 230, 255), new Vector3(0, 3, 0));
+        Add(e, MeshShapes.Box(new Vector3(1.5f, thickness, 1.5f)), new Rgba(50, 90, 230, 255), new Vector3(0, height, 0));
 
         var shadowed = RenderWindow.Render(e);
-        var inShadow = Brightness(Pixel(shadowed, new Vector3(3, 0, 0), cam));
+        var inShadow = Brightness(Pixel(shadowed, new Vector3(spotX, 0, 0), cam));
         var inSun = Brightness(Pixel(shadowed, new Vector3(-3, 0, 0), cam));
         sun.Shadows = ShadowType.None;
         var plain = RenderWindow.Render(e);
-        var noShadow = Brightness(Pixel(plain, new Vector3(3, 0, 0), cam));
+        var noShadow = Brightness(Pixel(plain, new Vector3(spotX, 0, 0), cam));
 
         Assert.True(inShadow < inSun * 0.8f, $"shadow {inShadow} vs sunlit {inSun}");
         Assert.True(noShadow > inSun * 0.9f, $"without shadows the spot reads {noShadow}");

@@ -57,6 +57,7 @@ internal static class Shaders
         uniform int shadowMode;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform vec2 shadowBias; // map depth per metre along the light, metres per map texel
         // Scene decoration, each off at zero: a second texture layer, a planar mirror's picture, an environment capture.
         uniform float secondLayerMix;
         uniform sampler2D mirrorMap;
@@ -77,7 +78,12 @@ internal static class Shaders
             if (shadowMode == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float depth = p.z - max(0.0035 * (1.0 - ndl), 0.0009);
+            // The bias in metres: what a map texel spans along the surface's slope to the light (twice, for the
+            // filter's neighbours), at least 3 cm, at most 1 m; then in the map's depth units. Contact shadows
+            // (a car's floor over the road) survive, and lit surfaces never shade themselves.
+            float c = max(ndl, 0.05);
+            float metres = clamp(2.5 * shadowBias.y * sqrt(1.0 - c * c) / c, 0.03, 1.0);
+            float depth = p.z - metres * shadowBias.x;
             if (shadowMode == 1) return lit(p.xy, depth);
             // Soft: a 3×3 filter over neighbouring map texels.
             float sum = 0.0;

@@ -128,7 +128,7 @@ internal static class ShowroomScene
     private static void BuildSun(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.LocalRotation = MathUtil.FromEulerDegrees(58f, 70f, 0f);
+        sun.LocalRotation = MathUtil.FromEulerDegrees(50f, 60f, 0f);
         sun.Add(new DirectionalLight
         {
             Intensity = 0.9f,
