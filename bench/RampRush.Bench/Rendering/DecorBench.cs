@@ -37,9 +37,9 @@ public sealed class DecorBench : IBench
 
     public int Run(string[] args)
     {
-        var rounds = int.TryParse(Option(args, "--rounds"), out var r) ? r : 6;
-        int[] levels = int.TryParse(Option(args, "--quality"), out var q) ? [q] : [0, 1, 2];
-        var only = Option(args, "--only");
+        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 6;
+        int[] levels = int.TryParse(BenchReport.Option(args, "--quality"), out var q) ? [q] : [0, 1, 2];
+        var only = BenchReport.Option(args, "--only");
         Place[] places =
         [
             new("showroom", MakeShowroom, ShowroomCases, (e, level) =>
@@ -69,7 +69,7 @@ public sealed class DecorBench : IBench
             using var host = new WindowHost(engine, "RampRush decoration bench", Width, Height);
             host.Open();
             Raylib.SetTargetFPS(0);
-            if (place.Name == "room" && Option(args, "--shots") is { } dir)
+            if (place.Name == "room" && BenchReport.Option(args, "--shots") is { } dir)
             {
                 Shots(engine, dir);
             }
@@ -270,9 +270,4 @@ public sealed class DecorBench : IBench
         Shot("decor-water-park.png", 2, true, 15f, true);
     }
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }

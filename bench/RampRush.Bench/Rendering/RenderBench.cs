@@ -25,9 +25,9 @@ public sealed class RenderBench : IBench
 
     public int Run(string[] args)
     {
-        var shot = Option(args, "--shot");
-        var quality = int.TryParse(Option(args, "--quality"), out var q) ? q : 2;
-        var rounds = int.TryParse(Option(args, "--rounds"), out var r) ? r : 10;
+        var shot = BenchReport.Option(args, "--shot");
+        var quality = int.TryParse(BenchReport.Option(args, "--quality"), out var q) ? q : 2;
+        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 10;
         const int block = 60;
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = quality });
         var park = DemoPark.Build(engine, 3000);
@@ -37,7 +37,7 @@ public sealed class RenderBench : IBench
             chase.Distance = 45f;
             chase.Height = 22f;
         }
-        if (Option(args, "--from") is { } from && Option(args, "--at") is { } at)
+        if (BenchReport.Option(args, "--from") is { } from && BenchReport.Option(args, "--at") is { } at)
         {
             park.Camera.Get<DemoPark.ChaseView>()!.Enabled = false;
             park.Camera.LocalPosition = ParseVector(from);
@@ -123,9 +123,4 @@ public sealed class RenderBench : IBench
         return new System.Numerics.Vector3(p[0], p[1], p[2]);
     }
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }

@@ -12,7 +12,8 @@ namespace RampRush.Bench.Rendering;
 /// "Vehicle Selection" in a 1280×720 window: how long the showroom takes to open from the main menu (the build, the
 /// switch and the first frame after it, drawn; the first visit of the process and later ones), and its frame time at
 /// quality 2 against raylib drawing the same meshes with the same passes (and the same screen over them), in
-/// alternating blocks. Bars: an open within 100 ms, a frame within 1.1× the baseline; exits 1 on a miss.
+/// alternating blocks, with the floor's mirror off on both sides. Bars: an open within 100 ms, a frame within 1.1×
+/// the baseline; exits 1 on a miss.
 /// </summary>
 public sealed class ShowroomBench : IBench
 {
@@ -28,8 +29,8 @@ public sealed class ShowroomBench : IBench
 
     public int Run(string[] args)
     {
-        var rounds = int.TryParse(Option(args, "--rounds"), out var r) ? r : 10;
-        var opens = int.TryParse(Option(args, "--opens"), out var o) ? o : 10;
+        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 10;
+        var opens = int.TryParse(BenchReport.Option(args, "--opens"), out var o) ? o : 10;
         var dataDir = Path.Combine(Path.GetTempPath(), "ramprush-showroom-bench-" + Environment.ProcessId);
         using var engine = GameApp.CreateEngine(new GameOptions { DataDir = dataDir, Quality = 2 }, e => e with { LogToConsole = false });
         // The showroom's settings screen applies the stored graphics level when it starts.
@@ -43,6 +44,15 @@ public sealed class ShowroomBench : IBench
         {
             EngineFrame(engine);
         }
+        // The floor's mirror draws the garage a second time; what that costs is the decoration bench's to measure, against
+        // its own bar. Here it is off on both sides, so the ratio is the engine's own work over raylib's.
+        var mirrors = new List<PlanarMirror>();
+        engine.Scenes.Active.FindComponents(mirrors);
+        var withMirror = EngineFrames(engine, rounds * 30);
+        foreach (var m in mirrors)
+        {
+            m.Enabled = false;
+        }
         var (engineMs, rawMs, p99, bytes) = FrameTimes(engine, rounds);
         var ratio = engineMs / rawMs;
         var totals = later.Select(x => x.Total).ToList();
@@ -55,6 +65,7 @@ public sealed class ShowroomBench : IBench
         Console.WriteLine("| frame at quality 2 | median ms |");
         Console.WriteLine($"| engine | {engineMs:0.00} |");
         Console.WriteLine($"| raw raylib, same meshes and screen | {rawMs:0.00} |");
+        Console.WriteLine($"| engine with the floor mirror on (not in the ratio) | {withMirror:0.00} |");
         Console.WriteLine($"engine bytes allocated per frame: {bytes:0.#}; last frame: {engine.Renderer.Stats}");
         var openPass = Math.Max(first.Total, worst.Total) <= OpenBarMs;
         var framePass = ratio <= RatioBar;
@@ -62,7 +73,7 @@ public sealed class ShowroomBench : IBench
         Console.WriteLine($"bar: frame within {RatioBar}x of raw raylib: pass={(framePass ? "true" : "false")}");
         BenchReport.Summary(Name,
             ("open_first_ms", first.Total), ("open_first_build_ms", first.Build), ("open_later_median_ms", laterMedian), ("open_later_max_ms", worst.Total),
-            ("engine_ms", engineMs), ("raw_ms", rawMs), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
+            ("engine_ms", engineMs), ("raw_ms", rawMs), ("engine_with_mirror_ms", withMirror), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -141,6 +152,18 @@ public sealed class ShowroomBench : IBench
         return (BenchReport.Median(engineTimes), BenchReport.Median(rawTimes), BenchReport.Percentile(engineTimes, 99), allocated / (double)engineTimes.Count);
     }
 
+    private static double EngineFrames(GameEngine engine, int frames)
+    {
+        var times = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            EngineFrame(engine);
+            times.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+        }
+        return BenchReport.Median(times);
+    }
+
     private static void EngineFrame(GameEngine engine)
     {
         engine.RunFrame(FrameDelta);
@@ -149,11 +172,6 @@ public sealed class ShowroomBench : IBench
         Raylib.EndDrawing();
     }
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
     /// <summary>
     /// The showroom's baseline: what the engine drew last (shadow casters, opaque and see-through items with their
