@@ -18,13 +18,13 @@ internal static class GameContent
         Menus.MenuAudio.Install(engine);
         var catalogue = engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));
-        foreach (var plan in PlaceholderPlans.All)
-        {
-            catalogue.Add(plan.Scene, scene => PlaceholderScene.Build(scene, plan));
-        }
         catalogue.Add(SceneNames.VehicleSelection, ShowroomScene.Build);
         catalogue.Add(SceneNames.GamePlay, scene => GamePlayScene.Steps(scene, VehicleCatalogue.Templates(scene.Engine)));
         catalogue.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        catalogue.Add(SceneNames.ModeSelection, ModeSelectionScene.Build);
+        catalogue.Add(SceneNames.LevelSelectionMegaRamp, scene => LevelSelectionScene.Build(scene, GameModes.MegaRamp));
+        catalogue.Add(SceneNames.LevelSelectionWaterSlide, scene => LevelSelectionScene.Build(scene, GameModes.WaterSlide));
+        catalogue.Add(SceneNames.LevelSelectionStunt, scene => LevelSelectionScene.Build(scene, GameModes.Stunt));
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         // The classic flow: its menu, garage, level list and pause screen, and its entry on the main menu.
         Classic.ClassicScenes.Register(engine);

@@ -79,7 +79,10 @@ public sealed class CatalogueTests
             SceneNames.ClassicMenu => active.FindComponent<RampRush.Menus.MainMenuScript>()!.loading,
             SceneNames.ClassicGarage => active.FindComponent<RampRush.Menus.ClassicRoutes>()!.Loading,
             SceneNames.LevelSelection => active.FindComponent<RampRush.Menus.ClassicLevelList>()!.Loading,
-            _ => active.FindComponent<PlaceholderScreen>()!.loadingScreen,
+            SceneNames.ModeSelection => active.FindComponent<RampRush.Menus.ModeSelection>()!.Loading,
+            SceneNames.LevelSelectionMegaRamp or SceneNames.LevelSelectionWaterSlide or SceneNames.LevelSelectionStunt =>
+                active.FindComponent<RampRush.Menus.LevelSelection>()!.Loading,
+            _ => throw new InvalidOperationException($"no screen component known for \"{scene}\""),
         };
     }
 

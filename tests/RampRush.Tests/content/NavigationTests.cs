@@ -23,22 +23,26 @@ public sealed class NavigationTests
     private static void FinishRun(GameRig rig) => RampRush.Level.UIManager.instance!.gamecomplete = true;
 
     [Fact]
-    public void The_whole_road_can_be_walked_from_the_menu_to_a_result_and_home()
+    public void The_whole_road_can_be_walked_from_the_menu_to_a_result_the_next_level_and_home()
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
-        rig.Start(SceneNames.MainMenu);
         var prefs = rig.Engine.Prefs;
+        prefs.WriteInt(SavedKeys.Privacy, 1);
+        rig.Start(SceneNames.MainMenu);
 
         PressThroughLoader(rig, "Play Button", SceneNames.VehicleSelection);
         PressThroughLoader(rig, "Action Button", SceneNames.ModeSelection);
         Assert.True(prefs.Has(SavedKeys.Vehicle));
         Assert.Equal(0, prefs.ReadInt(SavedKeys.Vehicle));
 
-        PressThroughLoader(rig, "Stunt", SceneNames.LevelSelectionStunt);
+        rig.Host.Step();
+        rig.Press("STUNT Card");
         Assert.Equal(GameModes.Stunt, prefs.ReadText(SavedKeys.Mode));
+        PressThroughLoader(rig, "Start Button", SceneNames.LevelSelectionStunt);
 
-        PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
+        rig.Host.Step();
+        rig.Press("Level 1");
+        PressThroughLoader(rig, "Play Button", SceneNames.GamePlay);
         Assert.Equal(1, prefs.ReadInt("LevelStunt"));
 
         // A finished run changes scene at the end of the same frame, with no overlay.
@@ -46,42 +50,17 @@ public sealed class NavigationTests
         Assert.False(rig.Overlay!.Active);
         rig.Host.Step();
         Assert.Equal(SceneNames.GameOver, rig.Scene);
-
-        PressThroughLoader(rig, "Restart Button", SceneNames.GamePlay);
-        FinishRun(rig);
         rig.Host.Step();
+        Assert.Equal(2, prefs.ReadInt("UnlockedLevelStunt"));
+
+        PressThroughLoader(rig, "Next Button", SceneNames.GamePlay);
+        Assert.Equal(2, prefs.ReadInt("LevelStunt"));
+        FinishRun(rig);
+        rig.Host.RunFrames(2);
         PressThroughLoader(rig, "Home Button", SceneNames.MainMenu);
         Assert.Equal(SavedKeys.FromGame, prefs.ReadText(SavedKeys.GamePlay));
-    }
-
-    [Theory]
-    [InlineData("Mega Ramp", SceneNames.LevelSelectionMegaRamp, GameModes.MegaRamp)]
-    [InlineData("Water Slide", SceneNames.LevelSelectionWaterSlide, GameModes.WaterSlide)]
-    [InlineData("Stunt", SceneNames.LevelSelectionStunt, GameModes.Stunt)]
-    public void Each_level_mode_opens_its_own_level_selection_which_plays_its_first_level(string button, string scene, string mode)
-    {
-        using var rig = new GameRig();
-        rig.Start(SceneNames.ModeSelection);
-
-        PressThroughLoader(rig, button, scene);
-        Assert.Equal(mode, rig.Engine.Prefs.ReadText(SavedKeys.Mode));
-        PressThroughLoader(rig, "Play level 1", SceneNames.GamePlay);
-        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.LevelKey(mode)!));
-    }
-
-    [Fact]
-    public void Free_mode_goes_straight_to_the_level_at_the_end_of_the_frame_and_writes_no_level_key()
-    {
-        using var rig = new GameRig();
-        rig.Start(SceneNames.ModeSelection);
-
-        rig.Press("Free");
-        Assert.True(rig.Overlay!.Active);
-        rig.Host.Step();
-
-        Assert.Equal(SceneNames.GamePlay, rig.Scene);
-        Assert.Equal(GameModes.Free, rig.Engine.Prefs.ReadText(SavedKeys.Mode));
-        Assert.DoesNotContain(rig.Engine.Prefs.Keys, k => k.StartsWith(SavedKeys.Level, StringComparison.Ordinal));
+        Assert.Equal(3, prefs.ReadInt("UnlockedLevelStunt"));
+        Assert.Equal(200, prefs.ReadInt(SavedKeys.Earning));
     }
 
     [Theory]
@@ -164,20 +143,6 @@ public sealed class NavigationTests
 
         PressThroughLoader(rig, "Home", SceneNames.MainMenu);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
-    }
-
-    [Fact]
-    public void The_saved_values_a_screen_reads_are_shown_on_it()
-    {
-        using var rig = new GameRig();
-        rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.Stunt);
-        rig.Engine.Prefs.WriteInt("UnlockedLevelStunt", 4);
-        rig.Start(SceneNames.LevelSelectionStunt);
-        rig.Host.Step();
-
-        var text = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!.infoLabel!.Text;
-        Assert.Contains("Mode: Stunt", text, StringComparison.Ordinal);
-        Assert.Contains("UnlockedLevelStunt: 4", text, StringComparison.Ordinal);
     }
 
     [Fact]

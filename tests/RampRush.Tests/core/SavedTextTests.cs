@@ -11,19 +11,19 @@ public sealed class SavedTextTests
     private static readonly string Huge = new('x', 4_000_000);
 
     [Fact]
-    public void A_huge_saved_mode_is_cut_where_the_mode_screen_shows_it()
+    public void A_huge_saved_mode_leaves_the_mode_screen_waiting_for_a_choice_and_stays_stored()
     {
         using var rig = new GameRig();
         rig.Engine.Prefs.WriteText(SavedKeys.Mode, Huge);
 
         rig.Start(SceneNames.ModeSelection);
         rig.Host.Step();
+        RampRush.Menus.ModeSelection.instance!.selectbtn();
+        rig.Host.RunFrames(5);
 
-        var screen = rig.Engine.Scenes.Active.FindComponent<PlaceholderScreen>()!;
-        var shown = screen.infoLabel!.Text;
-        Assert.InRange(shown.Length, 1, 200);
-        Assert.Contains("Mode: " + new string('x', SavedText.MaxChars) + "…", shown, StringComparison.Ordinal);
+        Assert.Equal(SceneNames.ModeSelection, rig.Scene);
         Assert.Equal(Huge, rig.Engine.Prefs.ReadText(SavedKeys.Mode));
+        Assert.InRange(new FileInfo(Path.Combine(rig.DataDir, "log.txt")).Length, 0, 64 * 1024);
     }
 
     [Fact]

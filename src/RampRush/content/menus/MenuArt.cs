@@ -59,7 +59,7 @@ internal static class MenuArt
     private static void MegaRamp(SceneObject box, float w, float h, float floor, Rgba accent, int level)
     {
         // The take-off ramp climbs higher and the gap widens as the levels go on; the flight stays inside the picture.
-        var climb = level == 0 ? 0.55f : 0.3f + 0.025f * Math.Min(level, 15);
+        var climb = level == 0 ? 0.42f : 0.22f + 0.03f * Math.Min(level, 15);
         var lip = new Vector2(w * 0.42f, floor - h * climb);
         UiArt.Bar(box, "Ramp", new Vector2(w * 0.04f, floor), lip, h * 0.07f, accent, 3f);
         UiArt.At(box, "Ramp Leg", lip.X - 3, lip.Y, 6, floor - lip.Y, UiColors.Lerp(accent, new Rgba(0, 0, 0, 255), 0.35f), 2f);
@@ -118,13 +118,13 @@ internal static class MenuArt
 
     private static void FreeYard(SceneObject box, float w, float h, float floor, Rgba accent)
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var cone = UiArt.Turned(box, "Cone " + i, w * (0.12f + i * 0.18f), floor - h * 0.05f, h * 0.1f, h * 0.1f, MathF.PI / 4f, UiColors.Hex(0xFF7A1A), 2f);
+            var cone = UiArt.Turned(box, "Cone " + i, w * (0.62f + i * 0.1f), floor - h * 0.03f, h * 0.08f, h * 0.08f, MathF.PI / 4f, UiColors.Hex(0xFF7A1A), 2f);
             cone.GradientBottom = UiColors.Hex(0xF2551D);
         }
-        UiArt.Bar(box, "Kicker", new Vector2(w * 0.55f, floor), new Vector2(w * 0.75f, floor - h * 0.2f), h * 0.07f, accent, 3f);
-        VehicleArt.Car(box, "Car", w * 0.3f, floor - h * 0.16f, h * 0.3f / VehicleArt.Size.Y, UiPalette.Secondary, wheelSpeed: 0f);
+        UiArt.Bar(box, "Kicker", new Vector2(w * 0.5f, floor), new Vector2(w * 0.62f, floor - h * 0.14f), h * 0.06f, accent, 3f);
+        VehicleArt.Car(box, "Car", w * 0.27f, floor - h * 0.18f, h * 0.42f / VehicleArt.Size.Y, UiPalette.Secondary, wheelSpeed: 0f);
     }
 
     /// <summary>A dotted flight line from <paramref name="from"/> to <paramref name="to"/> over a hump of <paramref name="rise"/>.</summary>

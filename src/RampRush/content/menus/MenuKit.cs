@@ -154,6 +154,37 @@ internal static class MenuKit
         return (button, glow.Object);
     }
 
+    /// <summary>
+    /// The dark panel under a row of choices whose label types the chosen one's text (<paramref name="placeholder"/>
+    /// until then), its top <paramref name="y"/> below the top of <paramref name="parent"/>.
+    /// </summary>
+    public static Effects.Typing1 TypedPanel(SceneObject parent, string name, string placeholder, float y)
+    {
+        var panel = UiFactory.Image(parent, name, new Vector2(1000, 92), DarkGlass, 24f);
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = new Rgba(255, 255, 255, 50);
+        panel.TakesPointer = false;
+        panel.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);
+        var text = UiFactory.Label(panel.Object, "Text", placeholder, 24, Rgba.White, FontWeight.Medium, TextAlign.Center, new Vector2(940, 84));
+        text.Wrap = true;
+        text.Object.RequireRect.Stretch(30, 4, 30, 4);
+        return text.Object.Add<Effects.Typing1>();
+    }
+
+    /// <summary>A hidden gold ring <paramref name="inset"/> outside its card (the selection marker); returns the marker object.</summary>
+    public static SceneObject SelectionRing(SceneObject card, float inset)
+    {
+        var marker = UiFactory.Box(card, "Marker", Vector2.Zero);
+        marker.RequireRect.Stretch(-inset, -inset, -inset, -inset);
+        var ring = UiFactory.Image(marker, "Ring", Vector2.Zero, new Rgba(0, 0, 0, 0), UiPalette.PanelRadius + inset);
+        ring.Object.RequireRect.Stretch();
+        ring.OutlineWidth = 6f;
+        ring.OutlineColor = UiPalette.Gold;
+        ring.TakesPointer = false;
+        marker.Active = false;
+        return marker;
+    }
+
     /// <summary>A gold coin with a rim and a dollar sign, centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
     public static UiImage Coin(SceneObject parent, string name, float cx, float cy, float diameter)
     {
