@@ -38,7 +38,7 @@ public sealed class ShowroomView : Component
 
     /// <summary>Vertical field of view in a 16:9 window, and the least horizontal one in a taller window.</summary>
     public const float BaseFieldOfView = 42f;
-    public const float MinHorizontalFieldOfView = 64f;
+    public const float MinHorizontalFieldOfView = 56f;
 
     public VehicleSelectionScript? showroom;
 

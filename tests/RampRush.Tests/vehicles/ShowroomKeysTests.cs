@@ -164,4 +164,18 @@ public sealed class ShowroomKeysTests
         Assert.True(display.cardOwned[2].Active);
         Assert.True(display.cardLocked[1].Active);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(48000)]
+    [InlineData(1234567)]
+    public void The_wallet_reads_whole_inside_its_chip_however_large_the_sum(int cash)
+    {
+        using var rig = new ShowroomRig(p => p.WriteInt(SavedKeys.Earning, cash));
+        rig.Frames(2);
+        var label = rig.S.EarningText!;
+        Assert.Equal("$" + cash, label.Text);
+        Assert.True(label.PreferredWidth <= label.Object.RequireRect.Size.X, $"{label.Text} needs {label.PreferredWidth} of {label.Object.RequireRect.Size.X}");
+        Assert.True(label.FontSize >= 16f);
+    }
 }

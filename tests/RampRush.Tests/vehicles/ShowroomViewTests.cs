@@ -128,6 +128,6 @@ public sealed class ShowroomViewTests
         rig.Engine.Input.ScreenSize = new Vector2(720, 1100);
         rig.Frames(2);
 
-        Assert.True(camera.FieldOfView > 70f, $"field of view {camera.FieldOfView}");
+        Assert.True(camera.FieldOfView > 60f, $"field of view {camera.FieldOfView}");
     }
 }
