@@ -18,8 +18,12 @@ internal sealed class RawParkRenderer : IDisposable
     private readonly RawPipeline _pipeline;
     private float _angle;
 
-    public RawParkRenderer(List<(MeshData Mesh, MeshMaterial Material)> batches, MeshData vehicleBody, int shadowSize, bool smoothEdges, int width, int height)
+    private readonly float _nearShadowDistance;
+
+    public RawParkRenderer(List<(MeshData Mesh, MeshMaterial Material)> batches, MeshData vehicleBody, int shadowSize, bool smoothEdges, int width, int height,
+        float nearShadowDistance = 0f)
     {
+        _nearShadowDistance = nearShadowDistance;
         _pipeline = new RawPipeline(new RawLook { SunDirection = SunDirection, SmoothEdges = smoothEdges }, shadowSize, width, height);
         foreach (var (mesh, material) in batches)
         {
@@ -54,6 +58,20 @@ internal sealed class RawParkRenderer : IDisposable
             _pipeline.Caster(p, carWorld);
         }
         _pipeline.EndShadows();
+        if (_nearShadowDistance > 0f)
+        {
+            // The engine's near map: the ground close to the camera, with every caster as the far map has.
+            _pipeline.BeginNearShadows(eye + tangent * (_nearShadowDistance * 0.35f) - Vector3.UnitY * 5, _nearShadowDistance * 1.2f);
+            foreach (var p in _parts)
+            {
+                _pipeline.Caster(p.Mesh, Matrix4x4.Identity);
+            }
+            foreach (var p in _vehicleParts)
+            {
+                _pipeline.Caster(p, carWorld);
+            }
+            _pipeline.EndShadows();
+        }
 
         _pipeline.BeginScene(eye, car + tangent * 4 + Vector3.UnitY * 1.2f, Vector3.UnitY, 55, 0.1f, 500);
         foreach (var p in _parts)

@@ -63,6 +63,12 @@ internal sealed unsafe class RawPipeline : IDisposable
     private readonly RawLook _look;
     private Matrix4x4 _lightVp;
     private bool _drawingScene;
+    // The second, near shadow map of quality levels that have one: made at its first use.
+    private RenderTexture2D _nearShadow;
+    private uint _nearShadowDepth;
+    private Matrix4x4 _nearLightVp;
+    private float _nearSpan;
+    private bool _nearDrawn;
 
     public RawPipeline(RawLook look, int shadowSize, int width, int height)
     {
@@ -135,6 +141,7 @@ internal sealed unsafe class RawPipeline : IDisposable
     /// <summary>Starts the shadow map, looking along the sun at <paramref name="focus"/> over <paramref name="span"/> metres.</summary>
     public void BeginShadows(Vector3 focus, float span)
     {
+        _nearDrawn = false;
         Raylib.BeginTextureMode(_shadow);
         Raylib.ClearBackground(Rgba.White.ToRaylib());
         Rlgl.SetClipPlanes(RenderSystem.ShadowNear, RenderSystem.ShadowFar);
@@ -143,6 +150,29 @@ internal sealed unsafe class RawPipeline : IDisposable
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Raylib.BeginMode3D(new Camera3D(focus - dir * 400, focus, up, span, CameraProjection.Orthographic));
         _lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+    }
+
+    /// <summary>Starts the near shadow map (after the first one has ended), as the engine draws it at Medium and High.</summary>
+    public void BeginNearShadows(Vector3 focus, float span)
+    {
+        if (_nearShadowDepth == 0)
+        {
+            var fbo = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(fbo);
+            _nearShadowDepth = Rlgl.LoadTextureDepth(_shadowSize, _shadowSize, false);
+            Rlgl.FramebufferAttach(fbo, _nearShadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.DisableFramebuffer();
+            _nearShadow = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Width = _shadowSize, Height = _shadowSize } };
+        }
+        Raylib.BeginTextureMode(_nearShadow);
+        Raylib.ClearBackground(Rgba.White.ToRaylib());
+        Rlgl.SetClipPlanes(RenderSystem.ShadowNear, RenderSystem.ShadowFar);
+        var dir = _look.SunDirection;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Raylib.BeginMode3D(new Camera3D(focus - dir * 400, focus, up, span, CameraProjection.Orthographic));
+        _nearLightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _nearSpan = span;
+        _nearDrawn = true;
     }
 
     /// <summary>A shadow caster (System.Numerics world matrix).</summary>
@@ -179,6 +209,17 @@ internal sealed unsafe class RawPipeline : IDisposable
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(_shadowDepth);
         Rlgl.SetUniform(_shadowMapLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        var nearSlot = 13;
+        Rlgl.SetUniform(Raylib.GetShaderLocation(_lit, "shadowMapNear"), &nearSlot, (int)ShaderUniformDataType.Int, 1);
+        Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowNear"), _nearDrawn ? 1 : 0, ShaderUniformDataType.Int);
+        if (_nearDrawn)
+        {
+            Raylib.SetShaderValueMatrix(_lit, Raylib.GetShaderLocation(_lit, "lightVPNear"), _nearLightVp);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowBiasNear"),
+                new Vector2(1f / (RenderSystem.ShadowFar - RenderSystem.ShadowNear), _nearSpan / _shadowSize), ShaderUniformDataType.Vec2);
+            Rlgl.ActiveTextureSlot(nearSlot);
+            Rlgl.EnableTexture(_nearShadowDepth);
+        }
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -235,6 +276,11 @@ internal sealed unsafe class RawPipeline : IDisposable
         Raylib.UnloadRenderTexture(_bloom);
         Rlgl.UnloadTexture(_shadowDepth);
         Rlgl.UnloadFramebuffer(_shadow.Id);
+        if (_nearShadowDepth != 0)
+        {
+            Rlgl.UnloadTexture(_nearShadowDepth);
+            Rlgl.UnloadFramebuffer(_nearShadow.Id);
+        }
         Raylib.UnloadMesh(_skyCube);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);

@@ -66,7 +66,8 @@ public sealed class RenderBench : IBench
         engine.Renderer.CollectStaticBatches(batches);
         var body = park.Vehicle.Find("Body")!.Get<MeshRenderer>()!.Mesh!;
         var rawSmooths = engine.Renderer.Quality.Antialiasing && !args.Contains("--raw-unsmoothed");
-        using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, rawSmooths, Width, Height);
+        using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, rawSmooths, Width, Height,
+            engine.Renderer.Quality.NearShadowDistance);
         for (var i = 0; i < 120; i++)
         {
             raw.Frame(FrameDelta, Width, Height);

@@ -3,7 +3,9 @@ namespace RampRush.Engine.Rendering;
 /// <summary>
 /// What one engine quality level means. <see cref="Antialiasing"/> asks for 4× MSAA on the window (fixed
 /// when the window opens) and for edge smoothing in the post-processing pass, whose off-screen target has
-/// no multisampling (this half switches on the next frame, like everything else).
+/// no multisampling (this half switches on the next frame, like everything else). With a
+/// <see cref="NearShadowDistance"/> a second shadow map of the same size covers only the ground close to the camera,
+/// so close-ups (an intro, the car in its bay) get shadows four times finer.
 /// </summary>
 public sealed record Quality(
     int Level,
@@ -13,13 +15,14 @@ public sealed record Quality(
     float ShadowDistance,
     float DrawDistance,
     float ParticleFraction,
-    int MaxParticlesPerEmitter)
+    int MaxParticlesPerEmitter,
+    float NearShadowDistance = 0f)
 {
     public static readonly Quality Low = new(0, "Low", false, 1024, 60f, 180f, 0.35f, 64);
 
-    public static readonly Quality Medium = new(1, "Medium", true, 1024, 90f, 300f, 0.65f, 160);
+    public static readonly Quality Medium = new(1, "Medium", true, 2048, 90f, 300f, 0.65f, 160, 24f);
 
-    public static readonly Quality High = new(2, "High", true, 2048, 120f, 500f, 1f, 400);
+    public static readonly Quality High = new(2, "High", true, 2048, 120f, 500f, 1f, 400, 30f);
 
     public static IReadOnlyList<Quality> Levels { get; } = [Low, Medium, High];
 

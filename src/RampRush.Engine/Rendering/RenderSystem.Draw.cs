@@ -8,7 +8,6 @@ namespace RampRush.Engine.Rendering;
 public sealed partial class RenderSystem
 {
     private static readonly Rgba NoCameraColor = new(24, 28, 36, 255);
-    private Matrix4x4 _lightViewProjection;
 
     internal void Draw()
     {
@@ -107,16 +106,7 @@ public sealed partial class RenderSystem
         Raylib.SetShaderValue(_lit, _loc.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
         if (shadowMode != ShadowType.None)
         {
-            Raylib.SetShaderValue(_lit, _loc.ShadowTexel, 1f / _shadowSize, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _loc.ShadowBias, new Vector2(1f / (ShadowFar - ShadowNear), _shadowTexelMetres), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValueMatrix(_lit, _loc.LightVp, _lightViewProjection);
-            // The depth map sits on texture slot 10, which no material map uses.
-            Rlgl.EnableShader(_lit.Id);
-            var slot = ShadowSlot;
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(_shadowDepthId);
-            Rlgl.SetUniform(_loc.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
+            BindShadowMaps();
         }
         _lastMaterial = null;
     }

@@ -29,7 +29,8 @@ public sealed partial class RenderSystem
     private struct LitLocations
     {
         public int LightVp, UvTransform, LightDir, LightColor, AmbientSky, AmbientGround, Emissive, Unlit,
-            ViewPos, FogColor, FogRange, ShadowMap, ShadowMode, ShadowStrength, ShadowTexel, ShadowBias;
+            ViewPos, FogColor, FogRange, ShadowMap, ShadowMode, ShadowStrength, ShadowTexel, ShadowBias,
+            LightVpNear, ShadowMapNear, ShadowNear, ShadowBiasNear;
         public int SkyTop, SkyHorizon, SkyGround, SunDir, SunColor;
     }
 
@@ -54,6 +55,8 @@ public sealed partial class RenderSystem
             Emissive = Loc(_lit, "emissive"), Unlit = Loc(_lit, "unlit"), ViewPos = Loc(_lit, "viewPos"),
             FogColor = Loc(_lit, "fogColor"), FogRange = Loc(_lit, "fogRange"), ShadowMap = Loc(_lit, "shadowMap"),
             ShadowMode = Loc(_lit, "shadowMode"), ShadowStrength = Loc(_lit, "shadowStrength"), ShadowTexel = Loc(_lit, "shadowTexel"), ShadowBias = Loc(_lit, "shadowBias"),
+            LightVpNear = Loc(_lit, "lightVPNear"), ShadowMapNear = Loc(_lit, "shadowMapNear"), ShadowNear = Loc(_lit, "shadowNear"),
+            ShadowBiasNear = Loc(_lit, "shadowBiasNear"),
             SkyTop = Loc(_sky, "skyTop"), SkyHorizon = Loc(_sky, "skyHorizon"), SkyGround = Loc(_sky, "skyGround"),
             SunDir = Loc(_sky, "sunDir"), SunColor = Loc(_sky, "sunColor"),
         };
@@ -86,7 +89,7 @@ public sealed partial class RenderSystem
                 parts += m.Gpu?.Parts.Length ?? 0;
             }
             var shaders = (_gpuReady ? 3 : 0) + (_post.Id != 0 ? 2 : 0);
-            var targets = (_targetWidth != 0 ? 2 : 0) + (_shadowSize != 0 ? 1 : 0) + DecorGpuObjects;
+            var targets = (_targetWidth != 0 ? 2 : 0) + (_farShadow.Size != 0 ? 1 : 0) + (_nearShadow.Size != 0 ? 1 : 0) + DecorGpuObjects;
             return new GpuCounts(_uploaded.Count, parts, _uploadedTextures.Count, shaders, targets);
         }
     }

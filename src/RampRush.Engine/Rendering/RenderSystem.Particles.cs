@@ -48,7 +48,7 @@ public sealed partial class RenderSystem
                     var c = Blend(settings.Palette is null ? settings.StartColor : p.Tint, settings.Palette is null ? settings.EndColor : p.Tint with { A = settings.EndColor.A }, t);
                     if (camera.Fog && fogEnd > fogStart)
                     {
-                        var f = Math.Clamp((Vector3.Distance(p.Position, eye) - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                        var f = FogAmount(Vector3.Distance(p.Position, eye), fogStart, fogEnd);
                         c = additive ? c with { A = (byte)(c.A * (1f - f)) } : Blend(c, fogColor with { A = c.A }, f);
                     }
                     var r = right * size;
@@ -83,4 +83,13 @@ public sealed partial class RenderSystem
         (byte)(a.G + (b.G - a.G) * t),
         (byte)(a.B + (b.B - a.B) * t),
         (byte)(a.A + (b.A - a.A) * t));
+
+    /// <summary>How far a point <paramref name="distance"/> away is tinted towards the fog colour: the lit shader's curve.</summary>
+    internal static float FogAmount(float distance, float start, float end)
+    {
+        var span = end - start;
+        var air = (1f - MathF.Exp(-2.3f * MathF.Max(distance - start, 0f) / span)) * 0.55f;
+        var t = Math.Clamp((distance - (end - span * 0.15f)) / (span * 0.15f), 0f, 1f);
+        return MathF.Max(air, t * t * (3f - 2f * t));
+    }
 }

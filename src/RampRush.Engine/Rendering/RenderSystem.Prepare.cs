@@ -18,6 +18,7 @@ public sealed partial class RenderSystem
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<DrawItem> _casters = [];
+    private readonly List<DrawItem> _nearCasters = [];
     private readonly List<ParticleSystem> _visibleParticles = [];
 
     internal List<DrawItem> OpaqueItems => _opaque;
@@ -25,6 +26,8 @@ public sealed partial class RenderSystem
     internal List<DrawItem> TransparentItems => _transparent;
 
     internal List<DrawItem> ShadowCasterItems => _casters;
+
+    internal List<DrawItem> NearShadowCasterItems => _nearCasters;
 
     internal List<ParticleSystem> VisibleParticles => _visibleParticles;
 
@@ -40,6 +43,7 @@ public sealed partial class RenderSystem
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
+        _nearCasters.Clear();
         _visibleParticles.Clear();
         var camera = MainCamera;
         if (camera is null)
@@ -55,6 +59,8 @@ public sealed partial class RenderSystem
         var sun = Sun;
         var shadows = sun is not null && sun.Shadows != ShadowType.None;
         var shadowArea = ShadowArea(eye, rot);
+        var near = shadows && Quality.NearShadowDistance > 0f;
+        var nearArea = near ? ShadowArea(eye, rot, Quality.NearShadowDistance) : default;
         int visible = 0, culled = 0, batches = 0, batchesCulled = 0, calls = 0, particles = 0;
 
         foreach (var cell in _static.Cells)
@@ -76,6 +82,10 @@ public sealed partial class RenderSystem
                 if (inShadow && b.CastsShadows && !b.Material.Transparent && b.Bounds.Intersects(shadowArea))
                 {
                     _casters.Add(item);
+                    if (near && b.Bounds.Intersects(nearArea))
+                    {
+                        _nearCasters.Add(item);
+                    }
                 }
                 if (inView && frustum.Intersects(b.Bounds))
                 {
@@ -100,6 +110,10 @@ public sealed partial class RenderSystem
             if (shadows && r.CastsShadows && !r.Material.Transparent && bounds.Intersects(shadowArea))
             {
                 _casters.Add(item);
+                if (near && bounds.Intersects(nearArea))
+                {
+                    _nearCasters.Add(item);
+                }
             }
             if (!frustum.Intersects(bounds))
             {
@@ -140,9 +154,11 @@ public sealed partial class RenderSystem
     private static int Parts(MeshData mesh) => (mesh.VertexCount + MeshData.MaxVerticesPerPart - 1) / MeshData.MaxVerticesPerPart;
 
     /// <summary>The box the sun's shadow map covers: around the ground the camera looks at.</summary>
-    internal Bounds ShadowArea(Vector3 eye, Quaternion rot)
+    internal Bounds ShadowArea(Vector3 eye, Quaternion rot) => ShadowArea(eye, rot, Quality.ShadowDistance);
+
+    /// <summary>The same for a shadow map reaching <paramref name="d"/> metres (the near one of two).</summary>
+    internal static Bounds ShadowArea(Vector3 eye, Quaternion rot, float d)
     {
-        var d = Quality.ShadowDistance;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var focus = eye + new Vector3(forward.X, 0, forward.Z) * (d * 0.35f);
         // Tall extent so objects high above (loops, jumps) still cast onto the ground below.

@@ -146,12 +146,15 @@ internal static class GamePlayScene
         intro.Add(new AnimationPlayer { Clip = IntroAnimation.Create(), Enabled = false });
         manager.animationobject = intro;
 
-        scene.CreateObject("Quality Settings").Add(new CheckQualitySettingsOnGamePlay
+        var qualityObject = scene.CreateObject("Quality Settings");
+        var quality = qualityObject.Add(new CheckQualitySettingsOnGamePlay
         {
             directionalLight = sunLight,
             soundSource = effects,
             musicSource = music,
         });
+        // Without a window there are no real frames to time.
+        qualityObject.Add(new GraphicsProbe { measure = !engine.Options.Headless, apply = quality.ApplyGraphics });
 
         var uiObject = scene.CreateObject("UI Manager");
         var ui = new UIManager { musicSource = musicSource, soundSource = soundSource, Loading = LoadingOverlay.Add(scene, tipIndex: 2) };

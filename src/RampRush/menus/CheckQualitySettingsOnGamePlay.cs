@@ -27,7 +27,30 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
         soundSource?.Active = prefs.ReadInt(SavedKeys.Sound, 0) == 0;
         musicSource?.Active = prefs.ReadInt(SavedKeys.Music, 0) == 0;
         ApplyPostProcessing(prefs.ReadInt(SavedKeys.Quality, 0));
-        ApplyGraphics(prefs.ReadInt(SavedKeys.Graphics, 0));
+        // Never chosen: the level is tried at "High" and the probe steps it down to what the machine runs steadily.
+        ApplyGraphics(prefs.Has(SavedKeys.Graphics) ? prefs.ReadInt(SavedKeys.Graphics, 0) : GraphicsProbe.FirstGuess);
+    }
+
+    /// <summary>Sets the quality level with the shadows that go with it (the graphics probe steps down through it).</summary>
+    public void ApplyGraphics(int graphics)
+    {
+        if (graphics is < 0 or > 2)
+        {
+            // The engine would clamp it to a level the player never chose; keep the one running.
+            Engine.Log.Warning($"\"{SavedKeys.Graphics}\" holds {graphics}, not 0, 1 or 2: quality level and shadows left as they are");
+            return;
+        }
+        // The settings screen sets the level too, but a level can be entered without it having run.
+        Engine.Renderer.QualityLevel = graphics;
+        if (directionalLight is null)
+        {
+            return;
+        }
+        // "Low" and "Medium" get soft shadows, fitted to the view; "High" keeps the shadows the scene gives the sun.
+        if (graphics is 0 or 1)
+        {
+            directionalLight.Shadows = ShadowType.Soft;
+        }
     }
 
     private void ApplyPostProcessing(int quality)
@@ -49,30 +72,5 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
             }
         }
         _passes.Clear();
-    }
-
-    private void ApplyGraphics(int graphics)
-    {
-        if (graphics is < 0 or > 2)
-        {
-            // The engine would clamp it to a level the player never chose; keep the one running.
-            Engine.Log.Warning($"\"{SavedKeys.Graphics}\" holds {graphics}, not 0, 1 or 2: quality level and shadows left as they are");
-            return;
-        }
-        // The settings screen sets the level too, but a level can be entered without it having run.
-        Engine.Renderer.QualityLevel = graphics;
-        if (directionalLight is null)
-        {
-            return;
-        }
-        if (graphics == 0)
-        {
-            directionalLight.Shadows = ShadowType.Soft;
-        }
-        else if (graphics == 1)
-        {
-            directionalLight.Shadows = ShadowType.None;
-        }
-        // "High" keeps the shadows the scene gives the sun.
     }
 }

@@ -11,11 +11,14 @@ public class CheckQualitySettingsOnGamePlayTests
 {
     private sealed class LevelBed : IDisposable
     {
-        public LevelBed(int graphics, int quality, int sound = 0, int music = 0, ShadowType sceneShadows = ShadowType.Hard)
+        public LevelBed(int? graphics, int quality, int sound = 0, int music = 0, ShadowType sceneShadows = ShadowType.Hard, float frameSeconds = 1f / 60f)
         {
             Engine = new GameEngine(new EngineOptions { LogToConsole = false, ThrowOnComponentError = true, Quality = 1 });
-            Host = new HeadlessHost(Engine);
-            Engine.Prefs.WriteInt("Graphics", graphics);
+            Host = new HeadlessHost(Engine, frameSeconds);
+            if (graphics is { } g)
+            {
+                Engine.Prefs.WriteInt("Graphics", g);
+            }
             Engine.Prefs.WriteInt("Quality", quality);
             Engine.Prefs.WriteInt("Sound", sound);
             Engine.Prefs.WriteInt("Music", music);
@@ -27,14 +30,18 @@ public class CheckQualitySettingsOnGamePlayTests
             Sun = scene.CreateObject("Sun").Add(new DirectionalLight { Shadows = sceneShadows });
             Sounds = scene.CreateObject("Sound Effects");
             Music = scene.CreateObject("Music");
-            scene.CreateObject("Settings").Add(new CheckQualitySettingsOnGamePlay
+            var settings = scene.CreateObject("Settings");
+            var check = settings.Add(new CheckQualitySettingsOnGamePlay
             {
                 directionalLight = Sun,
                 soundSource = Sounds,
                 musicSource = Music,
             });
+            Probe = settings.Add(new GraphicsProbe { apply = check.ApplyGraphics });
             Host.RunFrames(2);
         }
+
+        public GraphicsProbe Probe { get; }
 
         public GameEngine Engine { get; }
 
@@ -53,7 +60,8 @@ public class CheckQualitySettingsOnGamePlayTests
 
     [Theory]
     [InlineData(0, ShadowType.Soft)]
-    [InlineData(1, ShadowType.None)]
+    // Medium has soft shadows too (fitted to the view), not none: the view should not get plainer than at Low.
+    [InlineData(1, ShadowType.Soft)]
     [InlineData(2, ShadowType.Hard)]
     public void The_graphics_level_sets_the_engine_quality_and_the_suns_shadows(int graphics, ShadowType shadows)
     {
@@ -61,6 +69,40 @@ public class CheckQualitySettingsOnGamePlayTests
 
         Assert.Equal(graphics, bed.Engine.Renderer.QualityLevel);
         Assert.Equal(shadows, bed.Sun.Shadows);
+    }
+
+    // Milliseconds a frame takes at Low, Medium and High on some machine, and the level it should settle on.
+    [Theory]
+    [InlineData(8f, 12f, 16f, 2)]
+    [InlineData(12f, 18f, 30f, 1)]
+    [InlineData(35f, 45f, 60f, 0)]
+    public void Never_chosen_the_level_starts_high_and_steps_down_until_the_frames_are_steady_then_is_stored(float low, float medium, float high, int settled)
+    {
+        using var bed = new LevelBed(graphics: null, quality: 0);
+        Assert.Equal(GraphicsProbe.FirstGuess, bed.Engine.Renderer.QualityLevel);
+        Assert.False(bed.Engine.Prefs.Has("Graphics"));
+
+        float[] cost = [low / 1000f, medium / 1000f, high / 1000f];
+        for (var frame = 0; frame < 3000 && bed.Probe.Probing; frame++)
+        {
+            bed.Host.FrameDelta = cost[bed.Engine.Renderer.QualityLevel];
+            bed.Host.Step();
+        }
+
+        Assert.False(bed.Probe.Probing, "the probe never settled");
+        Assert.Equal(settled, bed.Engine.Renderer.QualityLevel);
+        Assert.Equal(settled, bed.Engine.Prefs.ReadInt("Graphics"));
+        Assert.Equal(settled < 2 ? ShadowType.Soft : ShadowType.Hard, bed.Sun.Shadows);
+    }
+
+    [Fact]
+    public void A_stored_choice_is_never_probed_even_on_a_slow_machine()
+    {
+        using var bed = new LevelBed(graphics: 2, quality: 0, frameSeconds: 1f / 15f);
+        bed.Host.RunSeconds(10f);
+        Assert.False(bed.Probe.Probing);
+        Assert.Equal(2, bed.Engine.Renderer.QualityLevel);
+        Assert.Equal(2, bed.Engine.Prefs.ReadInt("Graphics"));
     }
 
     [Fact]

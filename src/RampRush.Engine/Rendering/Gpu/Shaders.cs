@@ -13,6 +13,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform mat4 lightVPNear;
         uniform vec4 uvTransform;
         uniform vec4 uvSecondLayer;
         out vec3 fragPosition;
@@ -21,6 +22,7 @@ internal static class Shaders
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLightPos;
+        out vec4 fragLightPosNear;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -30,6 +32,7 @@ internal static class Shaders
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLightPos = lightVP * world;
+            fragLightPosNear = lightVPNear * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -42,8 +45,11 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragLightPos;
+        in vec4 fragLightPosNear;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D shadowMapNear;
+        uniform int shadowNear;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -58,6 +64,7 @@ internal static class Shaders
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform vec2 shadowBias; // map depth per metre along the light, metres per map texel
+        uniform vec2 shadowBiasNear;
         // Scene decoration, each off at zero: a second texture layer, a planar mirror's picture, an environment capture.
         uniform float secondLayerMix;
         uniform sampler2D mirrorMap;
@@ -68,29 +75,64 @@ internal static class Shaders
         uniform float envStrength;
         out vec4 finalColor;
 
-        float lit(vec2 uv, float depth)
+        float lit(sampler2D map, vec2 uv, float depth)
         {
-            return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+            return depth > texture(map, uv).r ? 0.0 : 1.0;
         }
 
-        float shadowFactor(float ndl)
+        // Hard: the four texels round the point, weighted by where it falls between them, so the edge is a line and
+        // not a staircase. Soft: the same over a 4×4 block (a 3×3 filter whose edges slide with the point).
+        float filtered(sampler2D map, vec2 uv, float depth, float texel, int size)
         {
-            if (shadowMode == 0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec2 grid = uv / texel - 0.5;
+            vec2 f = fract(grid);
+            vec2 base = (floor(grid) + 0.5) * texel;
+            int lo = size == 2 ? 0 : -1;
+            int hi = size == 2 ? 1 : 2;
+            float sum = 0.0;
+            for (int x = lo; x <= hi; x++)
+            {
+                float wx = x == lo ? 1.0 - f.x : x == hi ? f.x : 1.0;
+                for (int y = lo; y <= hi; y++)
+                {
+                    float wy = y == lo ? 1.0 - f.y : y == hi ? f.y : 1.0;
+                    sum += wx * wy * lit(map, base + vec2(x, y) * texel, depth);
+                }
+            }
+            return sum / float((size - 1) * (size - 1));
+        }
+
+        // bias: the map's depth per metre along the light, and the metres one of its texels spans.
+        float shadowIn(sampler2D map, vec4 lightPos, float texel, float ndl, vec2 bias, int size)
+        {
+            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // The bias in metres: what a map texel spans along the surface's slope to the light (twice, for the
             // filter's neighbours), at least 3 cm, at most 1 m; then in the map's depth units. Contact shadows
             // (a car's floor over the road) survive, and lit surfaces never shade themselves.
             float c = max(ndl, 0.05);
-            float metres = clamp(2.5 * shadowBias.y * sqrt(1.0 - c * c) / c, 0.03, 1.0);
-            float depth = p.z - metres * shadowBias.x;
-            if (shadowMode == 1) return lit(p.xy, depth);
-            // Soft: a 3×3 filter over neighbouring map texels.
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += lit(p.xy + vec2(x, y) * shadowTexel, depth);
-            return sum / 9.0;
+            float metres = clamp(2.5 * bias.y * sqrt(1.0 - c * c) / c, 0.03, 1.0);
+            float depth = p.z - metres * bias.x;
+            return filtered(map, p.xy, depth, texel, size);
+        }
+
+        float shadowFactor(float ndl)
+        {
+            if (shadowMode == 0) return 1.0;
+            float inside = 0.0;
+            if (shadowNear != 0)
+            {
+                // Close to the camera the near map's finer texels take over, fading out towards its rim.
+                vec3 q = fragLightPosNear.xyz / fragLightPosNear.w * 0.5 + 0.5;
+                vec2 edge = min(q.xy, 1.0 - q.xy);
+                inside = q.z < 1.0 ? clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) : 0.0;
+            }
+            int size = shadowMode == 1 ? 2 : 4;
+            float near = inside > 0.0 ? shadowIn(shadowMapNear, fragLightPosNear, shadowTexel, ndl, shadowBiasNear, size) : 1.0;
+            if (inside >= 1.0) return near;
+            // With a near map, the far one only shades what is far and small on screen: four taps are enough there.
+            float far = shadowIn(shadowMap, fragLightPos, shadowTexel, ndl, shadowBias, shadowNear != 0 ? 2 : size);
+            return mix(far, near, inside);
         }
 
         void main()
@@ -134,8 +176,13 @@ internal static class Shaders
             color += emissive;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((length(fragPosition - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+                // Air between the eye and the far hills, never a wall of haze: distance tints towards the horizon up
+                // to 55 %, and only the last stretch before the draw distance fades out completely (nothing pops).
+                float d = length(fragPosition - viewPos);
+                float span = fogRange.y - fogRange.x;
+                float air = (1.0 - exp(-2.3 * max(d - fogRange.x, 0.0) / span)) * 0.55;
+                float edge = smoothstep(fogRange.y - span * 0.15, fogRange.y, d);
+                color = mix(color, fogColor, max(air, edge));
             }
             finalColor = vec4(color, base.a);
         }
@@ -231,11 +278,6 @@ internal static class Shaders
         uniform int smoothEdges;
         out vec4 finalColor;
 
-        vec3 filmic(vec3 x)
-        {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
-        }
-
         float luma(vec3 c)
         {
             return dot(c, vec3(0.299, 0.587, 0.114));
@@ -275,8 +317,10 @@ internal static class Shaders
                 for (int y = -1; y <= 1; y++)
                     bloom += texture(bloomTexture, fragTexCoord + vec2(x, y) * bloomTexel * 1.5).rgb;
             c += bloom / 9.0 * bloomStrength;
-            // Mild: part of the way to a filmic curve, so flat colours stay flat.
-            c = mix(c, filmic(c * exposure * 1.35), 0.6);
+            // A gentle S-curve: the darks a little deeper and the brights a little brighter, colours kept. A filmic
+            // curve on these screen values lifted the darks and greyed the sky into haze.
+            c = clamp(c * exposure, 0.0, 1.0);
+            c = mix(c, c * c * (3.0 - 2.0 * c), 0.35);
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(grey), c, saturation);
             vec2 v = fragTexCoord - 0.5;
