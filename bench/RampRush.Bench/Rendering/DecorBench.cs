@@ -11,7 +11,8 @@ namespace RampRush.Bench.Rendering;
 
 /// <summary>
 /// What scene decoration costs, in a 1280×720 window: for each quality level and each decoration, the frame
-/// time with it against the same scene without it, in alternating blocks of frames. Three places: the game's
+/// time with it against the same scene without it, in short alternating blocks of frames (the ratio is the median of
+/// each round's). Three places: the game's
 /// own showroom ("Vehicle Selection": its floor mirror and its stages' captures), a showroom-like room whose
 /// capture redraws a face every frame, a water park (flowing water, a still pool's mirror) and the demo park
 /// with 3,000 course boxes and a lacquered vehicle carrying its capture round. Bars at the highest level:
@@ -23,7 +24,7 @@ public sealed class DecorBench : IBench
     private const int Width = 1280;
     private const int Height = 720;
     private const float FrameDelta = 1f / 60f;
-    private const int Block = 30;
+    private const int Block = 12;
     private const double MirrorBar = 1.40;
     private const double ReflectionBar = 1.10;
 
@@ -37,7 +38,7 @@ public sealed class DecorBench : IBench
 
     public int Run(string[] args)
     {
-        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 6;
+        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 16;
         int[] levels = int.TryParse(BenchReport.Option(args, "--quality"), out var q) ? [q] : [0, 1, 2];
         var only = BenchReport.Option(args, "--only");
         Place[] places =
@@ -83,8 +84,7 @@ public sealed class DecorBench : IBench
                     {
                         other.Switch(false);
                     }
-                    var (without, with, bytes) = Measure(engine, c.Switch, rounds);
-                    var ratio = with / without;
+                    var (without, with, ratio, bytes) = Measure(engine, c.Switch, rounds);
                     var barred = c.Bar > 0 && level == 2;
                     var ok = !barred || ratio <= c.Bar;
                     pass &= ok;
@@ -192,10 +192,15 @@ public sealed class DecorBench : IBench
         orbit.Height = waterPark ? 13f : 1.9f;
     }
 
-    private static (double Without, double With, double BytesPerFrame) Measure(GameEngine engine, Action<bool> turn, int rounds)
+    // Short alternating blocks, and the ratio taken round by round (the median of each round's with / without),
+    // so the load of a shared machine, which drifts over seconds, falls on both sides of every ratio.
+    private static (double Without, double With, double Ratio, double BytesPerFrame) Measure(GameEngine engine, Action<bool> turn, int rounds)
     {
         var without = new List<double>(rounds * Block);
         var with = new List<double>(rounds * Block);
+        var ratios = new List<double>(rounds);
+        var blockWithout = new List<double>(Block);
+        var blockWith = new List<double>(Block);
         long allocated = 0;
         turn(true);
         Frames(engine, 20, null);
@@ -203,23 +208,28 @@ public sealed class DecorBench : IBench
         Frames(engine, 20, null);
         for (var round = 0; round < rounds; round++)
         {
-            // Alternate which side goes first, so a drifting machine load falls on both.
             var onFirst = round % 2 == 1;
+            blockWithout.Clear();
+            blockWith.Clear();
             for (var side = 0; side < 2; side++)
             {
                 var on = (side == 0) == onFirst;
                 turn(on);
-                Frames(engine, 3, null);
+                // Settling: a capture switched on is drawn whole, a mirror makes its targets.
+                Frames(engine, 2, null);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                Frames(engine, Block, on ? with : without);
+                Frames(engine, Block, on ? blockWith : blockWithout);
                 if (on)
                 {
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             }
+            ratios.Add(BenchReport.Median(blockWith) / BenchReport.Median(blockWithout));
+            without.AddRange(blockWithout);
+            with.AddRange(blockWith);
         }
         turn(false);
-        return (BenchReport.Median(without), BenchReport.Median(with), allocated / (double)Math.Max(1, with.Count));
+        return (BenchReport.Median(without), BenchReport.Median(with), BenchReport.Median(ratios), allocated / (double)Math.Max(1, with.Count));
     }
 
     private static void Frames(GameEngine engine, int count, List<double>? times)

@@ -16,8 +16,8 @@ public enum ReflectionRefresh
 /// An environment capture: a small cube map of the sky and the surroundings seen from its object, which the
 /// materials marked <see cref="MeshMaterial.Reflective"/> show in their surface. The renderer uses the running
 /// capture nearest the main camera. It is drawn whole when first shown and then refreshed on a budget; moving
-/// renderers are left out unless <see cref="IncludeMoving"/> (so a capture riding on a vehicle does not see
-/// the vehicle from inside). Off at the lowest quality level (reflective surfaces are drawn plainly); 64-pixel
+/// renderers are left out unless <see cref="IncludeMoving"/> (so a capture riding on a moving object does not
+/// see that object from inside). Off at the lowest quality level (reflective surfaces are drawn plainly); 64-pixel
 /// faces at the middle level, 128 at the highest.
 /// </summary>
 public sealed class ReflectionCapture : Component
