@@ -20,7 +20,7 @@ public sealed class ShowroomDisplay : Component
 
     /// <summary>Per entry: name and a line of figures ("235 km/h · 201 kW · RWD").</summary>
     public List<string> names = [];
-    public List<string> specs = [];
+    public List<string> figures = [];
 
     /// <summary>Per category: name and accent colour.</summary>
     public List<string> categoryNames = [];
@@ -32,7 +32,7 @@ public sealed class ShowroomDisplay : Component
     public UiLabel? nameLabel;
     public UiLabel? categoryLabel;
     public UiImage? categoryChip;
-    public UiLabel? specLabel;
+    public UiLabel? figuresLabel;
 
     /// <summary>The numbers beside the four bars, in the order speed, acceleration, handling, grip.</summary>
     public List<UiLabel> ratingNumbers = [];
@@ -163,7 +163,7 @@ public sealed class ShowroomDisplay : Component
         var entryCategory = ShowroomLayout.CategoryOf(entry);
         var accent = At(accents, entryCategory, UiColors.Hex(0xFF8A1F));
         nameLabel?.Text = At(names, entry, "");
-        specLabel?.Text = At(specs, entry, "");
+        figuresLabel?.Text = At(figures, entry, "");
         categoryLabel?.Text = At(categoryNames, entryCategory, "");
         categoryChip?.Color = accent;
         var values = new[] { s.SpeedValue, s.AccelerationValue, s.HandleValue, s.GripValue };

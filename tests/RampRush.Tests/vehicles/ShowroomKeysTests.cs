@@ -178,4 +178,29 @@ public sealed class ShowroomKeysTests
         Assert.True(label.PreferredWidth <= label.Object.RequireRect.Size.X, $"{label.Text} needs {label.PreferredWidth} of {label.Object.RequireRect.Size.X}");
         Assert.True(label.FontSize >= 16f);
     }
+
+    [Fact]
+    public void F1_or_start_opens_the_settings_and_y_the_free_cash_offer_and_the_back_key_closes_each_before_leaving()
+    {
+        using var rig = new ShowroomRig();
+        var overlay = RampRush.Menus.CashText.instance!;
+        Key(rig, Engine.Input.Key.F1);
+        Assert.True(overlay.IsSettingOpen);
+        // The keys that browse are not heard through the dialog.
+        Key(rig, Engine.Input.Key.Right);
+        Assert.Equal(0, rig.S.carindex);
+        Key(rig, Engine.Input.Key.Escape);
+        Assert.False(overlay.IsSettingOpen);
+
+        Pad(rig, PadButton.Y);
+        Assert.True(overlay.IsFreeCashOpen);
+        Pad(rig, PadButton.B);
+        Assert.False(overlay.IsFreeCashOpen);
+        Pad(rig, PadButton.Start);
+        Assert.True(overlay.IsSettingOpen);
+        Pad(rig, PadButton.B);
+        rig.Frames(30);
+        Assert.Equal(SceneNames.VehicleSelection, rig.Game.Scene);
+        Assert.False(rig.S.Loading!.Active);
+    }
 }

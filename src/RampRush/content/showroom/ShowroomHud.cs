@@ -83,8 +83,8 @@ internal static partial class ShowroomHud
         var name = UiFactory.Label(o, "Name", "", 32, Rgba.White, FontWeight.Bold, TextAlign.Start, new Vector2(330, 42));
         name.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(22, 48);
         name.ShadowColor = new Rgba(0, 0, 0, 90);
-        var spec = UiFactory.Label(o, "Figures", "", 15, Muted, FontWeight.Medium, TextAlign.Start, new Vector2(330, 20));
-        spec.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(23, 90);
+        var figures = UiFactory.Label(o, "Figures", "", 15, Muted, FontWeight.Medium, TextAlign.Start, new Vector2(330, 20));
+        figures.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(23, 90);
 
         var sliders = new UiSlider[Bars.Length];
         for (var i = 0; i < Bars.Length; i++)
@@ -112,7 +112,7 @@ internal static partial class ShowroomHud
         script.selectbtn = action.Object;
         script.PriceText = price;
         display.nameLabel = name;
-        display.specLabel = spec;
+        display.figuresLabel = figures;
         display.categoryLabel = group;
         display.categoryChip = chip;
         display.stateChip = stateChip;

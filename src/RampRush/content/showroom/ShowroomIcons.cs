@@ -63,18 +63,18 @@ internal static class ShowroomIcons
         var s = size / 100f;
         var skin = new Rgba(255, 255, 255, 255);
         var edge = new Rgba(40, 44, 60, 255);
-        Part(hand, "Finger", 40, 0, 20, 52, 10, skin, edge, s);
-        Part(hand, "Palm", 26, 40, 52, 44, 16, skin, edge, s);
-        Part(hand, "Knuckle 1", 56, 44, 16, 24, 8, skin, edge, s);
-        Part(hand, "Knuckle 2", 66, 50, 14, 22, 7, skin, edge, s);
+        HandPiece(hand, "Finger", 40, 0, 20, 52, 10, skin, edge, s);
+        HandPiece(hand, "Palm", 26, 40, 52, 44, 16, skin, edge, s);
+        HandPiece(hand, "Knuckle 1", 56, 44, 16, 24, 8, skin, edge, s);
+        HandPiece(hand, "Knuckle 2", 66, 50, 14, 22, 7, skin, edge, s);
         var thumb = UiArt.Turned(hand, "Thumb", 26 * s, 62 * s, 30 * s, 16 * s, 0.7f, skin, 8 * s);
         thumb.OutlineWidth = 2.5f * s;
         thumb.OutlineColor = edge;
-        Part(hand, "Cuff", 28, 82, 48, 18, 5, UiColors.Hex(0xFF8A1F), edge, s);
+        HandPiece(hand, "Cuff", 28, 82, 48, 18, 5, UiColors.Hex(0xFF8A1F), edge, s);
         return hand;
     }
 
-    private static void Part(SceneObject hand, string name, float x, float y, float w, float h, float r, Rgba fill, Rgba edge, float s)
+    private static void HandPiece(SceneObject hand, string name, float x, float y, float w, float h, float r, Rgba fill, Rgba edge, float s)
     {
         var part = UiArt.At(hand, name, x * s, y * s, w * s, h * s, fill, r * s);
         part.OutlineWidth = 2.5f * s;

@@ -46,7 +46,7 @@ internal static class ShowroomScene
         foreach (var entry in VehicleTable.All)
         {
             display.names.Add(entry.Name);
-            display.specs.Add(Figures(entry));
+            display.figures.Add(Figures(entry));
         }
         display.categoryNames.AddRange(ShowroomHud.CategoryNames);
         display.accents.AddRange(ShowroomStages.Accent);
