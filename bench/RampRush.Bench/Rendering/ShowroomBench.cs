@@ -40,6 +40,11 @@ public sealed class ShowroomBench : IBench
         Raylib.SetTargetFPS(0);
 
         var (first, later) = OpenTimes(engine, opens);
+        // The player's starting graphics level, Low: no floor mirror and no reflections to draw.
+        engine.Prefs.WriteInt(SavedKeys.Graphics, 0);
+        var (_, low) = OpenTimes(engine, opens);
+        engine.Prefs.WriteInt(SavedKeys.Graphics, 2);
+        engine.Scenes.LoadNow(SceneNames.VehicleSelection);
         for (var i = 0; i < 240; i++)
         {
             EngineFrame(engine);
@@ -55,24 +60,28 @@ public sealed class ShowroomBench : IBench
         }
         var (engineMs, rawMs, p99, bytes) = FrameTimes(engine, rounds);
         var ratio = engineMs / rawMs;
-        var totals = later.Select(x => x.Total).ToList();
-        var laterMedian = BenchReport.Median(totals);
+        var laterMedian = BenchReport.Median([.. later.Select(x => x.Total)]);
         var worst = later.MaxBy(x => x.Total);
+        var lowMedian = BenchReport.Median([.. low.Select(x => x.Total)]);
+        var lowWorst = low.MaxBy(x => x.Total);
         Console.WriteLine("| showroom open from the main menu, ms | build and switch | its drawing | first frame after | total |");
-        Console.WriteLine($"| first visit of the process | {first.Build:0.0} | {first.Draw:0.0} | {first.After:0.0} | {first.Total:0.0} |");
-        Console.WriteLine($"| later visits, median build {BenchReport.Median([.. later.Select(x => x.Build)]):0.0} | | | | {laterMedian:0.0} |");
-        Console.WriteLine($"| later visits, worst | {worst.Build:0.0} | {worst.Draw:0.0} | {worst.After:0.0} | {worst.Total:0.0} |");
+        Console.WriteLine($"| first visit of the process, High | {first.Build:0.0} | {first.Draw:0.0} | {first.After:0.0} | {first.Total:0.0} |");
+        Row("later visits, High, median", Median(later));
+        Row("later visits, High, worst", worst);
+        Row("later visits, Low (the starting level), median", Median(low));
+        Row("later visits, Low, worst", lowWorst);
         Console.WriteLine("| frame at quality 2 | median ms |");
         Console.WriteLine($"| engine | {engineMs:0.00} |");
         Console.WriteLine($"| raw raylib, same meshes and screen | {rawMs:0.00} |");
         Console.WriteLine($"| engine with the floor mirror on (not in the ratio) | {withMirror:0.00} |");
         Console.WriteLine($"engine bytes allocated per frame: {bytes:0.#}; last frame: {engine.Renderer.Stats}");
-        var openPass = Math.Max(first.Total, worst.Total) <= OpenBarMs;
+        var openPass = Math.Max(Math.Max(first.Total, worst.Total), lowWorst.Total) <= OpenBarMs;
         var framePass = ratio <= RatioBar;
         Console.WriteLine($"bar: open within {OpenBarMs} ms (first visit and every later one): pass={(openPass ? "true" : "false")}");
         Console.WriteLine($"bar: frame within {RatioBar}x of raw raylib: pass={(framePass ? "true" : "false")}");
         BenchReport.Summary(Name,
             ("open_first_ms", first.Total), ("open_first_build_ms", first.Build), ("open_later_median_ms", laterMedian), ("open_later_max_ms", worst.Total),
+            ("open_low_median_ms", lowMedian), ("open_low_max_ms", lowWorst.Total),
             ("engine_ms", engineMs), ("raw_ms", rawMs), ("engine_with_mirror_ms", withMirror), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
         try
         {
@@ -84,6 +93,12 @@ public sealed class ShowroomBench : IBench
         }
         return openPass && framePass ? 0 : 1;
     }
+
+    private static void Row(string name, Open o) =>
+        Console.WriteLine($"| {name} | {o.Build:0.0} | {o.Draw:0.0} | {o.After:0.0} | {o.Total:0.0} |");
+
+    private static Open Median(List<Open> opens) =>
+        new(BenchReport.Median([.. opens.Select(x => x.Build)]), BenchReport.Median([.. opens.Select(x => x.Draw)]), BenchReport.Median([.. opens.Select(x => x.After)]));
 
     /// <summary>One open: the build and switch (the frame that switches, run), its drawing, and the first frame after the switch, run and drawn.</summary>
     private readonly record struct Open(double Build, double Draw, double After)
