@@ -198,6 +198,7 @@ public sealed class ShowroomBench : IBench
         private readonly GameEngine _engine;
         private readonly RawPipeline _pipeline;
         private readonly List<(Mesh Part, Matrix4x4 World)> _casters = [];
+        private readonly List<(Mesh Part, Matrix4x4 World)> _nearCasters = [];
         private readonly List<(Mesh Part, Matrix4x4 World, MeshMaterial Material, bool Transparent)> _items = [];
         private readonly Vector3 _eye;
         private readonly Vector3 _forward;
@@ -207,6 +208,8 @@ public sealed class ShowroomBench : IBench
         private readonly float _far;
         private readonly Vector3 _shadowFocus;
         private readonly float _shadowSpan;
+        private readonly Vector3 _nearFocus;
+        private readonly float _nearSpan;
 
         public RawShowroomRenderer(GameEngine engine, int width, int height)
         {
@@ -225,6 +228,13 @@ public sealed class ShowroomBench : IBench
             var area = renderer.ShadowArea(_eye, rotation);
             _shadowFocus = area.Center with { Y = _eye.Y - 5f };
             _shadowSpan = area.Extents.X * 2f;
+            // The second, near map of the levels that have one.
+            if (renderer.Quality.NearShadowDistance > 0f)
+            {
+                var near = RenderSystem.ShadowArea(_eye, rotation, renderer.Quality.NearShadowDistance);
+                _nearFocus = near.Center with { Y = _eye.Y - 5f };
+                _nearSpan = near.Extents.X * 2f;
+            }
             var fogEnd = MathF.Min(camera.FogEnd, _far * 0.97f);
             _pipeline = new RawPipeline(new RawLook
             {
@@ -248,11 +258,14 @@ public sealed class ShowroomBench : IBench
                 Saturation = post?.Saturation ?? 1f,
                 SmoothEdges = renderer.Quality.Antialiasing,
             }, renderer.Quality.ShadowMapSize, width, height);
-            foreach (var item in renderer.ShadowCasterItems)
+            foreach (var (items, into) in new[] { (renderer.ShadowCasterItems, _casters), (renderer.NearShadowCasterItems, _nearCasters) })
             {
-                foreach (var part in RawPipeline.Parts(item.Mesh))
+                foreach (var item in items)
                 {
-                    _casters.Add((part, item.World));
+                    foreach (var part in RawPipeline.Parts(item.Mesh))
+                    {
+                        into.Add((part, item.World));
+                    }
                 }
             }
             foreach (var (list, transparent) in new[] { (renderer.OpaqueItems, false), (renderer.TransparentItems, true) })
@@ -277,6 +290,15 @@ public sealed class ShowroomBench : IBench
                 _pipeline.Caster(part, world);
             }
             _pipeline.EndShadows();
+            if (_nearSpan > 0f)
+            {
+                _pipeline.BeginNearShadows(_nearFocus, _nearSpan);
+                foreach (var (part, world) in _nearCasters)
+                {
+                    _pipeline.Caster(part, world);
+                }
+                _pipeline.EndShadows();
+            }
             _pipeline.BeginScene(_eye, _eye + _forward, _up, _fov, _near, _far);
             MeshMaterial? last = null;
             var depthOff = false;
