@@ -5,7 +5,8 @@ namespace RampRush.Engine.Rendering;
 /// when the window opens) and for edge smoothing in the post-processing pass, whose off-screen target has
 /// no multisampling (this half switches on the next frame, like everything else). With a
 /// <see cref="NearShadowDistance"/> a second shadow map of the same size covers only the ground close to the camera,
-/// so close-ups (an intro, the car in its bay) get shadows four times finer.
+/// so close-ups (an intro, the car in its bay) get shadows four times finer. <see cref="SharpTextures"/> filters
+/// textures seen at a slant (a road ahead) anisotropically, so its lines and kerbs stay sharp into the distance.
 /// </summary>
 public sealed record Quality(
     int Level,
@@ -16,13 +17,14 @@ public sealed record Quality(
     float DrawDistance,
     float ParticleFraction,
     int MaxParticlesPerEmitter,
-    float NearShadowDistance = 0f)
+    float NearShadowDistance = 0f,
+    bool SharpTextures = false)
 {
     public static readonly Quality Low = new(0, "Low", false, 1024, 60f, 180f, 0.35f, 64);
 
-    public static readonly Quality Medium = new(1, "Medium", true, 2048, 90f, 300f, 0.65f, 160, 24f);
+    public static readonly Quality Medium = new(1, "Medium", true, 2048, 90f, 300f, 0.65f, 160, 24f, SharpTextures: true);
 
-    public static readonly Quality High = new(2, "High", true, 2048, 120f, 500f, 1f, 400, 30f);
+    public static readonly Quality High = new(2, "High", true, 2048, 120f, 500f, 1f, 400, 30f, SharpTextures: true);
 
     public static IReadOnlyList<Quality> Levels { get; } = [Low, Medium, High];
 

@@ -23,6 +23,11 @@ public sealed partial class RenderSystem
             return;
         }
         EnsureGpu();
+        if (_refilter)
+        {
+            _refilter = false;
+            RefilterTextures();
+        }
         var camera = MainCamera!;
         var sun = Sun;
         var post = camera.Object.Get<PostProcessing>();

@@ -216,6 +216,26 @@ public sealed partial class RenderSystem
         return data.Gpu ?? Upload(data, TextureWrap.Repeat);
     }
 
+    // Trilinear, and at the sharper levels 8× anisotropic on top: raylib's anisotropic setting only sets the amount and
+    // keeps whatever smoothing the texture had, so the trilinear one must come first; 1 turns it off again.
+    private void Filter(Texture2D tex)
+    {
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, Quality.SharpTextures ? 8 : 1);
+    }
+
+    // A quality change re-filters what is already up, on the next draw.
+    private void RefilterTextures()
+    {
+        foreach (var t in _uploadedTextures)
+        {
+            if (t.Gpu is { } tex)
+            {
+                Filter(tex);
+            }
+        }
+    }
+
     private unsafe Texture2D Upload(TextureData data, TextureWrap wrap)
     {
         var handle = GCHandle.Alloc(data.Pixels, GCHandleType.Pinned);
@@ -231,7 +251,7 @@ public sealed partial class RenderSystem
             };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Filter(tex);
             Raylib.SetTextureWrap(tex, wrap);
             data.Gpu = tex;
             // Pictures released since (icons replaced, screens closed) leave the list here.

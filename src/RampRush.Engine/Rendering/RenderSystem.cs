@@ -24,6 +24,8 @@ public sealed partial class RenderSystem : IDisposable
         engine.Scenes.Opened += _ => ReleaseUnused();
     }
 
+    private bool _refilter;
+
     /// <summary>The settings of the current quality level.</summary>
     public Quality Quality { get; private set; }
 
@@ -36,6 +38,7 @@ public sealed partial class RenderSystem : IDisposable
             var q = Quality.ForLevel(value);
             if (q != Quality)
             {
+                _refilter |= q.SharpTextures != Quality.SharpTextures;
                 Quality = q;
                 _engine.Log.Info($"render: quality level {q.Level} ({q.Name})");
             }
