@@ -29,7 +29,7 @@ public sealed class ShowroomBench : IBench
 
     public int Run(string[] args)
     {
-        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 10;
+        var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 30;
         var opens = int.TryParse(BenchReport.Option(args, "--opens"), out var o) ? o : 10;
         var dataDir = Path.Combine(Path.GetTempPath(), "ramprush-showroom-bench-" + Environment.ProcessId);
         using var engine = GameApp.CreateEngine(new GameOptions { DataDir = dataDir, Quality = 2 }, e => e with { LogToConsole = false });
@@ -53,13 +53,12 @@ public sealed class ShowroomBench : IBench
         // its own bar. Here it is off on both sides, so the ratio is the engine's own work over raylib's.
         var mirrors = new List<PlanarMirror>();
         engine.Scenes.Active.FindComponents(mirrors);
-        var withMirror = EngineFrames(engine, rounds * 30);
+        var withMirror = EngineFrames(engine, rounds * 10);
         foreach (var m in mirrors)
         {
             m.Enabled = false;
         }
-        var (engineMs, rawMs, p99, bytes) = FrameTimes(engine, rounds);
-        var ratio = engineMs / rawMs;
+        var (engineMs, rawMs, ratio, p99, bytes) = FrameTimes(engine, rounds);
         var laterMedian = BenchReport.Median([.. later.Select(x => x.Total)]);
         var worst = later.MaxBy(x => x.Total);
         var lowMedian = BenchReport.Median([.. low.Select(x => x.Total)]);
@@ -136,9 +135,13 @@ public sealed class ShowroomBench : IBench
         return (times[0], times.GetRange(1, opens));
     }
 
-    private static (double Engine, double Raw, double EngineP99, double BytesPerFrame) FrameTimes(GameEngine engine, int rounds)
+    /// <summary>
+    /// Short alternating blocks, engine then raw, over and over; the ratio is the median of each round's ratio, so a
+    /// machine whose load drifts (shared, as here) weighs on both sides of every round alike.
+    /// </summary>
+    private static (double Engine, double Raw, double Ratio, double EngineP99, double BytesPerFrame) FrameTimes(GameEngine engine, int rounds)
     {
-        const int block = 60;
+        const int block = 20;
         using var raw = new RawShowroomRenderer(engine, Width, Height);
         for (var i = 0; i < 60; i++)
         {
@@ -146,25 +149,34 @@ public sealed class ShowroomBench : IBench
         }
         var engineTimes = new List<double>(rounds * block);
         var rawTimes = new List<double>(rounds * block);
+        var ratios = new List<double>(rounds);
+        var engineBlock = new List<double>(block);
+        var rawBlock = new List<double>(block);
         long allocated = 0;
         for (var round = 0; round < rounds; round++)
         {
+            engineBlock.Clear();
+            rawBlock.Clear();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < block; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
                 EngineFrame(engine);
-                engineTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                engineBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < block; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
                 raw.Frame(Width, Height);
-                rawTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                rawBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
             }
+            engineTimes.AddRange(engineBlock);
+            rawTimes.AddRange(rawBlock);
+            ratios.Add(BenchReport.Median(engineBlock) / BenchReport.Median(rawBlock));
         }
-        return (BenchReport.Median(engineTimes), BenchReport.Median(rawTimes), BenchReport.Percentile(engineTimes, 99), allocated / (double)engineTimes.Count);
+        return (BenchReport.Median(engineTimes), BenchReport.Median(rawTimes), BenchReport.Median(ratios),
+            BenchReport.Percentile(engineTimes, 99), allocated / (double)engineTimes.Count);
     }
 
     private static double EngineFrames(GameEngine engine, int frames)
