@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using RampRush.Engine;
+using RampRush.Engine.Device;
 using RampRush.Engine.Web;
 
 namespace RampRush.Platform;
@@ -18,7 +19,8 @@ internal sealed class PromoAddresses
     public const string NativeAdsKey = "promo.nativeAdsUrl";
     public const string MoreAppsKey = "promo.moreAppsUrl";
 
-    private static readonly ConditionalWeakTable<GameEngine, PromoAddresses> PerEngine = new();
+    // Read once per settings file: a program that loads other settings gets the addresses they give.
+    private static readonly ConditionalWeakTable<ConfigFile, PromoAddresses> PerSettings = new();
 
     private PromoAddresses(GameEngine engine)
     {
@@ -34,7 +36,7 @@ internal sealed class PromoAddresses
         }
     }
 
-    public static PromoAddresses For(GameEngine engine) => PerEngine.GetValue(engine, static e => new PromoAddresses(e));
+    public static PromoAddresses For(GameEngine engine) => PerSettings.GetValue(engine.Device.Settings, _ => new PromoAddresses(engine));
 
     /// <summary>Descriptor address of the main menu's promotion window; empty when none is configured.</summary>
     public string SelfCrossPromo { get; }

@@ -17,6 +17,9 @@ internal sealed class PromoLaunch
 
     public bool IsChecked(string kind) => _checked.Contains(kind);
 
+    /// <summary>Forgets every fetch, as a new launch would (tests that share one engine between screens).</summary>
+    public void Restart() => _checked.Clear();
+
     public void SetChecked(string kind, bool value)
     {
         if (value)

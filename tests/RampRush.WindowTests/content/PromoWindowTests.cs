@@ -32,6 +32,8 @@ public sealed class PromoWindowTests
             server.Serve("/" + id + ".png", ServedReply.Data(TestImages.Solid(64, 64, IconColour)));
         }
         var engine = _window.Engine!;
+        // The window's engine has shown other screens already: start this one as a fresh launch would.
+        RampRush.Promo.PromoLaunch.For(engine).Restart();
         var settings = $$"""{"promo": {"configFileUrl": "{{server.Url("/promo.json")}}"} }""";
         engine.Device.Settings = ConfigFile.FromJson("settings.json", settings, engine.Log);
         _window.Show(MoreAppsScene.Build);
@@ -41,7 +43,11 @@ public sealed class PromoWindowTests
         var native = scene.FindComponent<NativeAdsHandler>()!;
         var reveals = new List<PromoCardReveal>();
         scene.FindComponents(reveals);
-        FramePump.UntilOrFail(() => _window.Host!.Step(1f / 60f), () => engine.Routines.Count == 0 && reveals.All(r => r.Shown == 1f), "the promotion fills from the server");
+        // The scene's own routines, not the engine's: other screens of the shared window may leave theirs running.
+        var sceneComponents = new List<Component>();
+        page.Object.Scene.FindComponents(sceneComponents);
+        bool PromoIdle() => sceneComponents.All(c => c.Routines is not { Count: > 0 } list || list.All(r => r.Finished));
+        FramePump.UntilOrFail(() => _window.Host!.Step(1f / 60f), () => PromoIdle() && reveals.All(r => r.Shown == 1f), "the promotion fills from the server");
 
         var image = _window.Capture(2, "more-apps-page.png");
         try
