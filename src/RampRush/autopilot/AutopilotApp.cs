@@ -15,6 +15,10 @@ internal static class AutopilotApp
         if (Environment.GetEnvironmentVariable("RAMPRUSH_BOT_TRACE") == "1")
         {
             run.Driver.Trace = Console.WriteLine;
+            if (float.TryParse(Environment.GetEnvironmentVariable("RAMPRUSH_BOT_TRACE_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var every))
+            {
+                run.Driver.TraceSeconds = every;
+            }
         }
         if (options.Headless)
         {

@@ -28,6 +28,8 @@ internal sealed partial class AutopilotDriver
     private bool _respawnHeld;
     private float _sinceRespawn;
     private float _steerSign = 1f;
+    private float _backing;
+    private int _backOuts;
     private float _lastStick;
     private int _disagreeing;
 
@@ -37,6 +39,9 @@ internal sealed partial class AutopilotDriver
     public Action<string>? Trace { get; set; }
 
     private float _traceClock;
+
+    /// <summary>Seconds between trace lines.</summary>
+    public float TraceSeconds { get; set; } = 0.5f;
 
     /// <summary>Respawns the driver asked for (stuck, upside down, lost off the course).</summary>
     public int Respawns { get; private set; }
@@ -96,9 +101,14 @@ internal sealed partial class AutopilotDriver
         var target = PointAhead(_index, along, lookahead);
         var preview = PointAhead(_index, along, 3f + MathF.Abs(speed) * 0.35f);
         var grounded = _car!.GroundedWheels > 0;
+        // The line's target a little ahead (the pedals take a moment), and what the hurdles ahead allow.
+        var lateralNow = Vector3.Dot(position - here.Position, Vector3.Normalize(Vector3.Cross(here.Forward, here.Up)));
+        var wanted = AvoidHurdles(MathF.Min(preview.Speed, here.Speed + 2f), speed, lateralNow, position);
 
-        // Steering: pure pursuit towards the point ahead, in the car's own frame (so it works upside down in a loop).
-        var offset = target.Position - position;
+        // Steering: pure pursuit towards the point ahead, in the car's own frame (so it works upside down in a loop),
+        // moved to the side of the road a hurdle leaves clear.
+        var aim = target.Position + Vector3.Normalize(Vector3.Cross(target.Forward, target.Up)) * _hurdleOffset;
+        var offset = aim - position;
         var lx = Vector3.Dot(offset, right);
         // The distance along the line, not the straight one: in a loop the point ahead is above, not in front.
         var curvature = 2f * lx / (lookahead * lookahead);
@@ -113,9 +123,7 @@ internal sealed partial class AutopilotDriver
             steer = 0f;
         }
 
-        // Speed: the line's target a little ahead (the pedals take a moment), held with both pedals.
-        var wanted = MathF.Min(preview.Speed, here.Speed + 2f);
-        wanted = AvoidHurdles(wanted, speed);
+        // Speed, held with both pedals.
         var throttle = 0f;
         var brake = 0f;
         var error = wanted - speed;
@@ -129,19 +137,29 @@ internal sealed partial class AutopilotDriver
         }
         if (wanted < 0.5f && speed < 1.5f)
         {
-            // Stopped in the bay: hold the brake without engaging reverse.
+            // Standing still (in the bay, or waiting at a hurdle): hold it there without engaging reverse, and
+            // stop a roll backwards with the gas, which brakes in reverse.
             brake = speed > 0.2f ? 0.6f : 0f;
-            throttle = 0f;
+            throttle = speed < -0.3f ? 0.5f : 0f;
         }
         var nitro = here.Nitro && grounded && speed < wanted - 1f && speed > 2f;
 
         WatchForTrouble(dt, position, up, speed, here, manager);
+        if (_backing > 0f)
+        {
+            // Stuck against something: back out with the wheel the other way, as a driver would.
+            _backing -= dt;
+            throttle = 0f;
+            brake = 1f;
+            steer = -steer;
+            nitro = false;
+        }
 
-        if (Trace is { } trace && (_traceClock += dt) >= 0.5f)
+        if (Trace is { } trace && (_traceClock += dt) >= TraceSeconds)
         {
             _traceClock = 0f;
             trace(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"t={_engine.Time.FrameCount} i={_index}/{points.Count} piece={here.Piece} pos=({position.X:0.0},{position.Y:0.0},{position.Z:0.0}) v={speed:0.0} want={wanted:0.0} steer={steer:0.00} thr={throttle:0.00} brk={brake:0.00} nos={nitro} wheels={_car.GroundedWheels} lives={manager.countdeath}"));
+                $"t={_engine.Time.FrameCount} i={_index}/{points.Count} piece={here.Piece} pos=({position.X:0.0},{position.Y:0.0},{position.Z:0.0}) line=({here.Position.X:0.0},{here.Position.Y:0.0}) v={speed:0.0} want={wanted:0.0} side={_hurdleOffset:0.0} sign={_steerSign} steer={steer:0.00} applied={_car.AppliedInput.Steer:0.00} thr={throttle:0.00} brk={brake:0.00} nos={nitro} wheels={_car.GroundedWheels} up=({up.X:0.00},{up.Y:0.00}) lives={manager.countdeath}"));
         }
         _lastStick = steer * _steerSign;
         input.SetGamepadAxis(PadAxis.LeftX, Stick(_lastStick));
@@ -218,6 +236,11 @@ internal sealed partial class AutopilotDriver
         }
         if (bestDistance > 30f * 30f)
         {
+            // Put back behind hurdles already passed: each must be judged again.
+            foreach (var w in _watched)
+            {
+                w.Committed = false;
+            }
             // Put back at a checkpoint or the start: look along the whole line up to here.
             for (var i = 0; i <= Math.Min(points.Count - 1, _index + 40); i++)
             {
@@ -285,14 +308,23 @@ internal sealed partial class AutopilotDriver
             _lostSeconds = 0f;
             return;
         }
-        _stuckSeconds = MathF.Abs(speed) < 1f ? _stuckSeconds + dt : 0f;
+        _stuckSeconds = MathF.Abs(speed) < 1f && _backing <= 0f ? _stuckSeconds + dt : _backing > 0f ? _stuckSeconds : 0f;
+        if (speed > 3f)
+        {
+            _backOuts = 0;
+        }
+        if (_stuckSeconds > 1.5f && _backOuts < 2 && _backing <= 0f)
+        {
+            _backing = 1.2f;
+            _backOuts++;
+        }
         var right = Vector3.Normalize(Vector3.Cross(here.Up, here.Forward));
         var lateral = MathF.Abs(Vector3.Dot(position - here.Position, right));
         var height = Vector3.Dot(position - here.Position, here.Up);
         var off = !here.Air && (lateral > here.HalfWidth + 6f || height < -4f);
         var upsideDown = Vector3.Dot(up, here.Up) < -0.2f && _car!.GroundedWheels == 0;
         _lostSeconds = off || upsideDown ? _lostSeconds + dt : 0f;
-        if (_stuckSeconds > 3f || _lostSeconds > 2.5f)
+        if (_stuckSeconds > 5f || _lostSeconds > 2.5f)
         {
             // The last life spent on the button ends the run; the clock does that anyway, so save it.
             if (manager.countdeath > 1)

@@ -59,6 +59,11 @@ internal sealed class RoadStrip
 
     /// <summary>The piece this stretch comes from (1-based), for messages and for the speed profile.</summary>
     public int Piece { get; init; }
+
+    /// <summary>The track it belongs to (1-based) and how far along that track it starts, metres.</summary>
+    public int Track { get; init; } = 1;
+
+    public float Along { get; init; }
 }
 
 /// <summary>A trigger zone the rules test by its tag.</summary>

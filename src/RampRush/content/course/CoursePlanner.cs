@@ -25,6 +25,7 @@ internal static class CoursePlanner
     public static CourseLayout Plan(CourseDescription d)
     {
         var layout = TrackWalker.Lay(d, out var spans);
+        CheckCrossings(layout);
         AddDeathUnderRoads(layout);
         AddFailurePastTheEnd(layout);
         CourseSpeeds.Apply(layout, spans);
@@ -116,6 +117,87 @@ internal static class CoursePlanner
     private const float DeathCell = 20f;
 
     private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / DeathCell), (int)MathF.Floor(p.Z / DeathCell));
+
+    /// <summary>
+    /// Refuses a course that runs into itself: two stretches of road that are not neighbours along the course may
+    /// not come so close at the same height that their decks or barriers meet.
+    /// </summary>
+    private static void CheckCrossings(CourseLayout layout)
+    {
+        const float Cell = 8f;
+        var cells = new Dictionary<(int, int), List<(int Strip, RoadFrame Frame, float Along)>>();
+        for (var s = 0; s < layout.Strips.Count; s++)
+        {
+            var strip = layout.Strips[s];
+            var along = strip.Along;
+            for (var i = 0; i < strip.Frames.Count; i++)
+            {
+                var f = strip.Frames[i];
+                if (i > 0)
+                {
+                    along += Vector3.Distance(strip.Frames[i - 1].Centre, f.Centre);
+                }
+                var key = ((int)MathF.Floor(f.Centre.X / Cell), (int)MathF.Floor(f.Centre.Z / Cell));
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = [];
+                    cells.Add(key, list);
+                }
+                list.Add((s, f, along));
+            }
+        }
+        foreach (var ((cx, cz), list) in cells)
+        {
+            foreach (var (strip, f, along) in list)
+            {
+                for (var dx = -2; dx <= 2; dx++)
+                {
+                    for (var dz = -2; dz <= 2; dz++)
+                    {
+                        if (!cells.TryGetValue((cx + dx, cz + dz), out var near))
+                        {
+                            continue;
+                        }
+                        foreach (var (other, g, otherAlong) in near)
+                        {
+                            // Road meets the road just before and after it; only stretches well apart along the
+                            // course (or on another track) may not touch.
+                            var a = layout.Strips[strip];
+                            var b = layout.Strips[other];
+                            if (other <= strip || (a.Track == b.Track && MathF.Abs(otherAlong - along) < (f.Width + g.Width) * 2f + 20f))
+                            {
+                                continue;
+                            }
+                            // A loop passes over its own road; that is what it is for.
+                            if (a.Twisting || b.Twisting)
+                            {
+                                continue;
+                            }
+                            var flat = new Vector2(f.Centre.X - g.Centre.X, f.Centre.Z - g.Centre.Z).Length();
+                            if (flat < (f.Width + g.Width) * 0.5f + 1.5f && MathF.Abs(f.Centre.Y - g.Centre.Y) < 5f)
+                            {
+                                var message = a.Track == b.Track ? $"runs into piece {a.Piece}" : $"runs into track {a.Track} piece {a.Piece}";
+                                throw new CourseException(layout.Description.Where, message, b.Track, b.Piece,
+                                    CourseReader.KindName(PieceOf(layout, b.Track, b.Piece)));
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static PieceKind PieceOf(CourseLayout layout, int track, int number)
+    {
+        foreach (var p in layout.Description.Tracks[track - 1].Pieces)
+        {
+            if (p.Number == number)
+            {
+                return p.Kind;
+            }
+        }
+        return PieceKind.Straight;
+    }
 
     /// <summary>Past the bay's back wall the run has left the course for good.</summary>
     private static void AddFailurePastTheEnd(CourseLayout layout)

@@ -37,7 +37,7 @@ internal static class CourseReader
         [PieceKind.Curve] = [new("radius", 8f, 600f, true), new("angle", 5f, 360f, true), new("bank", 0f, 50f)],
         [PieceKind.Loop] = [new("radius", 5f, 30f, true)],
         [PieceKind.Corkscrew] = [new("radius", 4f, 25f, true), new("length", 20f, 300f, true)],
-        [PieceKind.WallRide] = [new("radius", 4f, 40f, true), new("length", 15f, 300f, true), new("angle", 20f, 85f)],
+        [PieceKind.WallRide] = [new("radius", 15f, 120f, true), new("angle", 30f, 80f), new("turn", 45f, 300f)],
         [PieceKind.HalfPipe] = [new("length", 5f, 600f, true), new("radius", 1.5f, 10f), new("turn", 0f, 270f)],
         [PieceKind.Slide] = [new("length", 5f, 600f, true), new("angle", 0f, 35f), new("radius", 1.5f, 10f), new("turn", 0f, 270f)],
         [PieceKind.Pool] = [new("length", 6f, 80f, true), new("depth", 0.2f, 2f)],
@@ -49,7 +49,7 @@ internal static class CourseReader
     };
 
     private static readonly HashSet<PieceKind> NeedSide = [PieceKind.Curve, PieceKind.WallRide];
-    private static readonly HashSet<PieceKind> MaySide = [PieceKind.Curve, PieceKind.WallRide, PieceKind.Corkscrew, PieceKind.HalfPipe, PieceKind.Slide];
+    private static readonly HashSet<PieceKind> MaySide = [PieceKind.Curve, PieceKind.WallRide, PieceKind.Corkscrew, PieceKind.HalfPipe, PieceKind.Slide, PieceKind.Loop];
     private static readonly HashSet<PieceKind> Airborne = [PieceKind.Gap, PieceKind.Drop];
 
     private static readonly string[] TopFields =
@@ -265,7 +265,7 @@ internal static class CourseReader
                 throw fail("\"side\" must be \"left\" or \"right\"");
             }
         }
-        if (side == 0 && (NeedSide.Contains(kind) || values.GetValueOrDefault("turn") > 0f))
+        if (side == 0 && (NeedSide.Contains(kind) || (kind != PieceKind.WallRide && values.GetValueOrDefault("turn") > 0f)))
         {
             throw fail("\"side\" (\"left\" or \"right\") is missing");
         }

@@ -11,7 +11,7 @@ namespace RampRush.Content.Course;
 internal static class CourseSpeeds
 {
     private const float GateSpeed = 60f / 3.6f;
-    private const float HurdleSpeed = 50f / 3.6f;
+    private const float HurdleSpeed = 40f / 3.6f;
 
     public static void Apply(CourseLayout layout, List<TrackWalker.PieceSpan> spans)
     {

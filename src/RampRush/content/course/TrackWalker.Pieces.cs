@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine;
 using RampRush.Level;
 using RampRush.Vehicles;
 
@@ -14,8 +15,11 @@ internal sealed partial class TrackWalker
     /// <summary>The steepest a landing may start: steeper, and a car that comes down early noses into it.</summary>
     private static readonly float SteepestLanding = float.DegreesToRadians(-24f);
 
-    /// <summary>The fastest lip speed a course may ask for (300 km/h).</summary>
-    private const float FastestLip = 83f;
+    /// <summary>How far above the landing's front edge the line flies.</summary>
+    private const float EdgeClearance = 1.5f;
+
+    /// <summary>The fastest lip speed a course may ask for (180 km/h: the nitro's own limit).</summary>
+    private const float FastestLip = 50f;
 
     private const float ZoneHeight = 4f;
 
@@ -45,6 +49,13 @@ internal sealed partial class TrackWalker
             v = MathF.Sqrt(Gravity * d * d / (2f * cos * cos * reach));
             landingPitch = MathF.Max(SteepestLanding, MathF.Atan(MathF.Tan(theta) - Gravity * d / (v * v * cos * cos)));
         }
+        // Whatever the aim, the car must come over the landing's front edge with room to spare.
+        var clearance = gapLength * MathF.Tan(theta) + drop - EdgeClearance;
+        if (clearance <= 0.05f)
+        {
+            throw Fault($"cannot be cleared: the landing's edge stands too high for a {float.RadiansToDegrees(theta):0.#}° lip {gapLength:0.#} m away");
+        }
+        v = MathF.Max(v, MathF.Sqrt(Gravity * gapLength * gapLength / (2f * cos * cos * clearance)));
         v *= JumpSpeedAllowance;
         if (v > FastestLip)
         {
@@ -56,6 +67,7 @@ internal sealed partial class TrackWalker
             AddFlight(lip, heading, theta, v, gapLength + margin);
         }
         _distance += gapLength;
+        _trackDistance += gapLength;
         _p = landing;
         _pitch = landingPitch;
         return v;
@@ -81,9 +93,10 @@ internal sealed partial class TrackWalker
     {
         RequireLevel("a loop");
         var r = _piece.Radius;
-        var width = Width;
+        // A little wider than the road: a car that drifts over the top still has deck under it.
+        var width = Width + 2f;
         var side = _piece.Side != 0 ? _piece.Side : 1;
-        var shift = side * (width + 2f);
+        var shift = side * (width + 1f);
         var origin = _p;
         var heading = Heading;
         var right = Flat;
@@ -92,26 +105,38 @@ internal sealed partial class TrackWalker
         for (var i = 0; i <= n; i++)
         {
             var a = MathF.Tau * i / n;
-            var centre = origin + heading * (r * MathF.Sin(a)) + Vector3.UnitY * (r - r * MathF.Cos(a)) + right * (shift * i / n);
-            var forward = Vector3.Normalize(heading * (r * MathF.Cos(a)) + Vector3.UnitY * (r * MathF.Sin(a)) + right * (shift / MathF.Tau));
-            var up = Vector3.Normalize(-heading * MathF.Sin(a) + Vector3.UnitY * MathF.Cos(a));
+            // The drift sideways eases in and out, so the loop leaves and joins the road without a kink.
+            var t = (float)i / n;
+            var drift = shift * Ease(t);
+            var driftRate = shift * 6f * t * (1f - t) / MathF.Tau;
+            var centre = origin + heading * (r * MathF.Sin(a)) + Vector3.UnitY * (r - r * MathF.Cos(a)) + right * drift;
+            var forward = Vector3.Normalize(heading * (r * MathF.Cos(a)) + Vector3.UnitY * (r * MathF.Sin(a)) + right * driftRate);
+            var inward = -heading * MathF.Sin(a) + Vector3.UnitY * MathF.Cos(a);
+            var up = Vector3.Normalize(inward - forward * Vector3.Dot(inward, forward));
             frames.Add(new RoadFrame(centre, forward, up, width));
         }
         AddStrip(frames, RoadStyle.Stunt, twisting: true);
         _p = origin + right * shift;
         _pitch = 0f;
+        // A run-out that narrows like a funnel: a car that comes out of the loop off its middle is led back to it.
+        var runOut = new List<RoadFrame>();
+        const float RunOut = 20f;
+        for (var i = 0; i <= 5; i++)
+        {
+            var t = i / 5f;
+            runOut.Add(new RoadFrame(_p + heading * (RunOut * t), heading, Vector3.UnitY, MathUtil.Lerp(width, Width, Ease(t))));
+        }
+        AddStrip(runOut, RoadStyle.Stunt, barriers: true);
+        _p += heading * RunOut;
         // No grip zone: over the top the ground ray finds nothing, and the grip's downforce would then pile up
         // until it pins the car to the deck. Speed carries a car round.
         return MathF.Sqrt(6.5f * Gravity * r);
     }
 
-    /// <summary>
-    /// The road turns over about an axis above it and along the heading: a whole turn (corkscrew), or up one side
-    /// and back down (wall ride). Returns the speed to hold through it.
-    /// </summary>
+    /// <summary>The road turns over once about an axis above it and along the heading. Returns the speed to hold through it.</summary>
     private float Roll(bool full)
     {
-        RequireLevel(full ? "a corkscrew" : "a wall ride");
+        RequireLevel("a corkscrew");
         var r = _piece.Radius;
         var length = _piece.Length;
         var width = Width;
@@ -121,12 +146,7 @@ internal sealed partial class TrackWalker
         var heading = Heading;
         var right = Flat;
         var n = Math.Max(48, (int)(length / 0.6f));
-        // A wall ride keeps its deck under the car, so the grip zone holds it there; upside down in a corkscrew
-        // the grip's downforce would pile up with nothing below, so speed alone carries the car.
-        if (!full)
-        {
-            GripZone(VehicleCameraConfig.GripEnterTag, origin - heading * 2f, width);
-        }
+        // No grip zone: upside down the grip's downforce would pile up with nothing below; speed carries the car.
         var centres = new Vector3[n + 1];
         var ups = new Vector3[n + 1];
         for (var i = 0; i <= n; i++)
@@ -147,14 +167,65 @@ internal sealed partial class TrackWalker
         AddStrip(frames, RoadStyle.Stunt, twisting: true);
         _p = origin + heading * length;
         _pitch = 0f;
-        if (!full)
-        {
-            GripZone(VehicleCameraConfig.GripExitTag, _p + heading * 4f, width);
-        }
         // The fastest turning of the roll, and the pull round the axis it takes to stay on the deck upside down.
         var rollRate = most / length * (full ? 1.5f : MathF.PI / 2f);
         var needed = MathF.Sqrt(Gravity / r) / rollRate;
         return MathF.Max(16f, needed * 1.5f);
+    }
+
+    /// <summary>
+    /// A wall ride: a bend whose banking rises towards the vertical and falls back, its curvature following the
+    /// banking so that at the speed it returns a car needs no sideways grip anywhere in it (tan(bank) = v² / (g r)).
+    /// </summary>
+    private float WallRide()
+    {
+        var bank = float.DegreesToRadians(_piece.Angle > 0f ? _piece.Angle : 65f);
+        var turn = float.DegreesToRadians(_piece.Turn > 0f ? _piece.Turn : 180f);
+        var radius = _piece.Radius;
+        var v2 = Gravity * radius * MathF.Tan(bank);
+        // Ramps in and out of the banking, shortened if the whole turn would be spent on them.
+        var ramp = MathF.Min(35f, radius * 1.2f);
+        float RampYaw(float l)
+        {
+            var yaw = 0f;
+            for (var s = 0f; s < l; s += 0.5f)
+            {
+                yaw += Gravity * MathF.Tan(bank * Ease((s + 0.25f) / l)) / v2 * 0.5f;
+            }
+            return yaw;
+        }
+        while (2f * RampYaw(ramp) > turn * 0.8f && ramp > 8f)
+        {
+            ramp *= 0.8f;
+        }
+        var middle = MathF.Max(0f, (turn - 2f * RampYaw(ramp)) * radius);
+        var length = 2f * ramp + middle;
+        var side = (float)_piece.Side;
+        float BankAt(float s) => bank * Ease(MathF.Min(s, length - s) / ramp);
+        // The banking sets the turning rate; Sweep's steady rate is replaced per step through the pitch callback.
+        var frames = new List<RoadFrame>();
+        var width = Width;
+        var pitch = _pitch;
+        frames.Add(FrameHere(width, 0f, side));
+        const float Sub = 0.25f;
+        var next = 1.5f;
+        for (var s = 0f; s < length - 1e-4f;)
+        {
+            var ds = MathF.Min(Sub, length - s);
+            var rate = side * Gravity * MathF.Tan(BankAt(s + ds * 0.5f)) / v2;
+            var h = CourseLayout.HeadingOf(_yaw + rate * ds * 0.5f);
+            _p += (h * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * ds;
+            _yaw += rate * ds;
+            s += ds;
+            if (s >= next - 1e-4f || s >= length - 1e-4f)
+            {
+                frames.Add(FrameHere(width, BankAt(s), side));
+                next += 1.5f;
+            }
+        }
+        // Rails on both edges, like a loop's: the top edge of a wall is no place to leave it.
+        AddStrip(frames, RoadStyle.Stunt, twisting: true);
+        return MathF.Sqrt(v2);
     }
 
     /// <summary>A half-pipe or a water slide: a channel with curved sides; slides run downhill and carry water.</summary>
@@ -285,10 +356,10 @@ internal sealed partial class TrackWalker
             {
                 Arm = mid.Width + 0.4f,
             },
-            // A bar through a hub over the road, turning across it like a windmill.
-            _ => new HurdleSpec(mid.Centre + mid.Up * (half * 0.62f + 0.6f), mid.Rotation, new Vector3(0.6f, 0.6f, 0.6f))
+            // A bar through a hub over the road, turning across it like a windmill: it sweeps the whole deck.
+            _ => new HurdleSpec(mid.Centre + mid.Up * (half + 0.2f), mid.Rotation, new Vector3(0.6f, 0.6f, 0.6f))
             {
-                Arm = half * 0.62f + 0.4f,
+                Arm = half,
             },
         };
         _layout.Hurdles.Add(spec with { Motion = _piece.Motion, Period = _piece.Period, Delay = delay, LineIndex = lineIndex, RoadHalfWidth = half });

@@ -32,6 +32,7 @@ internal sealed partial class TrackWalker
     private PieceKind? _previousKind;
     private PieceKind? _nextKind;
     private float _distance;
+    private float _trackDistance;
 
     private TrackWalker(CourseLayout layout, Track track, int trackNumber, List<PieceSpan> spans)
     {
@@ -143,7 +144,7 @@ internal sealed partial class TrackWalker
                 span = span with { HoldSpeed = Roll(full: true) };
                 break;
             case PieceKind.WallRide:
-                span = span with { HoldSpeed = Roll(full: false) };
+                span = span with { HoldSpeed = WallRide() };
                 break;
             case PieceKind.HalfPipe:
             case PieceKind.Slide:
@@ -205,18 +206,23 @@ internal sealed partial class TrackWalker
         return AddStrip(frames, style, profile, water, channelRadius, barriers: barriers, waterLevel: waterLevel);
     }
 
-    /// <summary>The frame at the cursor, banked into the turn (inside edge lower).</summary>
+    /// <summary>
+    /// The frame at the cursor, banked into the turn: the deck turns about its inside edge, which stays at the road's
+    /// height, so a banked bend never dips into the ground.
+    /// </summary>
     private RoadFrame FrameHere(float width, float bankRadians, float yawRate)
     {
         var f = ForwardNow;
         var up = UpNow;
+        var centre = _p;
         if (bankRadians != 0f)
         {
             var side = yawRate >= 0f ? 1f : -1f;
             var right = Vector3.Normalize(Vector3.Cross(f, up));
             up = Vector3.Normalize(up * MathF.Cos(bankRadians) + right * (side * MathF.Sin(bankRadians)));
+            centre += Vector3.UnitY * (width * 0.5f * MathF.Sin(bankRadians));
         }
-        return new RoadFrame(_p, f, up, width);
+        return new RoadFrame(centre, f, up, width);
     }
 
     private RoadStrip AddStrip(List<RoadFrame> frames, RoadStyle style, RoadProfile profile = RoadProfile.Flat, bool water = false,
@@ -233,7 +239,13 @@ internal sealed partial class TrackWalker
             Twisting = twisting,
             Barriers = profile == RoadProfile.Flat && !twisting && (barriers ?? Barriers),
             Piece = _piece.Number,
+            Track = _trackNumber,
+            Along = _trackDistance,
         };
+        for (var i = 1; i < frames.Count; i++)
+        {
+            _trackDistance += Vector3.Distance(frames[i - 1].Centre, frames[i].Centre);
+        }
         _layout.Strips.Add(strip);
         for (var i = 0; i < frames.Count; i++)
         {
