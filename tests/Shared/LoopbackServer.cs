@@ -17,6 +17,9 @@ internal sealed record ServedReply
     /// <summary>Real time the server waits before it answers (a slow network).</summary>
     public TimeSpan Delay { get; init; }
 
+    /// <summary>The answer waits until this completes: a test that must see something before the download lands releases it after.</summary>
+    public Task? HoldUntil { get; init; }
+
     /// <summary>Sent as the Location header (redirects).</summary>
     public string? Location { get; init; }
 
@@ -101,6 +104,10 @@ internal sealed class LoopbackServer : IDisposable
                 if (reply.Delay > TimeSpan.Zero)
                 {
                     await Task.Delay(reply.Delay, _stop.Token).ConfigureAwait(false);
+                }
+                if (reply.HoldUntil is { } hold)
+                {
+                    await hold.WaitAsync(_stop.Token).ConfigureAwait(false);
                 }
                 var head = new StringBuilder();
                 head.Append("HTTP/1.1 ").Append(reply.Status).Append(' ').Append(Reason(reply.Status)).Append("\r\n");

@@ -70,15 +70,16 @@ public sealed class DescriptorCacheTests : IDisposable
         PromoServer.Publish(_server, 4, "com.velmora.a", "com.velmora.b");
         Launch().Rig.Dispose();
         var before = Snapshot();
-        // The server is slow now: the cached app must be on screen long before its answer.
-        _server.Serve(PromoServer.Path, ServedReply.Text(PromoServer.Json(_server, 4, "com.velmora.a", "com.velmora.b")) with { Delay = TimeSpan.FromMilliseconds(600) });
+        // The server holds its answer now: the cached app must be on screen while the download is still out.
+        var answer = new TaskCompletionSource();
+        _server.Serve(PromoServer.Path, ServedReply.Text(PromoServer.Json(_server, 4, "com.velmora.a", "com.velmora.b")) with { HoldUntil = answer.Task });
 
         using var rig = new PromoRig(_folder);
         var card = rig.Card<SelfCrossPromotionHandler>(Url);
         FramePump.UntilOrFail(rig.Host, () => card.PromoImage!.Sprite is not null, "the cached icon shows");
-        Assert.Equal(0, _server.Hits(PromoServer.Path) - 1);
         Assert.False(rig.Logged(LogLevel.Info, Prefix + "Descriptor downloaded"));
 
+        answer.SetResult();
         rig.Settle();
         Assert.Equal(2, _server.Hits(PromoServer.Path));
         Assert.True(rig.Logged(LogLevel.Info, Prefix + "Downloaded version is not new."));

@@ -146,10 +146,13 @@ public sealed class MoreAppsPageTests : IDisposable
     {
         PromoServer.Publish(_server, 1, "com.velmora.a", "com.velmora.b");
         Open().Dispose();
-        _server.Serve(PromoServer.Path, ServedReply.Text(PromoServer.Json(_server, 1, "com.velmora.a", "com.velmora.b")) with { Delay = TimeSpan.FromMilliseconds(500) });
+        // The answer is held until the cached entries are seen, however slow the machine.
+        var answer = new TaskCompletionSource();
+        _server.Serve(PromoServer.Path, ServedReply.Text(PromoServer.Json(_server, 1, "com.velmora.a", "com.velmora.b")) with { HoldUntil = answer.Task });
         using var page = Open(withLoader: false, settle: false);
         FramePump.UntilOrFail(page.Rig.Host, () => page.List.ItemCount == 2, "the cached entries are listed");
-        Assert.Equal(1, _server.Hits(PromoServer.Path));
+        Assert.False(page.Rig.Logged(LogLevel.Info, "MoreAppsPage: Descriptor downloaded"));
+        answer.SetResult();
         page.Rig.Settle();
         Assert.Equal(2, _server.Hits(PromoServer.Path));
         Assert.True(page.Rig.Logged(LogLevel.Info, "MoreAppsPage: Downloaded version is not new."));
