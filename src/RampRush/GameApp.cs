@@ -27,6 +27,11 @@ internal static class GameApp
         {
             return AutopilotApp.Run(options, AutopilotPlan.Parse(bot, out _)!);
         }
+        using var recorder = options.Headless ? null : OpenRecorder(options.RecordPath);
+        if (options.RecordPath is not null && recorder is null)
+        {
+            return GameCommandLine.UsageExitCode;
+        }
         using var engine = CreateEngine(options);
         var start = options.StartScene ?? SceneNames.Splash;
         if (!engine.Scenes.LoadNow(start))
@@ -36,12 +41,36 @@ internal static class GameApp
         }
         if (options.Headless)
         {
-            var host = new HeadlessHost(engine);
-            host.RunFrames((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            var host = new HeadlessHost(engine) { Script = options.Input };
+            // A replay runs two seconds past its last event unless told otherwise.
+            var frames = options.Frames ?? (options.Input is { } script ? script.LastFrame + 120 : 600);
+            host.RunFrames((int)Math.Min(frames, int.MaxValue));
             return engine.ExitCode ?? 0;
         }
-        using var window = new WindowHost(engine, WindowTitle);
-        return window.Run(options.Frames ?? long.MaxValue);
+        using var window = new WindowHost(engine, WindowTitle) { Script = options.Input, Recorder = recorder };
+        var code = window.Run(options.Frames ?? long.MaxValue);
+        if (recorder?.Failure is { } failure)
+        {
+            engine.Log.Error($"recording to {options.RecordPath} stopped: {failure}");
+        }
+        return code;
+    }
+
+    private static InputRecorder? OpenRecorder(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+        try
+        {
+            return new InputRecorder(new StreamWriter(path, append: false), $"RampRush input, recorded {DateTime.Now:yyyy-MM-dd HH:mm}; pointer in 1280x720 canvas units");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"--record {path}: cannot write: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The engine the game runs on; tests pass <paramref name="adjust"/> to quiet the log or fail on component errors.</summary>

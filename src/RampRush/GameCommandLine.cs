@@ -1,6 +1,7 @@
 using System.CommandLine;
 using RampRush.Content.Vehicles;
 using RampRush.Engine;
+using RampRush.Engine.Hosting;
 
 namespace RampRush;
 
@@ -58,9 +59,14 @@ internal static class GameCommandLine
             }
         });
 
+        var input = new Option<string?>("--input") { Description = "Replay the input events of FILE (\"<frame> key <Name> down|up\", \"<frame> pointer <x> <y> down|up|move\", \"<frame> gamepad <Button> down|up\", \"<frame> axis <Name> <value>\"; # comments), headless or in the window on a steady 60 Hz clock" };
+        input.HelpName = "FILE";
+        var record = new Option<string?>("--record") { Description = "Write the window session's input to FILE in the --input format" };
+        record.HelpName = "FILE";
+
         var root = new RootCommand("RampRush: a 3D stunt-driving game")
         {
-            dataDir, scene, headless, frames, platform, quality, clearData, vehicle, tour, levels, bot,
+            dataDir, scene, headless, frames, platform, quality, clearData, vehicle, tour, levels, bot, input, record,
         };
         root.SetAction(parse =>
         {
@@ -83,6 +89,29 @@ internal static class GameCommandLine
                 TourLevels = parse.GetValue(levels),
                 Bot = parse.GetValue(bot),
             };
+            if (parse.GetValue(input) is { } inputPath)
+            {
+                // Checked whole before anything runs: a bad line stops the run here.
+                try
+                {
+                    options = options with { Input = InputScript.Load(inputPath) };
+                }
+                catch (InputScriptException ex)
+                {
+                    error.WriteLine(ex.Message);
+                    error.WriteLine($"(in --input {inputPath})");
+                    return UsageExitCode;
+                }
+            }
+            if (parse.GetValue(record) is { } recordPath)
+            {
+                if (options.Headless)
+                {
+                    error.WriteLine("--record writes a window session; it cannot be used with --headless");
+                    return UsageExitCode;
+                }
+                options = options with { RecordPath = recordPath };
+            }
             return CrashGuard.Run(options.DataDir, () => GameApp.Run(options), error);
         });
         var parsed = root.Parse(args);

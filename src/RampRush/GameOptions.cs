@@ -1,4 +1,5 @@
 using RampRush.Engine;
+using RampRush.Engine.Hosting;
 
 namespace RampRush;
 
@@ -30,6 +31,12 @@ internal sealed record GameOptions
 
     /// <summary>Levels the autopilot drives ("MODE:LEVEL" or "all"); null: no autopilot.</summary>
     public string? Bot { get; init; }
+
+    /// <summary>Input events replayed instead of the devices (--input).</summary>
+    public InputScript? Input { get; init; }
+
+    /// <summary>Where the window session's input is written (--record); null: nothing is recorded.</summary>
+    public string? RecordPath { get; init; }
 
     public static string DefaultDataDir()
     {

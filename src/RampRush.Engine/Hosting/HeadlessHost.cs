@@ -25,6 +25,9 @@ public sealed class HeadlessHost
 
     public long Frame => Engine.Time.FrameCount;
 
+    /// <summary>Scripted input from a file: each event is applied just before its frame runs.</summary>
+    public InputScript? Script { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
@@ -44,6 +47,7 @@ public sealed class HeadlessHost
             }
         }
         _script.RemoveRange(kept, _script.Count - kept);
+        Script?.ApplyUpTo(next, Engine.Input, Ui.UiSystem.ScaleFor(Engine.Input.ScreenSize));
         Engine.RunFrame(FrameDelta);
     }
 

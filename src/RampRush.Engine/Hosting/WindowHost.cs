@@ -42,6 +42,22 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Called before each frame's update, after input was polled.</summary>
     public event Action? BeforeFrame;
 
+    /// <summary>
+    /// Scripted input: until its last event the devices are not read, each event is applied just before its frame,
+    /// and frames run on a steady clock of <see cref="ScriptFrameDelta"/>, so a replay plays the same on any machine.
+    /// Afterwards the devices take over again.
+    /// </summary>
+    public InputScript? Script { get; set; }
+
+    public float ScriptFrameDelta { get; set; } = 1f / 60f;
+
+    /// <summary>Writes the session's input, frame by frame, in the script format.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    private bool _scriptReleased;
+
+    private bool Scripted => Script is { } s && (!s.Finished || Engine.Time.FrameCount < s.LastFrame);
+
     /// <summary>Colour the frame is cleared to before the engine draws.</summary>
     public Rgba ClearColor { get; set; } = new(24, 28, 40, 255);
 
@@ -73,7 +89,7 @@ public sealed partial class WindowHost : IDisposable
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && frames < maxFrames)
         {
-            Step(Raylib.GetFrameTime());
+            Step(Scripted ? ScriptFrameDelta : Raylib.GetFrameTime());
             frames++;
         }
         return Engine.ExitCode ?? 0;
@@ -93,6 +109,7 @@ public sealed partial class WindowHost : IDisposable
         }
         BeforeFrame?.Invoke();
         Engine.RunFrame(realDelta);
+        Recorder?.Capture(Engine.Time.FrameCount, Engine.Input, 1f / Ui.UiSystem.ScaleFor(Engine.Input.ScreenSize));
         var screenshot = ScreenshotKeyPressed() ? NextScreenshotPath() : null;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor.ToRaylib());
@@ -113,6 +130,24 @@ public sealed partial class WindowHost : IDisposable
     {
         var input = Engine.Input;
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Script is { } script)
+        {
+            if (Scripted)
+            {
+                while (Raylib.GetKeyPressed() != 0)
+                {
+                    // The player's own presses wait until the script is done.
+                }
+                script.ApplyUpTo(Engine.Time.FrameCount + 1, input, Ui.UiSystem.ScaleFor(input.ScreenSize));
+                return;
+            }
+            if (!_scriptReleased)
+            {
+                // What the script left held is let go before the player's own keys are read.
+                _scriptReleased = true;
+                input.ReleaseAll();
+            }
+        }
         for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
         {
             if (Enum.IsDefined((Key)queued))

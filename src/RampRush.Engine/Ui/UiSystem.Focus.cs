@@ -29,6 +29,10 @@ public sealed partial class UiSystem
     private float _nextRepeat;
     private float _ringClock;
 
+    // The focus was put by the game, not moved by the player: a preferred control that shows up later (a page or
+    // a column still sliding in when the screen opened) takes it over.
+    private bool _autoFocus;
+
     private struct Focusable
     {
         public UiControl Control;
@@ -125,11 +129,13 @@ public sealed partial class UiSystem
             // A dialog opened or closed: the focus goes to its remembered place in the scope now on top.
             _activeModal = modal;
             MoveFocus(Remembered(modal) is { } back && _candidates.Contains(back) ? back : null);
+            _autoFocus = false;
         }
 
         if (pointerMoved)
         {
             FocusVisible = false;
+            _autoFocus = false;
             if (Hovered is { } hovered && _candidates.Contains(hovered))
             {
                 MoveFocus(hovered);
@@ -145,13 +151,19 @@ public sealed partial class UiSystem
         {
             MoveFocus(null);
         }
+        if (_autoFocus && FocusVisible && PreferredFocus(modal) is { } preferred && preferred != Focused)
+        {
+            MoveFocus(preferred);
+        }
         if (step != Vector2.Zero || tab || submit)
         {
+            _autoFocus = false;
             if (!FocusVisible || Focused is null)
             {
                 // The first key shows where the focus is (or puts it on the scope's first control); it moves nothing.
                 FocusVisible = true;
                 MoveFocus(Focused ?? DefaultFocus(modal));
+                _autoFocus = Focused is not null && !IsPreferred(Focused, modal);
             }
             else if (submit)
             {
@@ -183,6 +195,7 @@ public sealed partial class UiSystem
         {
             // Keyboard players keep a focus when a screen arrives or a dialog changes.
             MoveFocus(DefaultFocus(modal));
+            _autoFocus = Focused is not null;
         }
         _ringClock += _engine.Time.RealDelta;
     }
@@ -232,9 +245,15 @@ public sealed partial class UiSystem
         {
             return PickPreferred(modal) ?? _candidates[0];
         }
-        if (Pick(_baseRemembered) is { } remembered)
+        return Pick(_baseRemembered) ?? PreferredFocus(null) ?? _candidates[0];
+    }
+
+    /// <summary>The first preferred control of the scope on top that can take the focus now, or null.</summary>
+    private UiControl? PreferredFocus(UiFocusScope? modal)
+    {
+        if (modal is not null)
         {
-            return remembered;
+            return PickPreferred(modal);
         }
         for (var i = 0; i < _scopes.Count; i++)
         {
@@ -243,7 +262,24 @@ public sealed partial class UiSystem
                 return first;
             }
         }
-        return _candidates[0];
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="control"/> is among the preferred controls of the scope on top.</summary>
+    private bool IsPreferred(UiControl control, UiFocusScope? modal)
+    {
+        if (modal is not null)
+        {
+            return modal.Preferred.Contains(control);
+        }
+        for (var i = 0; i < _scopes.Count; i++)
+        {
+            if (_scopes[i].Modal < 0 && _scopes[i].Scope.Preferred.Contains(control))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private UiControl? PickPreferred(UiFocusScope scope)

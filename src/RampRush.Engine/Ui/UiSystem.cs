@@ -107,9 +107,13 @@ public sealed partial class UiSystem
         {
             screen = ReferenceSize;
         }
-        Scale = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+        Scale = ScaleFor(screen);
         CanvasSize = screen / Scale;
     }
+
+    /// <summary>Canvas units to window pixels for a window of <paramref name="screen"/> pixels.</summary>
+    public static float ScaleFor(Vector2 screen) =>
+        screen.X < 1 || screen.Y < 1 ? 1f : MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
 
     private void Report(object source, string phase, Exception ex)
     {

@@ -16,7 +16,8 @@ public sealed class MarkedFocus : Component
     /// <summary>The marker's place among each button's children.</summary>
     public int markerChild = LevelSelection.MarkerChild;
 
-    protected override void OnFirstRun()
+    // Enabled after the level screen (built before it), which has put its marker by then.
+    protected override void OnEnabled()
     {
         foreach (var button in buttons)
         {

@@ -32,6 +32,54 @@ public sealed class CommandLineTests
         Assert.Contains("--quality must be 0, 1 or 2", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_malformed_input_line_stops_the_run_with_its_number_before_anything_runs()
+    {
+        InFolder(dir =>
+        {
+            Directory.CreateDirectory(dir);
+            var script = Path.Combine(dir, "walk.input");
+            File.WriteAllText(script, "# a walk\n10 key Enter down\n12 key Entr up\n");
+            var error = new StringWriter();
+
+            var exit = GameCommandLine.Run(["--data-dir", dir, "--headless", "--input", script], new StringWriter(), error);
+
+            Assert.Equal(2, exit);
+            Assert.StartsWith("line 3: unknown key \"Entr\"", error.ToString(), StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(dir, "save.db")), "nothing ran");
+        });
+    }
+
+    [Fact]
+    public void A_missing_input_file_and_recording_without_a_window_are_usage_errors()
+    {
+        InFolder(dir =>
+        {
+            var missing = new StringWriter();
+            Assert.Equal(2, GameCommandLine.Run(["--data-dir", dir, "--headless", "--input", Path.Combine(dir, "none.input")], new StringWriter(), missing));
+            Assert.Contains("cannot read", missing.ToString(), StringComparison.Ordinal);
+
+            var headless = new StringWriter();
+            Assert.Equal(2, GameCommandLine.Run(["--data-dir", dir, "--headless", "--record", Path.Combine(dir, "out.input")], new StringWriter(), headless));
+            Assert.Contains("--record", headless.ToString(), StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void A_headless_replay_runs_its_script_and_a_little_past_it()
+    {
+        InFolder(dir =>
+        {
+            Directory.CreateDirectory(dir);
+            var script = Path.Combine(dir, "short.input");
+            File.WriteAllText(script, "5 key Escape down\n6 key Escape up\n");
+
+            var exit = GameCommandLine.Run(["--data-dir", dir, "--headless", "--scene", "Main Menu", "--input", script], new StringWriter(), new StringWriter());
+
+            Assert.Equal(0, exit);
+        });
+    }
+
     private static void InFolder(Action<string> test)
     {
         var dir = GameRig.NewFolder();

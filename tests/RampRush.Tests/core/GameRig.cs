@@ -23,9 +23,10 @@ internal sealed class GameRig : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameRig(bool clearData = false, string? dataDir = null, RunningPlatform platform = RunningPlatform.Desktop)
+    /// <param name="ownsFolder">Delete <paramref name="dataDir"/> at the end too (a folder the test prepared for this rig).</param>
+    public GameRig(bool clearData = false, string? dataDir = null, RunningPlatform platform = RunningPlatform.Desktop, bool ownsFolder = false)
     {
-        _ownsFolder = dataDir is null;
+        _ownsFolder = dataDir is null || ownsFolder;
         DataDir = dataDir ?? NewFolder();
         Engine = GameApp.CreateEngine(
             new GameOptions { DataDir = DataDir, Headless = true, ClearData = clearData, Platform = platform },
