@@ -34,18 +34,35 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
-    public void Distance_and_height_changed_at_run_time_apply_on_the_next_frame()
+    public void Distance_and_height_changed_at_run_time_come_in_at_once_and_ease_out_gently()
     {
         using var rig = new DrivingRig();
         var car = rig.SettledCar();
         var camera = Camera(rig, car, 12f, 7.5f);
         rig.Host.RunFrames(2);
+        (float Back, float Up) Offset()
+        {
+            var o = camera.Object.Position - car.Object.Position;
+            return (-o.Z, o.Y);
+        }
+
+        // Into a tunnel: under the roof within a tenth of a second.
         camera.Distance = 8f;
         camera.Height = 4f;
-        rig.Host.RunFrames(1);
-        var offset = camera.Object.Position - car.Object.Position;
-        Assert.Equal(-8f, offset.Z, 0.05f);
-        Assert.Equal(4f, offset.Y, 0.05f);
+        rig.Host.RunSeconds(0.1f);
+        Assert.True(Offset().Back < 9f && Offset().Up < 5f, $"still at {Offset()} after a tenth of a second");
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(8f, Offset().Back, 0.05f);
+        Assert.Equal(4f, Offset().Up, 0.05f);
+
+        // Out of it: gently, so it does not leap back over a roof it cannot see.
+        camera.Distance = 12f;
+        camera.Height = 7.5f;
+        rig.Host.RunSeconds(0.25f);
+        Assert.True(Offset().Back < 10f, $"already at {Offset()} a quarter of a second after the exit");
+        rig.Host.RunSeconds(3f);
+        Assert.Equal(12f, Offset().Back, 0.05f);
+        Assert.Equal(7.5f, Offset().Up, 0.05f);
     }
 
     [Fact]

@@ -52,6 +52,8 @@ public sealed partial class ChaseCamera : Component
     public bool Hold;
 
     private bool _snap = true;
+    private float _distanceNow;
+    private float _heightNow;
     private CarController? _sizedFor;
     private CarFrame _size;
     private Vector3 _direction = Vector3.UnitZ;
@@ -102,8 +104,16 @@ public sealed partial class ChaseCamera : Component
         }
         var fit = FitToCar ? _size.Scale : 1f;
         var aimHeight = AimHeight * fit;
-        var distance = Distance * fit;
-        var height = FitToCar ? MathF.Max(Height * fit, _size.HeightToSeeAhead(distance, SeeAheadMetres)) : Height;
+        // A new distance or height (a camera zone at a tunnel) is eased into: in at once (the car is going under a
+        // roof), back out gently, so leaving a tunnel the camera does not leap back up over the roof behind it.
+        if (_snap)
+        {
+            (_distanceNow, _heightNow) = (Distance, Height);
+        }
+        _distanceNow += (Distance - _distanceNow) * Ease(Distance < _distanceNow ? 25f : 1.8f, dt);
+        _heightNow += (Height - _heightNow) * Ease(Height < _heightNow ? 25f : 1.8f, dt);
+        var distance = _distanceNow * fit;
+        var height = FitToCar ? MathF.Max(_heightNow * fit, _size.HeightToSeeAhead(distance, SeeAheadMetres)) : _heightNow;
         FrameJump(car, dt, ref distance, ref height);
 
         // Up: the world's, except on walls and loops where the car's own up takes over.

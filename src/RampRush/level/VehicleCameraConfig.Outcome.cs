@@ -93,8 +93,8 @@ public sealed partial class VehicleCameraConfig
             return;
         }
         confetti.Object.Position = Object.Position + Vector3.UnitY * 1.5f;
-        confetti.Emit(180);
-        Engine.Tweens.Delay(0.35f, () => confetti.Emit(140), realTime: true, owner: Object);
+        confetti.Emit(120);
+        Engine.Tweens.Delay(0.35f, () => confetti.Emit(90), realTime: true, owner: Object);
     }
 
     private void GameFailed()
