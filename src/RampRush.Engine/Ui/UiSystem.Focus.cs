@@ -32,6 +32,7 @@ public sealed partial class UiSystem
     // The focus was put by the game, not moved by the player: a preferred control that shows up later (a page or
     // a column still sliding in when the screen opened) takes it over.
     private bool _autoFocus;
+    private Vector2 _lastFocusCentre;
 
     private struct Focusable
     {
@@ -147,9 +148,15 @@ public sealed partial class UiSystem
         var tab = input.IsKeyPressed(Key.Tab);
         var submit = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space)
             || input.IsGamepadPressed(PadButton.A);
-        if (Focused is not null && !_candidates.Contains(Focused))
+        if (Focused is { } lost && !_candidates.Contains(lost))
         {
-            MoveFocus(null);
+            // Turned off or slid away where it stands (a page arrow at the last page): the nearest button takes over.
+            // Gone with its screen or its dialog: the scope's own first choice will.
+            MoveFocus(lost.IsRunning && !lost.IsDestroyed ? Nearest(_lastFocusCentre) : null);
+        }
+        if (Focused is not null)
+        {
+            _lastFocusCentre = CentreOf(Focused);
         }
         if (_autoFocus && FocusVisible && PreferredFocus(modal) is { } preferred && preferred != Focused)
         {
@@ -354,6 +361,22 @@ public sealed partial class UiSystem
             if (score < bestScore)
             {
                 bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private UiControl? Nearest(Vector2 point)
+    {
+        UiControl? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var candidate in _candidates)
+        {
+            var d = Vector2.DistanceSquared(CentreOf(candidate), point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
                 best = candidate;
             }
         }
