@@ -146,6 +146,7 @@ public sealed partial class WindowHost : IDisposable
                 // What the script left held is let go before the player's own keys are read.
                 _scriptReleased = true;
                 input.ReleaseAll();
+                Engine.Ui.IgnoreNextPointerMove();
             }
         }
         for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())

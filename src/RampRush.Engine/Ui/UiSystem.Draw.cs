@@ -25,10 +25,10 @@ public sealed partial class UiSystem
         painter.Begin();
         var clip = -1;
         var screenMax = CanvasSize;
-        var ringAfter = FocusRingAfter();
+        var ringBefore = FocusRingBefore();
         for (var i = 0; i < _items.Count; i++)
         {
-            if (i == ringAfter + 1 && ringAfter >= 0)
+            if (i == ringBefore)
             {
                 painter.ClearClip();
                 clip = -1;
@@ -61,10 +61,6 @@ public sealed partial class UiSystem
             }
         }
         painter.ClearClip();
-        if (ringAfter >= _items.Count - 1)
-        {
-            DrawFocusRing(painter);
-        }
         for (var i = 0; i < _overlays.Count; i++)
         {
             var overlay = _overlays[i];

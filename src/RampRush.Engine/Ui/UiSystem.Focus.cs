@@ -19,9 +19,7 @@ public sealed partial class UiSystem
 
     private readonly List<Focusable> _focusables = [];
     private readonly List<ScopeEntry> _scopes = [];
-    private readonly List<int> _canvasItemEnd = [];
     private readonly List<UiControl> _candidates = [];
-    private int _layoutCanvas;
     private UiFocusScope? _activeModal;
     private UiControl? _baseRemembered;
     private Vector2 _heldDirection;
@@ -41,7 +39,6 @@ public sealed partial class UiSystem
         public Vector2 Size;
         public int Scope;
         public int Modal;
-        public int Canvas;
         public int Clip;
         public float Alpha;
     }
@@ -83,7 +80,6 @@ public sealed partial class UiSystem
     {
         _focusables.Clear();
         _scopes.Clear();
-        _canvasItemEnd.Clear();
     }
 
     private WalkState EnterScope(UiFocusScope scope, WalkState state)
@@ -101,7 +97,6 @@ public sealed partial class UiSystem
             Size = rect.CanvasSize,
             Scope = state.Scope,
             Modal = state.Modal,
-            Canvas = _layoutCanvas,
             Clip = state.Clip,
             Alpha = state.Alpha,
         });
@@ -462,7 +457,7 @@ public sealed partial class UiSystem
         return direction;
     }
 
-    /// <summary>The ring around the focused control, drawn just above its canvas.</summary>
+    /// <summary>The ring around the focused control: a breathing rounded outline with a faint halo.</summary>
     private void DrawFocusRing(UiPainter painter)
     {
         if (!FocusVisible || Focused is not { } control)
@@ -478,7 +473,7 @@ public sealed partial class UiSystem
             }
             var radius = control.Object.Get<UiImage>() is { } image ? image.CornerRadius * MathF.Max(0.01f, control.Object.Rect?.CanvasScale.X ?? 1f) : 10f;
             // A soft breathing margin: the ring reads as alive without pulling the eye off the screen.
-            var pad = 5f + 2f * (0.5f + 0.5f * MathF.Sin(_ringClock * 5f));
+            var pad = 10f + 2.5f * (0.5f + 0.5f * MathF.Sin(_ringClock * 5f));
             var colour = Theme.FocusRing;
             painter.RoundedOutline(f.Min - new Vector2(pad + 3f), f.Size + new Vector2(2f * (pad + 3f)), radius + pad + 3f, 3f,
                 new Rgba(colour.R, colour.G, colour.B, (byte)(colour.A * 0.35f)));
@@ -487,19 +482,21 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Index of the last item of the focused control's canvas, after which the ring is drawn; -1 when none.</summary>
-    private int FocusRingAfter()
+    /// <summary>
+    /// Index of the focused control's own first graphic: the ring is drawn just under it, so the control's children
+    /// (a badge, a caption) stay on top and what covers the control covers the ring too. -1 when none shows.
+    /// </summary>
+    private int FocusRingBefore()
     {
-        if (!FocusVisible || Focused is null)
+        if (!FocusVisible || Focused is not { } control)
         {
             return -1;
         }
-        for (var i = 0; i < _focusables.Count; i++)
+        for (var i = 0; i < _items.Count; i++)
         {
-            if (_focusables[i].Control == Focused)
+            if (_items[i].Graphic.Object == control.Object)
             {
-                var canvas = _focusables[i].Canvas;
-                return canvas < _canvasItemEnd.Count ? _canvasItemEnd[canvas] - 1 : -1;
+                return i;
             }
         }
         return -1;

@@ -32,8 +32,6 @@ public sealed partial class UiSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            _canvasItemEnd.Add(_items.Count);
-            _layoutCanvas = i;
             if (!canvas.IsRunning)
             {
                 continue;
@@ -46,7 +44,6 @@ public sealed partial class UiSystem
             rect.CanvasScale = Vector2.One;
             var state = new WalkState(1f, -1, true, true, false);
             VisitContents(root, rect, ref state);
-            _canvasItemEnd[i] = _items.Count;
         }
     }
 

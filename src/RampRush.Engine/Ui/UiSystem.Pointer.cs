@@ -20,6 +20,10 @@ public sealed partial class UiSystem
     private bool _pressLive;
     private Vector2 _pressPoint;
     private Vector2 _lastPoint;
+    private bool _skipPointerMove;
+
+    /// <summary>The next frame's pointer jump is the host handing over, not the player's hand: it moves no focus and hides no ring.</summary>
+    internal void IgnoreNextPointerMove() => _skipPointerMove = true;
 
     internal void ProcessInput()
     {
@@ -60,7 +64,8 @@ public sealed partial class UiSystem
             // A full-screen overlay holds the input: nothing under it takes a key either.
             return;
         }
-        var pointerMoved = p != _lastPoint || pressed;
+        var pointerMoved = (p != _lastPoint && !_skipPointerMove) || pressed;
+        _skipPointerMove = false;
         var hit = HitTest(p);
         IsPointerOverUi = hit is not null;
         var handler = FindHandler(hit);

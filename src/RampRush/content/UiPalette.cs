@@ -33,6 +33,9 @@ internal static class UiPalette
     public const float PanelRadius = 22f;
     public const float ButtonRadius = 16f;
 
+    /// <summary>The ring round the button the keyboard or gamepad is on (declared before the theme that takes it).</summary>
+    public static readonly Rgba FocusRing = UiColors.Hex(0x2EC5FF);
+
     /// <summary>The kit theme every screen of the game is built with.</summary>
     public static UiTheme Theme { get; } = new()
     {
@@ -48,6 +51,8 @@ internal static class UiPalette
         Shadow = ShadowColour,
         PanelRadius = PanelRadius,
         ButtonRadius = ButtonRadius,
+        // Not the gold of the choice markers: the keyboard's place must read apart from what is chosen.
+        FocusRing = FocusRing,
     };
 }
 

@@ -124,7 +124,7 @@ internal static class MenuArt
             cone.GradientBottom = UiColors.Hex(0xF2551D);
         }
         UiArt.Bar(box, "Kicker", new Vector2(w * 0.5f, floor), new Vector2(w * 0.62f, floor - h * 0.14f), h * 0.06f, accent, 3f);
-        VehicleArt.Car(box, "Car", w * 0.27f, floor - h * 0.18f, h * 0.42f / VehicleArt.Size.Y, UiPalette.Secondary, wheelSpeed: 0f);
+        VehicleArt.Car(box, "Car", w * 0.28f, floor - h * 0.13f, h * 0.3f / VehicleArt.Size.Y, UiPalette.Secondary, wheelSpeed: 0f);
     }
 
     /// <summary>A dotted flight line from <paramref name="from"/> to <paramref name="to"/> over a hump of <paramref name="rise"/>.</summary>
