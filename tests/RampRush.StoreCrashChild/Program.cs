@@ -13,6 +13,10 @@
 //   RampRush.StoreCrashChild purchase DATA_DIR
 //
 // Opens the game on DATA_DIR and buys vehicles in the showroom as fast as it can (see PurchaseMode).
+//
+//   RampRush.StoreCrashChild records DATA_DIR
+//
+// Opens the game on DATA_DIR and books completed runs, each a new record with its ghost (see RecordsMode).
 using System.Globalization;
 using RampRush.Engine;
 using RampRush.Engine.Storage;
@@ -22,9 +26,13 @@ if (args.Length == 2 && args[0] == "purchase")
 {
     return PurchaseMode.Run(args[1]);
 }
+if (args.Length == 2 && args[0] == "records")
+{
+    return RecordsMode.Run(args[1]);
+}
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var first))
 {
-    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER | purchase DATA_DIR");
+    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER | purchase DATA_DIR | records DATA_DIR");
     return 2;
 }
 

@@ -16,6 +16,8 @@ internal static class GameContent
         engine.Ui.Theme = UiPalette.Theme;
         SoundChoice.Ensure(engine);
         Menus.MenuAudio.Install(engine);
+        // Best times, medals and ghosts judged by the game's own levels and vehicles.
+        Records.CourseRecordRules.Install(engine);
         var catalogue = engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));
         catalogue.Add(SceneNames.VehicleSelection, ShowroomScene.Build);

@@ -10,6 +10,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Level;
 using RampRush.Menus;
+using RampRush.Records;
 using RampRush.Vehicles;
 
 namespace RampRush.Content;
@@ -162,7 +163,14 @@ internal static class GamePlayScene
 
         // The manager is created first when the scene goes live: it builds the level the HUD then shows.
         managerObject.Add(manager);
+        // After the manager, so the vehicle it times (and the ghost's car is copied from) is there.
+        managerObject.Add(new RunRecorder
+        {
+            CourseVersion = built is null ? "" : library.VersionOf(built.Mode, built.Level),
+            GhostLook = GhostLook.From,
+        });
         uiObject.Add(ui);
+        ui.retry = uiObject.Add(new RetryKeys { ui = ui, Loading = ui.Loading });
     }
 
     private static SceneObject Camera(Scene scene, string name, string mode)

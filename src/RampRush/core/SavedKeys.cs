@@ -45,6 +45,12 @@ internal static class SavedKeys
     public const string FreeCash = "FreeCash";
     public const string Shaker = "Shaker";
 
+    // The game's own additions.
+    public const string Ghost = "Ghost";
+
+    /// <summary>"Ghost" = 1: the ghost of the best run is not shown (0, the default, shows it).</summary>
+    public const int GhostHidden = 1;
+
     // "GamePlay" values: only the exact text "Game" means the menu is entered from a level.
     public const string FromGame = "Game";
     public const string NotFromGame = "NotGame";
@@ -114,5 +120,6 @@ internal static class SavedKeys
         new(Hand, KeyType.Integer, "1 = the showroom's pointing hand was touched"),
         new(FreeCash, KeyType.Integer, "1 = a free-cash reward is due"),
         new(Shaker, KeyType.Integer, "1 = this run's gas-pedal camera shake has happened"),
+        new(Ghost, KeyType.Integer, "0 = the ghost of the best run drives beside the player, 1 = hidden"),
     ];
 }

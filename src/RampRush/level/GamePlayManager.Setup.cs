@@ -112,6 +112,7 @@ public sealed partial class GamePlayManager
             Engine.Log.Warning($"saved \"Vehicle\" = {v} is outside 0..{vehicleList.Count - 1}: spawning the first vehicle");
             v = 0;
         }
+        BuiltVehicle = v;
         active_Vehicle = Engine.Copy(vehicleList[v], spawn.Position, spawn.Rotation);
         active_Vehicle.Active = true;
         if (VehicleConfig is { } config)
@@ -128,6 +129,16 @@ public sealed partial class GamePlayManager
         {
             var first = viewpoints.GetChild(0);
             AnimationCamera.SetPose(first.Position, first.Rotation);
+        }
+    }
+
+    /// <summary>An instant retry: straight to the chase camera, with the clock running, as the intro's end leaves it.</summary>
+    private void SkipIntro()
+    {
+        if (animationobject?.Get<Vehicles.animationcontroller>() is { } intro)
+        {
+            intro.CamPos4();
+            intro.GO();
         }
     }
 

@@ -88,6 +88,9 @@ public sealed partial class GamePlayManager : Component
     /// <summary>The mode the level was built for, after any fallback.</summary>
     public string BuiltMode { get; private set; } = "";
 
+    /// <summary>The index of the vehicle spawned, after any fallback; -1 before one is.</summary>
+    public int BuiltVehicle { get; private set; } = -1;
+
     /// <summary>The parking points placed at set-up (index = level - 1).</summary>
     public IReadOnlyList<SceneObject> ParkingPoints => parking_Points;
 
@@ -106,7 +109,14 @@ public sealed partial class GamePlayManager : Component
     {
         instance = this;
         SetUp();
-        StartRoutine(IntroWait(), nameof(IntroWait));
+        if (QuickStart.Take(Engine))
+        {
+            SkipIntro();
+        }
+        else
+        {
+            StartRoutine(IntroWait(), nameof(IntroWait));
+        }
     }
 
     protected override void OnFrame()

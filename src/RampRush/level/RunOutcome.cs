@@ -18,6 +18,12 @@ public sealed class RunOutcome
     /// <summary>The outcome text booked, or empty while the run goes on.</summary>
     public string Outcome { get; private set; } = "";
 
+    /// <summary>
+    /// Books a completion's saved values together with what the run itself set (its best time and ghost), in one
+    /// transaction; with none, the values are booked on their own.
+    /// </summary>
+    public ICompletionKeeper? Keeper { get; set; }
+
     /// <summary>A run that ends without cash: "TimeUp", or "Crash" from the respawn button.</summary>
     public bool BookUnpaid(IPrefs prefs, string outcome) =>
         Book(outcome, () =>
@@ -39,9 +45,9 @@ public sealed class RunOutcome
             prefs.WriteInt(SavedKeys.Time, (int)MathF.Round(secondsLeft, MidpointRounding.ToEven));
             prefs.WriteInt(SavedKeys.Earning, (int)Math.Min((long)prefs.ReadInt(SavedKeys.Earning, 0) + LevelPay, int.MaxValue));
             prefs.WriteText(SavedKeys.GameOver, SavedKeys.LevelComplete);
-        }, prefs);
+        }, prefs, Keeper);
 
-    private bool Book(string outcome, Action writes, IPrefs prefs)
+    private bool Book(string outcome, Action writes, IPrefs prefs, ICompletionKeeper? keeper = null)
     {
         if (Booked)
         {
@@ -49,9 +55,23 @@ public sealed class RunOutcome
         }
         Booked = true;
         Outcome = outcome;
-        prefs.Batch(writes);
+        if (keeper is not null)
+        {
+            keeper.Keep(prefs, writes);
+        }
+        else
+        {
+            prefs.Batch(writes);
+        }
         return true;
     }
+}
+
+/// <summary>Something a completed run leaves besides its saved values, written in the same transaction as they are.</summary>
+public interface ICompletionKeeper
+{
+    /// <summary>Books <paramref name="writes"/> (which must all land together) with the keeper's own writes.</summary>
+    void Keep(IPrefs prefs, Action writes);
 }
 
 /// <summary>What taking a life did.</summary>

@@ -41,6 +41,9 @@ public sealed partial class UIManager : Component
     public AudioSource? musicSource;
     private bool isExit;
 
+    /// <summary>The instant retry, which answers the pad's Back itself (a tap is still the back key); null: Back is the back key at once.</summary>
+    public RetryKeys? retry;
+
     /// <summary>True while the quit dialog is open.</summary>
     public bool IsExitOpen => isExit;
 
@@ -71,7 +74,7 @@ public sealed partial class UIManager : Component
     protected override void OnFrame()
     {
         GameCalculation();
-        if (Engine.Input.BackPressed)
+        if (Engine.Input.BackPressed && !(retry is { IsRunning: true } && RetryKeys.TakesPadBack(Engine.Input)))
         {
             BackKey();
         }
@@ -85,7 +88,8 @@ public sealed partial class UIManager : Component
         }
     }
 
-    private void BackKey()
+    /// <summary>The back key: opens the quit dialog while playing, resumes from the pause menu, closes the quit dialog.</summary>
+    internal void BackKey()
     {
         if (!isPause && !isExit)
         {

@@ -83,6 +83,8 @@ public sealed class SavedKeysTests
             ("Hand", KeyType.Integer),
             ("FreeCash", KeyType.Integer),
             ("Shaker", KeyType.Integer),
+            // The game's own: the settings' switch for the ghost of the best run.
+            ("Ghost", KeyType.Integer),
         ];
 
         Assert.Equal(expected, SavedKeys.All.Select(k => (k.Name, k.Type)));

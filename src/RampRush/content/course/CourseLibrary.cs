@@ -17,6 +17,7 @@ internal sealed class CourseLibrary
     private readonly Dictionary<(string Mode, int Level), CourseDescription> _descriptions = [];
     private readonly Dictionary<(string Mode, int Level), string> _refused = [];
     private readonly Dictionary<(string Mode, int Level), CourseLayout> _layouts = [];
+    private readonly Dictionary<(string Mode, int Level), string> _versions = [];
     private readonly List<string> _messages = [];
     private readonly Lock _gate = new();
 
@@ -43,6 +44,7 @@ internal sealed class CourseLibrary
                 if (!_refused.ContainsKey(key))
                 {
                     _descriptions.Add(key, d);
+                    _versions[key] = VersionOfText(json);
                 }
             }
             catch (CourseException ex)
@@ -130,6 +132,20 @@ internal sealed class CourseLibrary
             return (Vector3.UnitY, Quaternion.Identity);
         }
         return CourseLayout.SpawnOf(d.Tracks[0]);
+    }
+
+    /// <summary>
+    /// The build of a level's description: the first 16 hex digits of the SHA-256 of its text (line ends as
+    /// "\n", so a checkout with other line ends gives the same version), or "" for a missing or refused level.
+    /// Anything recorded on a course (a ghost of the best run) is only good for the version it was recorded on.
+    /// </summary>
+    public string VersionOf(string mode, int level) =>
+        _descriptions.ContainsKey((mode, level)) ? _versions.GetValueOrDefault((mode, level), "") : "";
+
+    internal static string VersionOfText(string json)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json.Replace("\r\n", "\n", StringComparison.Ordinal));
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes), 0, 8).ToLowerInvariant();
     }
 
     /// <summary>A level's time limit; a refused level keeps a placeholder so the table still has its entry.</summary>

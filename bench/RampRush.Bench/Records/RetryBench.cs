@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using RampRush.Autopilot;
+using RampRush.Core;
+using RampRush.Engine;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Input;
+using RampRush.Level;
+
+namespace RampRush.Bench.Records;
+
+/// <summary>
+/// How long an instant retry takes: from the frame Backspace goes down to the first frame of the level built again
+/// with its clock running (in the window: that frame drawn), on MegaRamp level 1 with vehicle 0 and its ghost. Run
+/// headless by default; "--window" draws it (under xvfb-run -a -s "-screen 0 1280x720x24"). Bar: 300 ms, the
+/// slowest of the rounds.
+/// </summary>
+public sealed class RetryBench : IBench
+{
+    private const double BarMs = 300;
+
+    public string Name => "retry";
+
+    public string Description => "instant retry: key press to the level running again, headless or --window (bar 300 ms)";
+
+    public int Run(string[] args)
+    {
+        var window = args.Contains("--window");
+        var rounds = 10;
+        using var engine = GameApp.CreateEngine(new GameOptions { Headless = !window, DataDir = "" }, o => o with { DataDir = null, LogToConsole = false });
+        // A first completion, so the retries bring its ghost.
+        var record = new AutopilotRun(engine, [(GameModes.MegaRamp, 1)], 0);
+        var headless = new HeadlessHost(engine, AutopilotApp.HeadlessFrame);
+        while (!record.Finished)
+        {
+            record.BeforeFrame();
+            headless.Step();
+        }
+
+        using var host = window ? new WindowHost(engine, GameApp.WindowTitle) : null;
+        void Frame()
+        {
+            if (host is not null)
+            {
+                host.Step(1f / 60f);
+            }
+            else
+            {
+                headless.Step();
+            }
+        }
+
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
+        for (var f = 0; f < 1200 && GamePlayManager.instance is not { istime: true }; f++)
+        {
+            Frame();
+        }
+        var times = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            // Drive a moment, as a player would before giving up on a run.
+            for (var f = 0; f < 60; f++)
+            {
+                Frame();
+            }
+            var before = GamePlayManager.instance;
+            engine.Input.PressKey(Key.Backspace);
+            var t0 = Stopwatch.GetTimestamp();
+            var frames = 0;
+            while (GamePlayManager.instance == before || GamePlayManager.instance is not { istime: true } || engine.Scenes.ActiveSceneName != SceneNames.GamePlay)
+            {
+                Frame();
+                if (++frames > 600)
+                {
+                    Console.Error.WriteLine("the level never started again");
+                    return 1;
+                }
+            }
+            // The first frame of the new level, run (and drawn).
+            Frame();
+            times.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+            if (GamePlayManager.instance?.Object.Get<RampRush.Records.RunRecorder>()?.Ghost is null)
+            {
+                Console.Error.WriteLine("the retry brought no ghost");
+                return 1;
+            }
+        }
+        var worst = times.Max();
+        Console.WriteLine($"| retry ({(window ? "window" : "headless")}) | median ms | worst ms |");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| key to the level running | {BenchReport.Median(times):0.0} | {worst:0.0} |"));
+        var pass = worst <= BarMs;
+        Console.WriteLine($"bar: at most {BarMs} ms from the key to the level running again");
+        BenchReport.Summary(Name, ("median_ms", BenchReport.Median(times)), ("worst_ms", worst), ("pass", pass ? 1 : 0));
+        Console.WriteLine($"pass={(pass ? "true" : "false")}");
+        return pass ? 0 : 1;
+    }
+}
