@@ -45,4 +45,11 @@ public static class BenchReport
         }
         Console.WriteLine(sb.ToString());
     }
+
+    /// <summary>Prints the bar and "pass=true|false"; the exit code for it (1 on a miss).</summary>
+    public static int Verdict(string bar, bool pass)
+    {
+        Console.WriteLine($"bar: {bar}; pass={(pass ? "true" : "false")}");
+        return pass ? 0 : 1;
+    }
 }

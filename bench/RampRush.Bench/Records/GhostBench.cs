@@ -42,7 +42,7 @@ public sealed class GhostBench : IBench
         Console.WriteLine($"| bytes per minute of driving | {perMinute:0} |");
         Console.WriteLine($"| largest ghost | {largest} bytes |");
 
-        using var engine = GameApp.CreateEngine(new GameOptions { Headless = true, DataDir = "" }, o => o with { DataDir = null, LogToConsole = false });
+        using var engine = MemoryGame.Open();
         var level = (GameModes.MegaRamp, 1);
         Drive(engine, level, ghost: false, null); // the record, and so the ghost
         var with = new List<double>[rounds];
@@ -63,11 +63,9 @@ public sealed class GhostBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| without | {withoutMedian:0.0000} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| added by the ghost | {added:0.0000} |"));
         var pass = added <= FrameBarMs;
-        Console.WriteLine($"bar: the ghost adds at most {FrameBarMs} ms to the headless frame");
         BenchReport.Summary(Name, ("bytes_per_minute", perMinute), ("largest_bytes", largest), ("frame_with_ms", withMedian),
             ("frame_without_ms", withoutMedian), ("added_ms", added), ("pass", pass ? 1 : 0));
-        Console.WriteLine($"pass={(pass ? "true" : "false")}");
-        return pass ? 0 : 1;
+        return BenchReport.Verdict($"the ghost adds at most {FrameBarMs} ms to the headless frame", pass);
     }
 
     // For each frame of the drive, the median over the rounds; then the median of those.
@@ -83,11 +81,11 @@ public sealed class GhostBench : IBench
 
     private static (long Bytes, long Steps, int Largest) Sizes()
     {
-        using var engine = GameApp.CreateEngine(new GameOptions { Headless = true, DataDir = "" }, o => o with { DataDir = null, LogToConsole = false });
+        using var engine = MemoryGame.Open();
         var book = RecordBook.For(engine);
         long bytes = 0, steps = 0;
         var largest = 0;
-        var run = new AutopilotRun(engine, AutopilotRun.AllLevels(), 0, result =>
+        MemoryGame.Autopilot(engine, AutopilotRun.AllLevels(), _ =>
         {
             if (book.LastFinish is { } finish && book.GhostSize(finish.Key) is { } size)
             {
@@ -96,12 +94,6 @@ public sealed class GhostBench : IBench
                 largest = Math.Max(largest, size);
             }
         });
-        var host = new HeadlessHost(engine, AutopilotApp.HeadlessFrame);
-        while (!run.Finished)
-        {
-            run.BeforeFrame();
-            host.Step();
-        }
         return (bytes, steps, largest);
     }
 
@@ -109,12 +101,9 @@ public sealed class GhostBench : IBench
     private static void Drive(GameEngine engine, (string Mode, int Level) level, bool ghost, List<double>? times)
     {
         engine.Prefs.WriteInt(SavedKeys.Ghost, ghost ? 0 : SavedKeys.GhostHidden);
-        var run = new AutopilotRun(engine, [level], 0);
-        var host = new HeadlessHost(engine, AutopilotApp.HeadlessFrame);
         var sawGhost = false;
-        while (!run.Finished)
+        MemoryGame.Autopilot(engine, [level], frame: host =>
         {
-            run.BeforeFrame();
             var manager = GamePlayManager.instance;
             sawGhost |= manager?.Object.Get<RunRecorder>()?.Ghost is not null;
             var timed = times is not null && manager is { istime: true } && manager.VehicleConfig is { IsWon: false }
@@ -126,7 +115,7 @@ public sealed class GhostBench : IBench
             {
                 times!.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
             }
-        }
+        });
         if (times is not null && (times.Count == 0 || sawGhost != ghost))
         {
             throw new InvalidOperationException($"the drive was not what it should be: {times.Count} frames timed, ghost {(sawGhost ? "seen" : "not seen")}");

@@ -33,11 +33,10 @@ public sealed class ReferenceBench : IBench
         }
         var library = CourseLibrary.Embedded;
         var levels = AutopilotRun.AllLevels();
-        // A store in memory: the player's save is never touched, and nothing carries over between levels but the book.
-        using var engine = GameApp.CreateEngine(new GameOptions { Headless = true, DataDir = "", Vehicle = 0 }, o => o with { DataDir = null, LogToConsole = false });
+        using var engine = MemoryGame.Open();
         var measured = new List<ReferenceTime>();
         var failed = new List<string>();
-        var run = new AutopilotRun(engine, levels, 0, result =>
+        MemoryGame.Autopilot(engine, levels, result =>
         {
             var finish = RecordBook.For(engine).LastFinish;
             if (result.Outcome == SavedKeys.LevelComplete && finish is not null && finish.Key.Mode == result.Mode && finish.Key.Level == result.Level)
@@ -49,12 +48,6 @@ public sealed class ReferenceBench : IBench
                 failed.Add($"{result.Mode} {result.Level} {result.Outcome}");
             }
         });
-        var host = new HeadlessHost(engine, AutopilotApp.HeadlessFrame);
-        while (!run.Finished)
-        {
-            run.BeforeFrame();
-            host.Step();
-        }
 
         var built = ReferenceTimes.Embedded;
         var stale = 0;
@@ -85,9 +78,7 @@ public sealed class ReferenceBench : IBench
             Console.WriteLine($"wrote {measured.Count} reference times to {write}");
         }
         var pass = failed.Count == 0 && stale == 0;
-        Console.WriteLine($"bar: every level completed and every table entry measured on its course's current build");
         BenchReport.Summary(Name, ("levels", measured.Count), ("not_completed", failed.Count), ("stale_or_missing", stale), ("pass", pass ? 1 : 0));
-        Console.WriteLine($"pass={(pass ? "true" : "false")}");
-        return pass ? 0 : 1;
+        return BenchReport.Verdict("every level completed and every table entry measured on its course's current build", pass);
     }
 }

@@ -27,15 +27,10 @@ public sealed class RetryBench : IBench
     {
         var window = args.Contains("--window");
         var rounds = 10;
-        using var engine = GameApp.CreateEngine(new GameOptions { Headless = !window, DataDir = "" }, o => o with { DataDir = null, LogToConsole = false });
+        using var engine = MemoryGame.Open(headless: !window);
         // A first completion, so the retries bring its ghost.
-        var record = new AutopilotRun(engine, [(GameModes.MegaRamp, 1)], 0);
+        MemoryGame.Autopilot(engine, [(GameModes.MegaRamp, 1)]);
         var headless = new HeadlessHost(engine, AutopilotApp.HeadlessFrame);
-        while (!record.Finished)
-        {
-            record.BeforeFrame();
-            headless.Step();
-        }
 
         using var host = window ? new WindowHost(engine, GameApp.WindowTitle) : null;
         void Frame()
@@ -89,9 +84,7 @@ public sealed class RetryBench : IBench
         Console.WriteLine($"| retry ({(window ? "window" : "headless")}) | median ms | worst ms |");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| key to the level running | {BenchReport.Median(times):0.0} | {worst:0.0} |"));
         var pass = worst <= BarMs;
-        Console.WriteLine($"bar: at most {BarMs} ms from the key to the level running again");
         BenchReport.Summary(Name, ("median_ms", BenchReport.Median(times)), ("worst_ms", worst), ("pass", pass ? 1 : 0));
-        Console.WriteLine($"pass={(pass ? "true" : "false")}");
-        return pass ? 0 : 1;
+        return BenchReport.Verdict($"at most {BarMs} ms from the key to the level running again", pass);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Data.Sqlite;
 using RampRush.Autopilot;
 using RampRush.Core;
 using RampRush.Engine;
@@ -156,14 +155,7 @@ public sealed class GhostRunTests : IDisposable
         Assert.NotNull(hidden.Steps);
     }
 
-    private object? Scalar(string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, "save.db")};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
+    private object? Scalar(string sql) => SaveFile.Scalar(_dir, sql);
 
     private void Execute(string sql) => Scalar(sql);
 }

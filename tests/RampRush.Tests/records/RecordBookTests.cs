@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Records;
@@ -42,14 +41,7 @@ public sealed class RecordBookTests : IDisposable
         }, new FinishedRun(key ?? Key, course, GhostCodecTests.Run(steps)));
     }
 
-    private object? Scalar(string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, "save.db")};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
+    private object? Scalar(string sql) => SaveFile.Scalar(_dir, sql);
 
     private void Execute(string sql) => Scalar(sql);
 

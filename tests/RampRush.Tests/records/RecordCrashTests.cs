@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using RampRush.Core;
 using RampRush.Records;
 using RampRush.Tests.Core;
@@ -88,20 +87,8 @@ public sealed class RecordCrashTests
 
     private static Disk Read(string folder)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(folder, "save.db"),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        };
-        using var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        object? Scalar(string sql)
-        {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = sql;
-            return cmd.ExecuteScalar();
-        }
+        using var connection = SaveFile.Open(folder, readOnly: true);
+        object? Scalar(string sql) => SaveFile.Scalar(connection, sql);
         bool HasTable(string name) => Scalar($"SELECT count(*) FROM sqlite_master WHERE name = '{name}'") is 1L;
 
         var integrity = (string)Scalar("PRAGMA integrity_check")!;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using RampRush.Content.Vehicles;
 using RampRush.Core;
 using RampRush.Tests.Core;
@@ -79,14 +78,7 @@ public sealed class PurchaseCrashTests
 
     private static (string Integrity, Dictionary<string, long> Values) Read(string folder)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(folder, "save.db"),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        };
-        using var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
+        using var connection = SaveFile.Open(folder, readOnly: true);
         using var check = connection.CreateCommand();
         check.CommandText = "PRAGMA integrity_check";
         var integrity = (string)check.ExecuteScalar()!;
