@@ -37,10 +37,16 @@ public sealed class ConfigFile
                 log.Error($"{name}: the top level is not an object; using defaults");
                 return Empty(name);
             }
+            if (!JsonTexts.AllReadable(doc.RootElement))
+            {
+                log.Error($"{name}: a text or a name escapes a lone surrogate, which is no text; using defaults");
+                return Empty(name);
+            }
             return new ConfigFile(name, doc.RootElement.Clone(), true);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // ArgumentException: a text holding a lone surrogate, which cannot be JSON.
             log.Error($"{name} cannot be read ({ex.Message}); using defaults");
             return Empty(name);
         }

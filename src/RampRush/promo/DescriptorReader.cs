@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RampRush.Engine.Device;
 using Velmora.SelfCrossPromo;
 
 namespace RampRush.Promo;
@@ -22,7 +23,8 @@ internal static class DescriptorReader
         {
             using var doc = JsonDocument.Parse(json, Options);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            // An escaped lone surrogate anywhere is no text: the download is as unreadable as broken JSON.
+            if (root.ValueKind != JsonValueKind.Object || !JsonTexts.AllReadable(root))
             {
                 return false;
             }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using RampRush.Core;
+using RampRush.Engine.Device;
 
 namespace RampRush.Content.Course;
 
@@ -63,8 +64,9 @@ internal static class CourseReader
         {
             doc = JsonDocument.Parse(json, Options);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // ArgumentException: a lone surrogate in the text, which no UTF-8 file can hold.
             throw new CourseException(file, $"not readable JSON: {ex.Message}");
         }
         using (doc)
@@ -73,6 +75,10 @@ internal static class CourseReader
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw new CourseException(file, "the description must be a JSON object");
+            }
+            if (!JsonTexts.AllReadable(root))
+            {
+                throw new CourseException(file, "a text or a field name escapes a lone surrogate (\\uD800-\\uDFFF), which is no text");
             }
             var mode = Text(root, "mode", file) ?? throw new CourseException(file, "\"mode\" is missing");
             if (!GameModes.IsKnown(mode))
