@@ -41,6 +41,12 @@ public sealed partial class VehicleSelectionScript
     public void UnlockYes()
     {
         var entry = carindex;
+        // Only the open confirmation buys, and only once: a second press in the same frame (a click and Enter),
+        // or a press after the dialog closed, must not charge again or charge a wallet the check refused.
+        if (UnLockDialoge is { Active: false } || IsOwned(entry))
+        {
+            return;
+        }
         var price = PriceOf(entry);
         Engine.Prefs.Batch(() =>
         {
