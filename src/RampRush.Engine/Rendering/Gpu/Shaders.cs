@@ -188,7 +188,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Texture units of the decoration samplers; no material map uses them (the shadow map sits on 10).</summary>
+    /// <summary>Texture units of the decoration samplers; no material map uses them (the shadow maps sit on 10 and 13).</summary>
     public const int EnvironmentUnit = 11;
 
     public const int MirrorUnit = 12;
