@@ -75,13 +75,19 @@ internal static partial class CourseBuilder
             var part = course.CreateChild($"Area {area.X},{area.Z}");
             var mesh = builder.Build($"course {area.X},{area.Z}");
             part.Add(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = true, CastsShadows = !material.Transparent });
+            // Water flows along the course (its texture coordinates count repeats, so speeds are in repeats a second).
             if (material == look.Water.Material)
             {
-                part.Add(new TextureScroller { Speed = new Vector2(0f, -1.6f) });
+                part.Add(new WaterSurface { Flow = new Vector2(0f, 1f), Speed = 1.6f });
+            }
+            else if (material == look.Pool.Material)
+            {
+                part.Add(new WaterSurface { Flow = new Vector2(1f, 0.3f), Speed = 0.08f });
+                part.Add(new PlanarMirror { Strength = 0.5f, Distortion = 0.02f });
             }
             else if (material == look.Sea.Material)
             {
-                part.Add(new TextureScroller { Speed = new Vector2(0.01f, 0.02f) });
+                part.Add(new WaterSurface { Flow = new Vector2(-1f, -2f), Speed = 0.022f });
             }
             if (++parts % 16 == 0)
             {

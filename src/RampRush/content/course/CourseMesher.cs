@@ -199,7 +199,7 @@ internal sealed class CourseMesher
             var (c0, c1) = (Lift(f0), Lift(f1));
             var (r0, r1) = (f0.Right * half, f1.Right * half);
             var (n0, n1) = pool ? (Vector3.UnitY, Vector3.UnitY) : (f0.Up, f1.Up);
-            _areas.Quad(_look.Water.Material, c0 - r0, c0 + r0, c1 + r1, c1 - r1, new(0f, v), new(half * 2f / repeat, v), new(half * 2f / repeat, v1), new(0f, v1),
+            _areas.Quad(pool ? _look.Pool.Material : _look.Water.Material, c0 - r0, c0 + r0, c1 + r1, c1 - r1, new(0f, v), new(half * 2f / repeat, v), new(half * 2f / repeat, v1), new(0f, v1),
                 n0, n0, n1, n1, solid: false);
             v = v1;
         }
