@@ -31,6 +31,9 @@ public sealed record Quality(
     /// <summary>A planar mirror's target as a fraction of the view's size; 0 leaves mirrors off (a plain tinted surface).</summary>
     public float MirrorResolution => Level switch { 0 => 0f, 1 => 0.5f, _ => 1f };
 
+    /// <summary>How many mirrors are drawn in one frame at most, the nearest first (the rest show their plain surface).</summary>
+    public int MirrorsPerFrame => Level switch { 0 => 0, 1 => 1, _ => 2 };
+
     /// <summary>The environment capture's face size in pixels; 0 leaves reflections off.</summary>
     public int ReflectionSize => Level switch { 0 => 0, 1 => 64, _ => 128 };
 

@@ -69,14 +69,33 @@ public sealed partial class RenderSystem
             _capture = null;
             return;
         }
-        int shown = 0, mirrorItems = 0;
+        var shown = 0;
         foreach (var m in _mirrors)
         {
-            if (PrepareMirror(m, camera, eye, rot, aspect, far, frustum))
+            shown += PrepareMirror(m, camera, eye, rot, aspect, far, frustum) ? 1 : 0;
+        }
+        // Each mirror draws the scene again: beyond the level's allowance, the farthest show their plain surface.
+        for (; shown > Quality.MirrorsPerFrame; shown--)
+        {
+            PlanarMirror? farthest = null;
+            var farDistance = -1f;
+            foreach (var m in _mirrors)
             {
-                shown++;
-                mirrorItems += m.Opaque.Count + m.Transparent.Count;
+                var b = m.Shown ? m.Surface!.WorldBounds : default;
+                var d = m.Shown ? Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye) : -1f;
+                if (d > farDistance)
+                {
+                    (farthest, farDistance) = (m, d);
+                }
             }
+            farthest!.Shown = false;
+            farthest.Opaque.Clear();
+            farthest.Transparent.Clear();
+        }
+        var mirrorItems = 0;
+        foreach (var m in _mirrors)
+        {
+            mirrorItems += m.Shown ? m.Opaque.Count + m.Transparent.Count : 0;
         }
         var (faces, captureItems) = PrepareCapture(eye);
         Decor = new DecorStats(shown, mirrorItems, faces, captureItems);

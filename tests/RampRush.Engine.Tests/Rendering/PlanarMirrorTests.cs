@@ -163,6 +163,29 @@ public class PlanarMirrorTests
         Assert.Equal(shown ? 1 : 0, f.Renderer.Decor.MirrorsShown);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void Only_the_nearest_mirrors_the_level_allows_are_drawn(int level, int drawn)
+    {
+        using var f = new RenderFixture(level);
+        var cam = f.AddCamera(new Vector3(0, 3, -8));
+        cam.Object.LocalRotation = MathUtil.FromEulerDegrees(20f, 0f, 0f);
+        var pools = new List<PlanarMirror>();
+        foreach (var z in new[] { 12f, 0f, 6f })
+        {
+            var pool = f.AddBox(new Vector3(0, -0.05f, z), material: new MeshMaterial(Rgba.White), size: new Vector3(6, 0.1f, 4));
+            pools.Add(pool.Object.Add(new PlanarMirror()));
+        }
+
+        f.Renderer.Prepare(Aspect);
+
+        Assert.Equal(drawn, f.Renderer.Decor.MirrorsShown);
+        Assert.Equal(new[] { false, drawn > 0, drawn > 1 }, pools.Select(p => p.Shown));
+        Assert.All(pools.Where(p => !p.Shown), p => Assert.Empty(p.Opaque));
+    }
+
     [Fact]
     public void An_inactive_mirror_draws_nothing_and_lets_go_of_its_surface()
     {

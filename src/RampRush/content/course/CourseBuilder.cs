@@ -80,7 +80,7 @@ internal static partial class CourseBuilder
             {
                 part.Add(new WaterSurface { Flow = new Vector2(0f, 1f), Speed = 1.6f });
             }
-            else if (material == look.Pool.Material)
+            else if (mesher.Pools.Contains(material))
             {
                 part.Add(new WaterSurface { Flow = new Vector2(1f, 0.3f), Speed = 0.08f });
                 part.Add(new PlanarMirror { Strength = 0.5f, Distortion = 0.02f });

@@ -35,7 +35,7 @@ internal sealed class CourseLook
         Channel = new Surface(Textured(CourseTextures.Channel, channel), 6f);
         Bay = new Surface(Textured(CourseTextures.Chequer, new Rgba(255, 220, 90, 255), glow: new Rgba(120, 90, 10, 255)), 4f);
         Water = new Surface(new MeshMaterial(Rgba.White) { Texture = CourseTextures.Water, Transparent = true }, 6f);
-        // A pool's still water is a mirror, so it has a material of its own (one pool to a level).
+        // A pool's still water is a mirror: each pool of a course gets a copy of this material of its own.
         Pool = new Surface(new MeshMaterial(Rgba.White) { Texture = CourseTextures.Water, Transparent = true }, 6f);
         Barrier = new Surface(Textured(CourseTextures.Barrier, Rgba.White), 4f);
         Underside = new MeshMaterial(new Rgba(92, 98, 116, 255));

@@ -26,6 +26,9 @@ internal sealed class CourseMesher
         _look = look;
     }
 
+    /// <summary>Each pool's water, a material of its own so each is a flat mirror at its own height.</summary>
+    public HashSet<MeshMaterial> Pools { get; } = [];
+
     public void Strip(RoadStrip strip)
     {
         if (strip.Frames.Count < 2)
@@ -190,6 +193,12 @@ internal sealed class CourseMesher
         var half = strip.Profile == RoadProfile.Channel ? frames[0].Width * 0.5f - strip.ChannelRadius + 0.6f : frames[0].Width * 0.5f;
         var v = 0f;
         var repeat = _look.Water.Repeat;
+        var material = _look.Water.Material;
+        if (pool)
+        {
+            material = _look.Pool.Material.Clone();
+            Pools.Add(material);
+        }
         for (var i = 0; i + 1 < frames.Count; i++)
         {
             var f0 = frames[i];
@@ -199,7 +208,7 @@ internal sealed class CourseMesher
             var (c0, c1) = (Lift(f0), Lift(f1));
             var (r0, r1) = (f0.Right * half, f1.Right * half);
             var (n0, n1) = pool ? (Vector3.UnitY, Vector3.UnitY) : (f0.Up, f1.Up);
-            _areas.Quad(pool ? _look.Pool.Material : _look.Water.Material, c0 - r0, c0 + r0, c1 + r1, c1 - r1, new(0f, v), new(half * 2f / repeat, v), new(half * 2f / repeat, v1), new(0f, v1),
+            _areas.Quad(material, c0 - r0, c0 + r0, c1 + r1, c1 - r1, new(0f, v), new(half * 2f / repeat, v), new(half * 2f / repeat, v1), new(0f, v1),
                 n0, n0, n1, n1, solid: false);
             v = v1;
         }
