@@ -46,10 +46,14 @@ public sealed class CheckQualitySettingsOnGamePlay : Component
         {
             return;
         }
-        // "Low" and "Medium" get soft shadows, fitted to the view; "High" keeps the shadows the scene gives the sun.
-        if (graphics is 0 or 1)
+        // "Low" gets soft shadows, "Medium" none, "High" keeps the shadows the scene gives the sun.
+        if (graphics == 0)
         {
             directionalLight.Shadows = ShadowType.Soft;
+        }
+        else if (graphics == 1)
+        {
+            directionalLight.Shadows = ShadowType.None;
         }
     }
 

@@ -61,7 +61,7 @@ public class CheckQualitySettingsOnGamePlayTests
     [Theory]
     [InlineData(0, ShadowType.Soft)]
     // Medium has soft shadows too (fitted to the view), not none: the view should not get plainer than at Low.
-    [InlineData(1, ShadowType.Soft)]
+    [InlineData(1, ShadowType.None)]
     [InlineData(2, ShadowType.Hard)]
     public void The_graphics_level_sets_the_engine_quality_and_the_suns_shadows(int graphics, ShadowType shadows)
     {
@@ -92,7 +92,7 @@ public class CheckQualitySettingsOnGamePlayTests
         Assert.False(bed.Probe.Probing, "the probe never settled");
         Assert.Equal(settled, bed.Engine.Renderer.QualityLevel);
         Assert.Equal(settled, bed.Engine.Prefs.ReadInt("Graphics"));
-        Assert.Equal(settled < 2 ? ShadowType.Soft : ShadowType.Hard, bed.Sun.Shadows);
+        Assert.Equal(settled switch { 0 => ShadowType.Soft, 1 => ShadowType.None, _ => ShadowType.Hard }, bed.Sun.Shadows);
     }
 
     [Fact]

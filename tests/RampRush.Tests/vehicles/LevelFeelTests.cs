@@ -93,7 +93,7 @@ public class LevelFeelTests
 
     [Theory]
     [InlineData(0, ShadowType.Soft)]
-    [InlineData(1, ShadowType.Soft)]
+    [InlineData(1, ShadowType.None)]
     public void The_level_applies_the_saved_graphics_level_when_it_starts(int graphics, ShadowType shadows)
     {
         using var bed = new PlayBed("Stunt", 0, e => e.Prefs.WriteInt(SavedKeys.Graphics, graphics));
