@@ -17,6 +17,10 @@
 //   RampRush.StoreCrashChild records DATA_DIR
 //
 // Opens the game on DATA_DIR and books completed runs, each a new record with its ghost (see RecordsMode).
+//
+//   RampRush.StoreCrashChild play progress|reward|settings DATA_DIR FIRST_STEP
+//
+// Opens the game on DATA_DIR and runs one of its write paths over and over (see PlayMode).
 using System.Globalization;
 using RampRush.Engine;
 using RampRush.Engine.Storage;
@@ -30,9 +34,13 @@ if (args.Length == 2 && args[0] == "records")
 {
     return RecordsMode.Run(args[1]);
 }
+if (args.Length == 4 && args[0] == "play" && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var step))
+{
+    return PlayMode.Run(args[1], args[2], step);
+}
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var first))
 {
-    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER | purchase DATA_DIR | records DATA_DIR");
+    Console.Error.WriteLine("usage: RampRush.StoreCrashChild DATA_DIR FIRST_NUMBER | purchase DATA_DIR | records DATA_DIR | play PATH DATA_DIR FIRST_STEP");
     return 2;
 }
 

@@ -45,6 +45,33 @@ internal static class CrashChild
         Assert.True(killed, $"the child exited by itself with code {process.ExitCode.ToString(CultureInfo.InvariantCulture)}");
     }
 
+    /// <summary>
+    /// Kills the child <paramref name="lateBy"/> ms after the <paramref name="killAfter"/>-th line that
+    /// <paramref name="isStep"/> counts as an acknowledged step, or as soon as it prints "open" when
+    /// <paramref name="killAfter"/> is 0 (a kill while the game is still opening).
+    /// </summary>
+    public static void KillAfterSteps(IEnumerable<string> arguments, int killAfter, int lateBy, Func<string, bool> isStep)
+    {
+        var seen = 0;
+        RunAndKill(arguments, line =>
+        {
+            if (isStep(line))
+            {
+                seen++;
+            }
+            if (killAfter == 0)
+            {
+                return line == "open";
+            }
+            if (seen < killAfter)
+            {
+                return false;
+            }
+            Thread.Sleep(lateBy);
+            return true;
+        });
+    }
+
     // Process.Kill sends SIGKILL on Unix: no handler, no flush, no finaliser runs in the child.
     private static void KillQuietly(Process process)
     {

@@ -132,17 +132,12 @@ public sealed class GameOver : Component
             timeTxt?.Text = " " + prefs.ReadInt(SavedKeys.Time, 0).ToString(CultureInfo.InvariantCulture) + " Sec";
             totalEarningTxt?.Text = " $" + totalEarning.ToString(CultureInfo.InvariantCulture);
             var mode = prefs.ReadText(SavedKeys.Mode, "");
-            if (SavedKeys.LevelKey(mode) is not { } levelKey || SavedKeys.UnlockedKey(mode) is not { } unlockedKey)
+            if (SavedKeys.LevelKey(mode) is not { } levelKey)
             {
                 // "Free" has no levels: the labels are written, no panel shows.
                 return;
             }
-            var unlocked = prefs.ReadInt(unlockedKey, 0);
-            if (unlocked == prefs.ReadInt(levelKey, 0))
-            {
-                // No upper bound: the last level done leaves the count one past it.
-                prefs.WriteInt(unlockedKey, unlocked + 1);
-            }
+            RunOutcome.UnlockAfter(prefs);
             MenuActions.Open(levelComplete);
             var hasNext = prefs.ReadInt(levelKey, 0) < GameModes.LevelCount(mode);
             nextButton?.Get<BubbleFast>()?.Enabled = hasNext;

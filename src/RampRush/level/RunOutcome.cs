@@ -45,7 +45,28 @@ public sealed class RunOutcome
             prefs.WriteInt(SavedKeys.Time, (int)MathF.Round(secondsLeft, MidpointRounding.ToEven));
             prefs.WriteInt(SavedKeys.Earning, (int)Math.Min((long)prefs.ReadInt(SavedKeys.Earning, 0) + LevelPay, int.MaxValue));
             prefs.WriteText(SavedKeys.GameOver, SavedKeys.LevelComplete);
+            // The result screen raises the count too, but only once it opens: a crash before then would leave the
+            // level paid and the next one locked. Raised here, in the same transaction, the screen finds it done.
+            UnlockAfter(prefs);
         }, prefs, Keeper);
+
+    /// <summary>
+    /// Raises the chosen mode's unlocked count by one when the completed level (the mode's level key) is the highest
+    /// one unlocked; with no upper bound, so the last level leaves it one past the mode's last. Any other mode does nothing.
+    /// </summary>
+    public static void UnlockAfter(IPrefs prefs)
+    {
+        var mode = prefs.ReadText(SavedKeys.Mode, "");
+        if (SavedKeys.LevelKey(mode) is not { } levelKey || SavedKeys.UnlockedKey(mode) is not { } unlockedKey)
+        {
+            return;
+        }
+        var unlocked = prefs.ReadInt(unlockedKey, 0);
+        if (unlocked == prefs.ReadInt(levelKey, 0))
+        {
+            prefs.WriteInt(unlockedKey, unlocked + 1);
+        }
+    }
 
     private bool Book(string outcome, Action writes, IPrefs prefs, ICompletionKeeper? keeper = null)
     {

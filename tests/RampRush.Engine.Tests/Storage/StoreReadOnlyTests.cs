@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using RampRush.Engine.Storage;
+using RampRush.TestSupport;
 
 namespace RampRush.Engine.Tests.Storage;
 
@@ -9,45 +9,6 @@ namespace RampRush.Engine.Tests.Storage;
 /// </summary>
 public sealed class StoreReadOnlyTests
 {
-    /// <summary>
-    /// Makes <paramref name="path"/> unwritable for this process: a plain permission for a normal user, the
-    /// immutable flag for root (whom permissions do not stop). Returns the undo, or null when neither works.
-    /// </summary>
-    private static Action? Lock(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return null;
-        }
-        if (!Environment.IsPrivilegedProcess)
-        {
-            var mode = File.GetUnixFileMode(path);
-            File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
-            return () =>
-            {
-                if (!OperatingSystem.IsWindows())
-                {
-                    File.SetUnixFileMode(path, mode);
-                }
-            };
-        }
-        return Chattr("+i", path) ? () => Chattr("-i", path) : null;
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true });
-            p!.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
@@ -62,7 +23,7 @@ public sealed class StoreReadOnlyTests
         folder.Notices.Clear();
         var before = File.ReadAllBytes(folder.DbPath);
         var filesBefore = folder.Files("*");
-        var unlock = Lock(wholeFolder ? folder.Dir : folder.DbPath);
+        var unlock = ReadOnlyPath.Lock(wholeFolder ? folder.Dir : folder.DbPath);
         Skip.If(unlock is null, "nothing can be made read-only here (Windows, or root without chattr)");
         try
         {
@@ -93,7 +54,7 @@ public sealed class StoreReadOnlyTests
         using var folder = new StoreFolder();
         folder.Exec("CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT NOT NULL)");
         folder.Exec("INSERT INTO prefs VALUES(NULL, 1), ('Earning', 77), ('Mode', 'Free')");
-        var unlock = Lock(folder.DbPath);
+        var unlock = ReadOnlyPath.Lock(folder.DbPath);
         Skip.If(unlock is null, "nothing can be made read-only here (Windows, or root without chattr)");
         try
         {

@@ -39,24 +39,14 @@ public sealed class RecordCrashTests
                 var killAfter = round % 4 == 1 ? 0 : random.Next(1, 30);
                 // A booking takes a few milliseconds (the ghost packed, the transaction synced); the kill lands anywhere in the next one.
                 var lateBy = random.Next(0, 10);
-                var seen = 0;
-                CrashChild.RunAndKill(["records", folder], line =>
+                CrashChild.KillAfterSteps(["records", folder], killAfter, lateBy, line =>
                 {
-                    if (line.StartsWith("booked ", StringComparison.Ordinal))
-                    {
-                        lastAcknowledged = int.Parse(line.AsSpan(7), CultureInfo.InvariantCulture);
-                        seen++;
-                        bookings++;
-                    }
-                    if (killAfter == 0)
-                    {
-                        return line == "open";
-                    }
-                    if (seen < killAfter)
+                    if (!line.StartsWith("booked ", StringComparison.Ordinal))
                     {
                         return false;
                     }
-                    Thread.Sleep(lateBy);
+                    lastAcknowledged = int.Parse(line.AsSpan(7), CultureInfo.InvariantCulture);
+                    bookings++;
                     return true;
                 });
 

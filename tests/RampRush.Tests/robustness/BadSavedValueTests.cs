@@ -208,7 +208,8 @@ public sealed class BadSavedValueTests
     private static string VehicleIndex(RampRush.Level.GamePlayManager manager, SceneObject vehicle) =>
         manager.vehicleList.FindIndex(t => t.Name == vehicle.Name).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static List<string> Labels(GameRig rig)
+    /// <summary>The texts of the open scene's visible labels.</summary>
+    internal static List<string> Labels(GameRig rig)
     {
         var labels = new List<UiLabel>();
         rig.Engine.Scenes.Active.FindComponents(labels, includeInactive: false);
