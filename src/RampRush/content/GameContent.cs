@@ -18,6 +18,7 @@ internal static class GameContent
         Menus.MenuAudio.Install(engine);
         // Best times, medals and ghosts judged by the game's own levels and vehicles.
         Records.CourseRecordRules.Install(engine);
+        Records.RecordScreens.Install(engine);
         var catalogue = engine.Scenes.Catalogue;
         catalogue.Add(SceneNames.Splash, scene => SplashScene.Build(scene, options.ClearData));
         catalogue.Add(SceneNames.VehicleSelection, ShowroomScene.Build);

@@ -160,6 +160,7 @@ internal static class GamePlayScene
         var uiObject = scene.CreateObject("UI Manager");
         var ui = new UIManager { musicSource = musicSource, soundSource = soundSource, Loading = LoadingOverlay.Add(scene, tipIndex: 2) };
         GamePlayHud.Build(scene, manager, ui);
+        Content.Records.RecordScreens.Hud(scene);
 
         // The manager is created first when the scene goes live: it builds the level the HUD then shows.
         managerObject.Add(manager);

@@ -8,9 +8,10 @@ namespace RampRush.Menus;
 
 /// <summary>
 /// The settings screen in the settings dialog: graphics level with two arrows, sound and music on or off, the
-/// steering controls. Each change is stored at once; cancel stores back what the screen found when it was
-/// created. It sits outside the dialog's hidden panel so it starts with the menu, which is how the stored
-/// controls and graphics level reach the driving package and the renderer.
+/// steering controls, and whether the ghost of the best run drives beside the player ("Ghost", our own key). Each
+/// change is stored at once; cancel stores back what the screen found when it was created. It sits outside the
+/// dialog's hidden panel so it starts with the menu, which is how the stored controls and graphics level reach the
+/// driving package and the renderer.
 /// </summary>
 public sealed class GameSettingsManager : Component
 {
@@ -25,6 +26,9 @@ public sealed class GameSettingsManager : Component
     /// <summary>0: sound on, 1: sound off.</summary>
     public List<SceneObject> soundsGlow = [];
 
+    /// <summary>0: the ghost shown, 1: hidden.</summary>
+    public List<SceneObject> ghostGlow = [];
+
     public UiLabel? gfxText;
 
     /// <summary>The menu's sound effects; its object is active only while sound is on.</summary>
@@ -37,6 +41,7 @@ public sealed class GameSettingsManager : Component
     private int controlsValue;
     private int soundsValue;
     private int musicValue;
+    private int ghostValue;
     private int tempValueofGraphics;
 
     public UiButton? leftGfxButton;
@@ -52,6 +57,7 @@ public sealed class GameSettingsManager : Component
         controlsValue = prefs.ReadInt(SavedKeys.Controls, 0);
         soundsValue = prefs.ReadInt(SavedKeys.Sound, 0);
         musicValue = prefs.ReadInt(SavedKeys.Music, 0);
+        ghostValue = prefs.ReadInt(SavedKeys.Ghost, 0);
         tempValueofGraphics = gfxValue;
     }
 
@@ -88,6 +94,16 @@ public sealed class GameSettingsManager : Component
         Engine.Prefs.WriteInt(SavedKeys.Music, _index);
     }
 
+    public void SetGhost(int _index)
+    {
+        if (_index is not (0 or SavedKeys.GhostHidden))
+        {
+            return;
+        }
+        ShowOnOff(ghostGlow, null, _index);
+        Engine.Prefs.WriteInt(SavedKeys.Ghost, _index);
+    }
+
     public void SetControls(int _index)
     {
         ShowControls(_index);
@@ -95,7 +111,7 @@ public sealed class GameSettingsManager : Component
     }
 
     /// <summary>
-    /// Stores back the four values found when the screen was created (sound and music as they were before the
+    /// Stores back the five values found when the screen was created (sound and music as they were before the
     /// start-up reset). What is shown and applied stays until the screen is next set up.
     /// </summary>
     public void CancelSettings()
@@ -105,6 +121,7 @@ public sealed class GameSettingsManager : Component
         prefs.WriteInt(SavedKeys.Controls, controlsValue);
         prefs.WriteInt(SavedKeys.Sound, soundsValue);
         prefs.WriteInt(SavedKeys.Music, musicValue);
+        prefs.WriteInt(SavedKeys.Ghost, ghostValue);
     }
 
     private void ApplyStored()
@@ -113,6 +130,7 @@ public sealed class GameSettingsManager : Component
         ShowControls(prefs.ReadInt(SavedKeys.Controls, 0));
         ShowOnOff(soundsGlow, soundAudioSource, prefs.ReadInt(SavedKeys.Sound, 0));
         ShowOnOff(musicglow, musicAudioSource, prefs.ReadInt(SavedKeys.Music, 0));
+        ShowOnOff(ghostGlow, null, prefs.ReadInt(SavedKeys.Ghost, 0));
         if (gfxValue is >= 0 and <= 2)
         {
             gfxText?.Text = GraphicsNames[gfxValue];

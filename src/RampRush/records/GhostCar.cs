@@ -13,7 +13,7 @@ namespace RampRush.Records;
 public sealed class GhostCar : Component
 {
     /// <summary>Opacity far from the player and right beside it.</summary>
-    public const float FarAlpha = 0.42f;
+    public const float FarAlpha = 0.5f;
     public const float NearAlpha = 0.1f;
 
     // Metres over which it fades from near to far.

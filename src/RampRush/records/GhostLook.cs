@@ -16,7 +16,7 @@ public static class GhostLook
     {
         var renderers = new List<MeshRenderer>();
         vehicle.CollectDown(renderers, includeInactive: false);
-        var material = new MeshMaterial(new Rgba(150, 215, 255, 100)) { Transparent = true, Emissive = new Rgba(30, 55, 80, 255) };
+        var material = new MeshMaterial(new Rgba(150, 215, 255, 100)) { Transparent = true, Emissive = new Rgba(45, 85, 120, 255) };
         var root = vehicle.Scene.CreateObject(ObjectName);
         root.SetPose(vehicle.Position, vehicle.Rotation);
         var inverse = Quaternion.Inverse(vehicle.Rotation);

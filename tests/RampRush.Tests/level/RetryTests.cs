@@ -14,6 +14,13 @@ namespace RampRush.Tests.Level;
 [Collection(AdsStaticsCollection.Name)]
 public sealed class RetryTests
 {
+    private static RunChip Chip(LevelRig rig)
+    {
+        var chips = new List<RunChip>();
+        rig.Engine.Scenes.Active.FindComponents(chips, includeInactive: true);
+        return Assert.Single(chips);
+    }
+
     private static void StartClock(LevelRig rig) =>
         Assert.True(rig.Host.RunUntil(() => rig.Manager.istime, 20 * 60), "the intro never ended");
 
@@ -105,6 +112,7 @@ public sealed class RetryTests
         input.SetGamepadButton(RetryKeys.RetryPad, true);
         rig.Host.RunSeconds(RetryKeys.HoldSeconds * 0.5f);
         Assert.InRange(rig.Ui.retry!.Hold, 0.3f, 0.7f);
+        Assert.True(Chip(rig).gauge!.Active);
         Assert.Same(before, rig.Manager);
         rig.Host.RunSeconds(RetryKeys.HoldSeconds * 0.6f);
         input.SetGamepadButton(RetryKeys.RetryPad, false);
@@ -135,6 +143,8 @@ public sealed class RetryTests
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
         StartClock(rig);
+        // Nothing to race yet.
+        Assert.False(Chip(rig).chip!.Active);
         rig.RunSteps(20);
         rig.DriveInto(VehicleCameraConfig.WinTag);
         Assert.True(rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 300));
@@ -148,6 +158,9 @@ public sealed class RetryTests
         var ghost = rig.Manager.Object.Need<RunRecorder>().Ghost;
         Assert.NotNull(ghost);
         Assert.Equal(best.Steps, ghost!.Poses!.Steps);
+        // Under the clock: the record it races.
+        Assert.True(Chip(rig).chip!.Active);
+        Assert.Equal("BEST  " + RunTime.Format(best.Steps) + "  ·  GHOST", Chip(rig).best!.Text);
         StartClock(rig);
 
         rig.Host.Press(RetryKeys.RetryKey);

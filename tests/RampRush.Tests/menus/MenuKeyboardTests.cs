@@ -91,8 +91,8 @@ public sealed class MenuKeyboardTests
         {
             (cash.ExitFunc, "No", 2),
             (cash.WatchVideoFuncShow, "Watch Button", 2),
-            // Graphics left is off at Low: the right arrow, on / off twice, four controls, cancel, done.
-            (cash.SettingFunc, "Done", 11),
+            // Graphics left is off at Low: the right arrow, on / off for sound and music, four controls, the ghost's on / off, cancel, done.
+            (cash.SettingFunc, "Done", 13),
             (MainMenu.instance!.PrivacyPolicyOpen, "Accept Button", 2),
         })
         {

@@ -104,12 +104,20 @@ public sealed class SettingsTests
         var prefs = rig.Engine.Prefs;
         prefs.WriteInt(SavedKeys.Music, 1);
         prefs.WriteInt(SavedKeys.Controls, 1);
+        prefs.WriteInt(SavedKeys.Ghost, SavedKeys.GhostHidden);
         var settings = Open(rig);
+        Assert.Equal(SavedKeys.GhostHidden, Shown(settings.ghostGlow));
 
         settings.SetMusic(1);
         settings.SetGfxRight();
         settings.SetControls(3);
         settings.SetSound(1);
+        settings.SetGhost(0);
+        Assert.Equal(0, prefs.ReadInt(SavedKeys.Ghost));
+        Assert.Equal(0, Shown(settings.ghostGlow));
+        // A value no button stores changes nothing.
+        settings.SetGhost(7);
+        Assert.Equal(0, prefs.ReadInt(SavedKeys.Ghost));
         settings.CancelSettings();
 
         // Music and sound return to what they held before the start-up reset switched them on.
@@ -117,6 +125,7 @@ public sealed class SettingsTests
         Assert.Equal(0, prefs.ReadInt(SavedKeys.Sound));
         Assert.Equal(0, prefs.ReadInt(SavedKeys.Graphics));
         Assert.Equal(1, prefs.ReadInt(SavedKeys.Controls));
+        Assert.Equal(SavedKeys.GhostHidden, prefs.ReadInt(SavedKeys.Ghost));
         Assert.False(settings.musicAudioSource!.Object.Active);
         Assert.False(settings.soundAudioSource!.Object.Active);
         Assert.Equal(1, rig.Engine.Renderer.QualityLevel);

@@ -21,7 +21,7 @@ internal static partial class GamePlayHud
     public static readonly Rgba ChipEdge = new(255, 255, 255, 40);
 
     /// <summary>The desktop's key hint along the bottom edge.</summary>
-    public const string KeyHint = "Shift nitro  ·  R respawn (costs a life)  ·  Tab pause  ·  Esc quit";
+    public const string KeyHint = "Shift nitro  ·  R respawn (costs a life)  ·  Backspace retry  ·  Tab pause  ·  Esc quit";
 
     public static void Build(Scene scene, GamePlayManager manager, UIManager ui)
     {
@@ -74,7 +74,7 @@ internal static partial class GamePlayHud
         respawn.Bind(confirm, nameof(RespawnConfirm.AskRespawn));
 
         // The keys, on a backing so they read over a bright road or sky; on the desktop only.
-        var hintChip = UiFactory.Image(canvas, "Keys", new Vector2(560, 28), new Rgba(10, 14, 24, 150), 14f);
+        var hintChip = UiFactory.Image(canvas, "Keys", new Vector2(680, 28), new Rgba(10, 14, 24, 150), 14f);
         hintChip.TakesPointer = false;
         hintChip.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(0, -6);
         var hint = UiFactory.Label(hintChip.Object, "Text", KeyHint, 14, new Rgba(255, 255, 255, 225), FontWeight.Medium);

@@ -84,6 +84,7 @@ internal static class LevelSelectionScene
         screen.play = play;
         screen.LockDialoge = LockDialog(overlay.Dialogs, screen);
         scene.CreateObject("Level Focus").Add(new MarkedFocus { scope = canvas.Need<UiFocusScope>(), buttons = buttons });
+        MenuHooks.For(scene.Engine).Raise(new LevelSelectionSlots(scene, mode, screen, screen.LevelBtns));
         yield return 0.9f;
     }
 

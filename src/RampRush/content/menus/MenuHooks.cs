@@ -30,6 +30,15 @@ internal sealed record GameOverSlots(
     SceneObject PromoSlot,
     UiButton MoreGames);
 
+/// <summary>What a level selection builder leaves for others to fill.</summary>
+/// <param name="Mode">The mode whose levels the screen lists.</param>
+/// <param name="Cards">The level cards in level order (entry 0 is level 1); each card's first child is its face, drawn under the lock.</param>
+internal sealed record LevelSelectionSlots(
+    Scene Scene,
+    string Mode,
+    LevelSelection Screen,
+    IReadOnlyList<SceneObject> Cards);
+
 /// <summary>
 /// Where other parts of the game reach into the menus without the menus knowing them: each event runs at the
 /// end of that scene's build, with the slots it left. Register in <c>GameContent.Register</c>, per engine:
@@ -45,7 +54,11 @@ internal sealed class MenuHooks
 
     public event Action<GameOverSlots>? GameOverBuilt;
 
+    public event Action<LevelSelectionSlots>? LevelSelectionBuilt;
+
     internal void Raise(MainMenuSlots slots) => MainMenuBuilt?.Invoke(slots);
 
     internal void Raise(GameOverSlots slots) => GameOverBuilt?.Invoke(slots);
+
+    internal void Raise(LevelSelectionSlots slots) => LevelSelectionBuilt?.Invoke(slots);
 }

@@ -11,7 +11,7 @@ namespace RampRush.Content.Menus;
 
 /// <summary>
 /// The settings dialog: graphics level between two arrows, sound and music on or off, the four steering
-/// controls, cancel and done. Its <see cref="GameSettingsManager"/> sits on an object of its own outside the
+/// controls, the ghost of the best run shown or hidden, cancel and done. Its <see cref="GameSettingsManager"/> sits on an object of its own outside the
 /// hidden dialog, so it starts with the scene.
 /// </summary>
 internal static class SettingsDialog
@@ -36,7 +36,7 @@ internal static class SettingsDialog
             soundAudioSource = sounds,
             musicAudioSource = music,
         });
-        var dialog = MenuKit.Dialog(dialogs, "Settings Dialog", "SETTINGS", new Vector2(800, 560), ButtonStyle.Secondary);
+        var dialog = MenuKit.Dialog(dialogs, "Settings Dialog", "SETTINGS", new Vector2(800, 646), ButtonStyle.Secondary);
         var panel = dialog.Panel;
 
         RowLabel(panel, "Graphics Label", "GRAPHICS", 104);
@@ -67,6 +67,8 @@ internal static class SettingsDialog
             button.Bind(manager, nameof(GameSettingsManager.SetControls), i);
             manager.controlsGlow.Add(glow);
         }
+
+        OnOffRow(panel, "Ghost", 448, manager, nameof(GameSettingsManager.SetGhost), manager.ghostGlow);
 
         var cancel = MenuKit.Button(panel, "Cancel", "CANCEL", new Vector2(220, 70), ButtonStyle.Plain, new Vector2(0.5f, 1f), new Vector2(-125, -60), 24);
         cancel.Bind(manager, nameof(GameSettingsManager.CancelSettings));
