@@ -34,6 +34,8 @@ public sealed class Splash : Component
         if (ClearData)
         {
             Engine.Prefs.Clear();
+            // The best times and their ghosts go with the rest of the progress.
+            Records.RecordBook.For(Engine).Clear();
             Engine.Log.Info("splash: every saved key deleted");
         }
         yield return Wait.ForRealSeconds(WaitSeconds);

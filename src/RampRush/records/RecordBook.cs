@@ -138,6 +138,32 @@ public sealed class RecordBook
         return poses;
     }
 
+    /// <summary>Forgets every record and ghost, on disk too: the game's data is being deleted (the boot's "clear data").</summary>
+    public void Clear()
+    {
+        EnsureLoaded();
+        _records.Clear();
+        _ghosts.Clear();
+        _decoded = null;
+        LastFinish = null;
+        if (_sql is not { } sql)
+        {
+            return;
+        }
+        try
+        {
+            sql.Batch(static () => { }, static cmd =>
+            {
+                cmd.CommandText = "DELETE FROM records; DELETE FROM ghosts";
+                cmd.ExecuteNonQuery();
+            });
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException ex)
+        {
+            _engine.Log.Error($"records could not be deleted from save.db: {ex.Message}");
+        }
+    }
+
     /// <summary>The bytes the stored ghost of <paramref name="key"/> takes, or null when there is none.</summary>
     public int? GhostSize(RecordKey key)
     {

@@ -96,6 +96,24 @@ public sealed class RecordBookTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_the_game_data_forgets_every_record_and_ghost()
+    {
+        using (var engine = Open())
+        {
+            Complete(engine, 1200);
+            engine.Prefs.Clear();
+            RecordBook.For(engine).Clear();
+            Assert.Null(RecordBook.For(engine).Best(Key));
+            Assert.Null(RecordBook.For(engine).Ghost(Key, Course));
+        }
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM records"));
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM ghosts"));
+        using var again = Open();
+        Complete(again, 1300);
+        Assert.True(RecordBook.For(again).LastFinish!.NewRecord);
+    }
+
+    [Fact]
     public void A_ghost_follows_the_best_run_on_the_course_it_is_replayed_on()
     {
         using var engine = Open();
