@@ -21,6 +21,10 @@ public sealed class GhostBench : IBench
 {
     private const double FrameBarMs = 0.1;
 
+    // Bytes allocated by each timed frame, with the ghost and without.
+    private static readonly List<long> AllocatedWith = [];
+    private static readonly List<long> AllocatedWithout = [];
+
     public string Name => "ghost";
 
     public string Description => "a ghost's cost: added frame time (bar 0.1 ms) and stored bytes per minute of driving";
@@ -62,9 +66,12 @@ public sealed class GhostBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| with the ghost | {withMedian:0.0000} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| without | {withoutMedian:0.0000} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| added by the ghost | {added:0.0000} |"));
+        var bytesWith = AllocatedWith.Count == 0 ? 0 : AllocatedWith.Average();
+        var bytesWithout = AllocatedWithout.Count == 0 ? 0 : AllocatedWithout.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| bytes allocated a frame | {bytesWith:0.0} with, {bytesWithout:0.0} without |"));
         var pass = added <= FrameBarMs;
         BenchReport.Summary(Name, ("bytes_per_minute", perMinute), ("largest_bytes", largest), ("frame_with_ms", withMedian),
-            ("frame_without_ms", withoutMedian), ("added_ms", added), ("pass", pass ? 1 : 0));
+            ("frame_without_ms", withoutMedian), ("added_ms", added), ("bytes_per_frame_with", bytesWith), ("bytes_per_frame_without", bytesWithout), ("pass", pass ? 1 : 0));
         return BenchReport.Verdict($"the ghost adds at most {FrameBarMs} ms to the headless frame", pass);
     }
 
@@ -108,12 +115,14 @@ public sealed class GhostBench : IBench
             sawGhost |= manager?.Object.Get<RunRecorder>()?.Ghost is not null;
             var timed = times is not null && manager is { istime: true } && manager.VehicleConfig is { IsWon: false }
                 && engine.Scenes.ActiveSceneName == SceneNames.GamePlay;
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
             engine.Renderer.Prepare(16f / 9f);
             if (timed)
             {
                 times!.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                (ghost ? AllocatedWith : AllocatedWithout).Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             }
         });
         if (times is not null && (times.Count == 0 || sawGhost != ghost))
