@@ -20,6 +20,7 @@ public sealed partial class UiSystem
     private readonly List<Focusable> _focusables = [];
     private readonly List<ScopeEntry> _scopes = [];
     private readonly List<UiControl> _candidates = [];
+    private readonly List<Vector2> _centres = [];
     private UiFocusScope? _activeModal;
     private UiControl? _baseRemembered;
     private Vector2 _heldDirection;
@@ -205,6 +206,7 @@ public sealed partial class UiSystem
     private void CollectCandidates(int topModal)
     {
         _candidates.Clear();
+        _centres.Clear();
         var canvas = CanvasSize;
         for (var i = 0; i < _focusables.Count; i++)
         {
@@ -227,15 +229,27 @@ public sealed partial class UiSystem
                 continue;
             }
             _candidates.Add(f.Control);
+            _centres.Add(centre);
         }
         // Reading order: rows from the top (centres within a few units count as one row), then left to right.
-        _candidates.Sort((a, b) =>
+        // Insertion sort on centres worked out once: a handful of buttons, and no allocation per frame.
+        for (var i = 1; i < _candidates.Count; i++)
         {
-            var ca = CentreOf(a);
-            var cb = CentreOf(b);
-            return MathF.Abs(ca.Y - cb.Y) > 8f ? ca.Y.CompareTo(cb.Y) : ca.X.CompareTo(cb.X);
-        });
+            var control = _candidates[i];
+            var centre = _centres[i];
+            var j = i - 1;
+            while (j >= 0 && ReadsAfter(_centres[j], centre))
+            {
+                _candidates[j + 1] = _candidates[j];
+                _centres[j + 1] = _centres[j];
+                j--;
+            }
+            _candidates[j + 1] = control;
+            _centres[j + 1] = centre;
+        }
     }
+
+    private static bool ReadsAfter(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 8f ? a.Y > b.Y : a.X > b.X;
 
     private UiControl? DefaultFocus(UiFocusScope? modal)
     {
