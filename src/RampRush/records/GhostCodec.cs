@@ -198,7 +198,7 @@ public static class GhostCodec
             why = "its header is damaged";
             return null;
         }
-        var course = Encoding.UTF8.GetString(data.Slice(offset, (int)courseLength));
+        var course = new string(Encoding.UTF8.GetChars(data.Slice(offset, (int)courseLength).ToArray()));
         offset += (int)courseLength;
         if (!TryReadVarint(data, ref offset, out var length) || length > int.MaxValue)
         {

@@ -64,7 +64,7 @@ internal static class RecordTables
         {
             while (row.Read())
             {
-                found.Add(new Column(row.GetString(1), row.GetString(2).ToUpperInvariant(), row.GetInt64(3) != 0, (int)row.GetInt64(5)));
+                found.Add(new Column(row.GetFieldValue<string>(1), row.GetFieldValue<string>(2).ToUpperInvariant(), row.GetInt64(3) != 0, (int)row.GetInt64(5)));
             }
         }
         return found.SequenceEqual(columns);
