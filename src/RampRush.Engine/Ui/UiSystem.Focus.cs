@@ -140,7 +140,7 @@ public sealed partial class UiSystem
         }
 
         var direction = HeldDirection(input);
-        var step = DirectionStep(direction, _engine.Time.RealDelta);
+        var step = DirectionStep(direction, PressedDirection(input), _engine.Time.RealDelta);
         var tab = input.IsKeyPressed(Key.Tab);
         var submit = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space)
             || input.IsGamepadPressed(PadButton.A);
@@ -447,9 +447,37 @@ public sealed partial class UiSystem
         return x != 0f ? new Vector2(x, 0f) : new Vector2(0f, y);
     }
 
-    /// <summary>A step on the first frame a direction is held, then repeats while it stays held.</summary>
-    private Vector2 DirectionStep(Vector2 direction, float realDelta)
+    /// <summary>
+    /// The direction pressed this frame, or zero. A tap shorter than a frame is pressed without ever being seen held,
+    /// and a second tap of the same arrow is a new step, not a repeat.
+    /// </summary>
+    private static Vector2 PressedDirection(InputService input)
     {
+        if (input.IsKeyPressed(Key.Left) || input.IsGamepadPressed(PadButton.DpadLeft))
+        {
+            return new Vector2(-1f, 0f);
+        }
+        if (input.IsKeyPressed(Key.Right) || input.IsGamepadPressed(PadButton.DpadRight))
+        {
+            return new Vector2(1f, 0f);
+        }
+        if (input.IsKeyPressed(Key.Up) || input.IsGamepadPressed(PadButton.DpadUp))
+        {
+            return new Vector2(0f, -1f);
+        }
+        return input.IsKeyPressed(Key.Down) || input.IsGamepadPressed(PadButton.DpadDown) ? new Vector2(0f, 1f) : Vector2.Zero;
+    }
+
+    /// <summary>A step on the first frame a direction is pressed or held, then repeats while it stays held.</summary>
+    private Vector2 DirectionStep(Vector2 direction, Vector2 pressed, float realDelta)
+    {
+        if (pressed != Vector2.Zero)
+        {
+            _heldDirection = pressed;
+            _heldFor = 0f;
+            _nextRepeat = RepeatDelay;
+            return pressed;
+        }
         if (direction == Vector2.Zero)
         {
             _heldDirection = Vector2.Zero;

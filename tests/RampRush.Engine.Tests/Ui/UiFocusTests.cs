@@ -60,6 +60,21 @@ public sealed class UiFocusTests
         Assert.True(grid.Buttons["a"].IsFocused);
     }
 
+    [Fact]
+    public void Arrow_taps_shorter_than_a_frame_each_move_the_focus_one_step()
+    {
+        using var grid = new Grid();
+        grid.Bed.Ui.SetFocus(grid.Buttons["a"]);
+        for (var i = 0; i < 2; i++)
+        {
+            // Down and up between two frames: the key is never seen held, only pressed.
+            grid.Bed.Engine.Input.PressKey(Key.Right);
+            grid.Bed.Engine.Input.SetKey(Key.Right, false);
+            grid.Bed.Host.RunFrames(1);
+        }
+        Assert.Equal("c", grid.Focused);
+    }
+
     [Theory]
     [InlineData("a", Key.Right, "b")]
     [InlineData("b", Key.Right, "c")]
