@@ -72,6 +72,30 @@ public sealed class GameOverTests
         Assert.Equal(1f, body.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void The_confetti_keeps_falling_in_real_time_and_comes_back_in_at_the_top()
+    {
+        using var rig = Arrive(SavedKeys.LevelComplete, GameModes.Stunt, 1, 1);
+        var holder = ScreenOf(rig).levelComplete!.Find("Confetti")!;
+        var piece = holder.GetChild(0).RequireRect;
+        var start = piece.Offset.Y;
+        // A stopped level clock behind the screen must not stop the paper.
+        rig.Engine.Time.TimeScale = 0f;
+        rig.Host.RunSeconds(0.5f);
+        Assert.True(piece.Offset.Y > start, $"the piece stayed at {piece.Offset.Y}");
+
+        var lowest = 0f;
+        var highest = float.MaxValue;
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            rig.Host.Step();
+            lowest = MathF.Max(lowest, piece.Offset.Y);
+            highest = MathF.Min(highest, piece.Offset.Y);
+        }
+        Assert.InRange(lowest, 700f, 760f);
+        Assert.True(highest < 0f, $"the piece never came back in at the top (highest {highest})");
+    }
+
     [Theory]
     [InlineData(SavedKeys.Crash)]
     [InlineData(SavedKeys.TimeUp)]

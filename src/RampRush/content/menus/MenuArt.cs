@@ -4,6 +4,7 @@ using RampRush.Engine;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
 using RampRush.Engine.Ui.Text;
+using RampRush.Menus;
 
 namespace RampRush.Content.Menus;
 
@@ -169,7 +170,7 @@ internal static class MenuArt
         return trophy;
     }
 
-    /// <summary>Paper confetti in two bands down the sides of the screen, in the game's bright colours.</summary>
+    /// <summary>Paper confetti falling in two bands down the sides of the screen, in the game's bright colours.</summary>
     public static void Confetti(SceneObject parent, string name, int count)
     {
         Rgba[] colours = [UiPalette.Gold, UiPalette.Primary, UiPalette.Secondary, UiPalette.Success, UiPalette.Danger, UiColors.Hex(0xB069FF)];
@@ -183,6 +184,7 @@ internal static class MenuArt
             var y = 110 + (i * 157 % 430);
             UiArt.Turned(holder, "Piece " + i, x, y, 10 + i % 3 * 4, 6 + i % 2 * 3, i * 0.7f, colours[i % colours.Length], 2f);
         }
+        holder.Add<ConfettiFall>();
     }
 
     /// <summary>A stopwatch stopped at zero, centred on (<paramref name="cx"/>, <paramref name="cy"/>), about 130 across.</summary>
