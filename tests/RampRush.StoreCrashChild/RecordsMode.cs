@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RampRush.Content.Course;
 using RampRush.Core;
 using RampRush.Engine.Storage;
 using RampRush.Level;
@@ -16,7 +17,8 @@ namespace RampRush.StoreCrashChild;
 /// </summary>
 internal static class RecordsMode
 {
-    public const int FirstSteps = 3000;
+    /// <summary>The first run is as long as the level's clock allows, so every booked run is one the book accepts.</summary>
+    public static int FirstSteps => (int)(CourseLibrary.Embedded.LimitOf(Key.Mode, Key.Level) * RunTime.StepsPerSecond);
 
     public static readonly RecordKey Key = new(GameModes.MegaRamp, 1, 0);
 

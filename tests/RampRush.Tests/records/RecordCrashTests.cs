@@ -2,6 +2,7 @@ using System.Globalization;
 using RampRush.Core;
 using RampRush.Records;
 using RampRush.Tests.Core;
+using RampRush.StoreCrashChild;
 using RampRush.TestSupport;
 
 namespace RampRush.Tests.Records;
@@ -19,9 +20,8 @@ public sealed class RecordCrashTests
 {
     private const int Rounds = 16;
 
-    // As the child's RecordsMode books them: runs from this many steps down, on this level with this vehicle.
-    private const int FirstSteps = 3000;
-    private static readonly RecordKey Key = new(GameModes.MegaRamp, 1, 0);
+    // As the child books them: runs from this many steps down, on this level with this vehicle.
+    private static readonly int FirstSteps = RecordsMode.FirstSteps;
 
     [Fact]
     public void A_booking_killed_at_any_moment_never_leaves_half_a_record()
@@ -84,7 +84,7 @@ public sealed class RecordCrashTests
         var integrity = (string)Scalar("PRAGMA integrity_check")!;
         var earning = Scalar("SELECT value FROM prefs WHERE key = 'Earning'") as long? ?? 0;
         var outcome = Scalar("SELECT value FROM prefs WHERE key = 'GameOver'") as string ?? "";
-        var key = Key;
+        var key = RecordsMode.Key;
         var where = $"WHERE mode = '{key.Mode}' AND level = {key.Level} AND vehicle = {key.Vehicle}";
         var record = HasTable("records") ? Scalar($"SELECT steps FROM records {where}") as long? : null;
         int? ghostSteps = null;
