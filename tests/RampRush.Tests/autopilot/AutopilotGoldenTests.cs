@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using RampRush.Autopilot;
 using RampRush.Core;
 using RampRush.Engine;
@@ -7,6 +5,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
 using RampRush.Level;
 using RampRush.Tests.Core;
+using RampRush.Tests.Level;
 using Xunit.Abstractions;
 
 namespace RampRush.Tests.Autopilot;
@@ -34,28 +33,6 @@ public sealed class AutopilotGoldenTests
     private readonly ITestOutputHelper _output;
 
     public AutopilotGoldenTests(ITestOutputHelper output) => _output = output;
-
-    private sealed class PoseRecorder : Component
-    {
-        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        private readonly float[] _pose = new float[7];
-
-        public RigidBody? Body;
-
-        public int Steps { get; private set; }
-
-        protected override void OnPhysicsStep()
-        {
-            var p = Body!.Position;
-            var q = Body.Rotation;
-            (_pose[0], _pose[1], _pose[2]) = (p.X, p.Y, p.Z);
-            (_pose[3], _pose[4], _pose[5], _pose[6]) = (q.X, q.Y, q.Z, q.W);
-            _hash.AppendData(MemoryMarshal.AsBytes(_pose.AsSpan()));
-            Steps++;
-        }
-
-        public string Finish() => Convert.ToHexString(_hash.GetHashAndReset());
-    }
 
     private static (string Hash, int Steps, LevelResult Result, bool SawGameOver) Drive(string mode)
     {

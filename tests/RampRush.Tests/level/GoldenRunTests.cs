@@ -1,7 +1,5 @@
 using RampRush.Engine.Input;
 using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using RampRush.Ads;
 using RampRush.Content;
 using RampRush.Content.Vehicles;
@@ -57,29 +55,6 @@ public sealed class GoldenRunTests
         {
             host.Release(key);
         }
-    }
-
-    private sealed class PoseRecorder : Component
-    {
-        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        private readonly float[] _pose = new float[7];
-
-        public RigidBody? Body;
-
-        public int Steps { get; private set; }
-
-        protected override void OnPhysicsStep()
-        {
-            // The pose the last world step left, so every step's result is in the hash.
-            var p = Body!.Position;
-            var q = Body.Rotation;
-            (_pose[0], _pose[1], _pose[2]) = (p.X, p.Y, p.Z);
-            (_pose[3], _pose[4], _pose[5], _pose[6]) = (q.X, q.Y, q.Z, q.W);
-            _hash.AppendData(MemoryMarshal.AsBytes(_pose.AsSpan()));
-            Steps++;
-        }
-
-        public string Finish() => Convert.ToHexString(_hash.GetHashAndReset());
     }
 
     private static (string Hash, float Distance, float TopSpeed, int Steps) Drive()
