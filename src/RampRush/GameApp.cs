@@ -21,7 +21,14 @@ internal static class GameApp
             using var tourEngine = CreateEngine(options with { Headless = false });
             using var tourWindow = new WindowHost(tourEngine, WindowTitle);
             tourWindow.PrepareTourScene = scene => TourSetup.Prepare(tourEngine, scene);
-            return tourWindow.RunTour(tourDir);
+            var scenes = tourWindow.RunTour(tourDir);
+            if (!options.TourLevels)
+            {
+                return scenes;
+            }
+            var plan = options.Bot is { } only ? AutopilotPlan.Parse(only, out _)! : AutopilotRun.AllLevels();
+            var levels = AutopilotTour.Run(tourWindow, tourDir, plan, options.Vehicle);
+            return scenes != 0 ? scenes : levels;
         }
         if (options.Bot is { } bot)
         {

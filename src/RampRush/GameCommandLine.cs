@@ -48,7 +48,7 @@ internal static class GameCommandLine
         });
         var tour = new Option<string?>("--tour") { Description = "Open every scene in the window, save DIR/<scene name>.png, exit non-zero naming any scene that failed" };
         tour.HelpName = "DIR";
-        var levels = new Option<bool>("--levels") { Description = "With --tour: also drive every level with the autopilot, saving DIR/<Mode>-<level>-<n>.png at its start, a third, two thirds and the goal" };
+        var levels = new Option<bool>("--levels") { Description = "With --tour: also drive every level with the autopilot, saving DIR/<Mode>-<level>-<n>.png at its start, a third, two thirds and the goal (with --bot: only those levels)" };
         var bot = new Option<string?>("--bot") { Description = "The autopilot drives MODE:LEVEL (e.g. Stunt:4) or all 35 levels, printing MODE LEVEL OUTCOME SECONDS_LEFT LIMIT per level; in the window unless --headless; exit 0 only if every level was completed" };
         bot.HelpName = "MODE:LEVEL|all";
         bot.Validators.Add(r =>
