@@ -36,20 +36,36 @@ public static class BenchReport
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    public static void Summary(string name, params (string Key, double Value)[] values)
+    /// <summary>Every summary line printed in this process, so "all" can gather them into its table.</summary>
+    public static List<string> Lines { get; } = [];
+
+    /// <summary>The summary line of a benchmark with no bar: "NAME: key=value ...".</summary>
+    public static void Summary(string name, params (string Key, double Value)[] values) => Write(Line(name, values));
+
+    /// <summary>
+    /// The summary line of a benchmark with a bar: "NAME: key=value ... bar=\"...\" pass=true|false"; returns the
+    /// exit code for it, 1 on a miss.
+    /// </summary>
+    public static int Summary(string name, string bar, bool pass, params (string Key, double Value)[] values)
+    {
+        Write(Line(name, values).Append(" bar=\"").Append(bar).Append("\" pass=").Append(pass ? "true" : "false"));
+        return pass ? 0 : 1;
+    }
+
+    private static StringBuilder Line(string name, (string Key, double Value)[] values)
     {
         var sb = new StringBuilder(name).Append(':');
         foreach (var (k, v) in values)
         {
             sb.Append(' ').Append(k).Append('=').Append(v.ToString("0.####", CultureInfo.InvariantCulture));
         }
-        Console.WriteLine(sb.ToString());
+        return sb;
     }
 
-    /// <summary>Prints the bar and "pass=true|false"; the exit code for it (1 on a miss).</summary>
-    public static int Verdict(string bar, bool pass)
+    private static void Write(StringBuilder line)
     {
-        Console.WriteLine($"bar: {bar}; pass={(pass ? "true" : "false")}");
-        return pass ? 0 : 1;
+        var text = line.ToString();
+        Lines.Add(text);
+        Console.WriteLine(text);
     }
 }

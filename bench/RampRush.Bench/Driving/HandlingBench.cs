@@ -26,13 +26,13 @@ public sealed class HandlingBench : IBench
             var j = lab.RampJump(kmh);
             Console.WriteLine($"ramp {kmh}: air {j.Air:0.00} s tilt {j.Tilt:0} clean {j.Clean}");
         }
-        return LaneChanges(lab) ? 0 : 1;
+        return LaneChanges(lab);
     }
 
     // Keyboard lane changes: left then right for a tap (0.2 s each) and a hold (1 s each). The bar: a held key
     // at 40 km/h keeps the car inside a 12 m lane (6 m either side of where it started) until half a second
     // after the keys, and every run ends upright.
-    private static bool LaneChanges(HandlingLab lab)
+    private static int LaneChanges(HandlingLab lab)
     {
         Console.WriteLine("lane change on the keys (left then right, then hands off 2 s)");
         Console.WriteLine("  km/h  keys    peak heading  peak yaw  peak side g  widest  end offset  end heading  upright   (widest: until 0.5 s after the keys; end: 2 s after)");
@@ -54,7 +54,6 @@ public sealed class HandlingBench : IBench
                 }
             }
         }
-        BenchReport.Summary("handling", [.. summary]);
-        return ok;
+        return BenchReport.Summary("handling", "a held key at 40 km/h stays in a 12 m lane; every lane change ends upright", ok, [.. summary]);
     }
 }

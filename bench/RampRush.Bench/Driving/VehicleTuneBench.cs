@@ -16,8 +16,13 @@ public sealed class VehicleTuneBench : IBench
 
     public string Description => "tuning aid: power for each vehicle's target 0-100 km/h time, cornering g at 80 km/h";
 
+    /// <summary>The bar: the catalogue's own power gives each vehicle its target time within this many seconds.</summary>
+    private const float TimeBar = 0.2f;
+
     public int Run(string[] args)
     {
+        var worst = 0f;
+        var worstPowerGap = 0f;
         for (var i = 0; i < VehicleCatalogue.Count; i++)
         {
             var entry = VehicleCatalogue.Entry(i);
@@ -40,10 +45,15 @@ public sealed class VehicleTuneBench : IBench
             var power = (lo + hi) / 2f;
             var tuned = entry with { Setup = entry.Setup with { PowerKw = power } };
             var g = new HandlingLab(e => VehicleRig.Build(e, tuned)).CorneringG(80f, 1f);
+            var now = Time(entry, entry.Setup.PowerKw);
+            var off = float.IsNaN(now) ? float.PositiveInfinity : MathF.Abs(now - Targets[i]);
+            worst = MathF.Max(worst, off);
+            worstPowerGap = MathF.Max(worstPowerGap, MathF.Abs(power / entry.Setup.PowerKw - 1f));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i} {entry.Name}: target {Targets[i]:0.00} s -> power {power:0} kW (was {entry.Setup.PowerKw:0}), got {Time(entry, power):0.00} s, corner {g:0.00} g"));
+                $"{i} {entry.Name}: target {Targets[i]:0.00} s -> power {power:0} kW (was {entry.Setup.PowerKw:0}, which gives {now:0.00} s), got {Time(entry, power):0.00} s, corner {g:0.00} g"));
         }
-        return 0;
+        return BenchReport.Summary(Name, $"the catalogue's power gives every vehicle its 0-100 km/h target within {TimeBar} s", worst <= TimeBar,
+            ("vehicles", VehicleCatalogue.Count), ("worst_time_off_s", worst), ("worst_power_gap_pct", worstPowerGap * 100));
     }
 
     private static float Time(VehicleEntry entry, float power)

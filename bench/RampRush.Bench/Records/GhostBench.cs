@@ -70,9 +70,9 @@ public sealed class GhostBench : IBench
         var bytesWithout = AllocatedWithout.Count == 0 ? 0 : AllocatedWithout.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| bytes allocated a frame | {bytesWith:0.0} with, {bytesWithout:0.0} without |"));
         var pass = added <= FrameBarMs;
-        BenchReport.Summary(Name, ("bytes_per_minute", perMinute), ("largest_bytes", largest), ("frame_with_ms", withMedian),
-            ("frame_without_ms", withoutMedian), ("added_ms", added), ("bytes_per_frame_with", bytesWith), ("bytes_per_frame_without", bytesWithout), ("pass", pass ? 1 : 0));
-        return BenchReport.Verdict($"the ghost adds at most {FrameBarMs} ms to the headless frame", pass);
+        return BenchReport.Summary(Name, $"the ghost adds at most {FrameBarMs} ms to the headless frame", pass,
+            ("bytes_per_minute", perMinute), ("largest_bytes", largest), ("frame_with_ms", withMedian),
+            ("frame_without_ms", withoutMedian), ("added_ms", added), ("bytes_per_frame_with", bytesWith), ("bytes_per_frame_without", bytesWithout));
     }
 
     // For each frame of the drive, the median over the rounds; then the median of those.

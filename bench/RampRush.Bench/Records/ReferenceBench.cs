@@ -78,7 +78,7 @@ public sealed class ReferenceBench : IBench
             Console.WriteLine($"wrote {measured.Count} reference times to {write}");
         }
         var pass = failed.Count == 0 && stale == 0;
-        BenchReport.Summary(Name, ("levels", measured.Count), ("not_completed", failed.Count), ("stale_or_missing", stale), ("pass", pass ? 1 : 0));
-        return BenchReport.Verdict("every level completed and every table entry measured on its course's current build", pass);
+        return BenchReport.Summary(Name, "every level completed and every table entry measured on its course's current build", pass,
+            ("levels", measured.Count), ("not_completed", failed.Count), ("stale_or_missing", stale));
     }
 }

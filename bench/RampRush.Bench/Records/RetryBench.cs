@@ -93,7 +93,7 @@ public sealed class RetryBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| key to its first frame of driving | {BenchReport.Median(running):0.0} | {running.Max():0.0} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| a frame while driving | {BenchReport.Median(plain):0.0} | {plain.Max():0.0} |"));
         var pass = worst <= BarMs;
-        BenchReport.Summary(Name, ("median_ms", BenchReport.Median(times)), ("worst_ms", worst), ("pass", pass ? 1 : 0));
-        return BenchReport.Verdict($"at most {BarMs} ms from the key to the new level on screen, its clock running", pass);
+        return BenchReport.Summary(Name, $"at most {BarMs} ms from the key to the new level on screen, its clock running", pass,
+            ("median_ms", BenchReport.Median(times)), ("worst_ms", worst));
     }
 }
