@@ -7,13 +7,15 @@ using RampRush.Engine.Hosting;
 namespace RampRush.Bench;
 
 /// <summary>
-/// Two figures for the boot and the scene chain: how long each scene of the catalogue takes to build and open,
-/// and what a frame costs while the loading overlay polls a long load, against the same screen idle, in
+/// Two figures for the boot and the scene chain: how long each scene of the catalogue takes to build and open with
+/// its first frame, headless (its first open in the process, then again), and what a frame costs while the loading overlay polls a long load, against the same screen idle, in
 /// alternating blocks of one run.
 /// </summary>
 public sealed class LoaderBench : IBench
 {
-    private const int LoadRounds = 20;
+    private const int LoadRounds = 21;
+    private const double MenuBarMs = 100;
+    private const double PlayBarMs = 300;
     private const int Blocks = 20;
     private const int FramesPerBlock = 200;
     private const string Endless = "bench endless";
@@ -28,8 +30,8 @@ public sealed class LoaderBench : IBench
         var options = new GameOptions { DataDir = Path.Combine(Path.GetTempPath(), "ramprush-loader-bench-" + Environment.ProcessId) };
         using var engine = GameApp.CreateEngine(options, o => o with { LogToConsole = false, DataDir = null });
         var host = new HeadlessHost(engine);
-        Console.WriteLine("| scene | median open ms | max ms |");
-        double menuWorst = 0;
+        Console.WriteLine("| scene | first open ms | median open again ms | max again ms |");
+        double menuWorst = 0, menuFirstWorst = 0, playFirst = 0, playAgain = 0;
         foreach (var name in engine.Scenes.Catalogue.Names)
         {
             var times = new List<double>(LoadRounds);
@@ -40,12 +42,19 @@ public sealed class LoaderBench : IBench
                 host.Step();
                 times.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
             }
-            var max = times.Max();
-            if (name != SceneNames.GamePlay)
+            // The first open builds what the process keeps (courses, models, pictures) and runs code for the first time.
+            var first = times[0];
+            times.RemoveAt(0);
+            if (name == SceneNames.GamePlay)
+            {
+                (playFirst, playAgain) = (first, BenchReport.Median(times));
+            }
+            else
             {
                 menuWorst = Math.Max(menuWorst, BenchReport.Median(times));
+                menuFirstWorst = Math.Max(menuFirstWorst, first);
             }
-            Console.WriteLine($"| {name} | {BenchReport.Median(times):0.000} | {max:0.000} |");
+            Console.WriteLine($"| {name} | {first:0.000} | {BenchReport.Median(times):0.000} | {times.Max():0.000} |");
         }
 
         var (loading, idle, bytes) = OverlayFrames();
@@ -53,13 +62,14 @@ public sealed class LoaderBench : IBench
         Console.WriteLine($"| overlay polling a load | {BenchReport.Median(loading):0.0000} | {BenchReport.Percentile(loading, 99):0.0000} |");
         Console.WriteLine($"| same screen idle | {BenchReport.Median(idle):0.0000} | {BenchReport.Percentile(idle, 99):0.0000} |");
         var perFrame = bytes / (double)(Blocks * FramesPerBlock);
-        BenchReport.Summary(Name,
-            ("menu_open_median_ms_worst", menuWorst),
+        var pass = menuFirstWorst <= MenuBarMs && playFirst <= PlayBarMs;
+        return BenchReport.Summary(Name, $"every menu opens within {MenuBarMs} ms and Game Play within {PlayBarMs} ms, the first open and its first frame included", pass,
+            ("menu_first_open_ms_worst", menuFirstWorst), ("menu_open_again_ms_worst", menuWorst),
+            ("play_first_open_ms", playFirst), ("play_open_again_ms", playAgain),
             ("loading_frame_median_ms", BenchReport.Median(loading)),
             ("idle_frame_median_ms", BenchReport.Median(idle)),
             ("ratio", BenchReport.Median(idle) > 0 ? BenchReport.Median(loading) / BenchReport.Median(idle) : 0),
             ("loading_bytes_per_frame", perFrame));
-        return 0;
     }
 
     /// <summary>One engine loads a scene that never finishes building; the other shows the same screen with no load.</summary>

@@ -26,7 +26,22 @@ public sealed class ParticleSystem : Renderer
     private bool _hasLast;
     private Physics.RigidBody? _carrier;
 
-    public ParticleSettings Settings = ParticleSettings.Smoke;
+    /// <summary>How it emits. Setting it makes room for its most particles now, as the scene is built, so no burst
+    /// during play allocates.</summary>
+    public ParticleSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            if (_particles.Length < value.MaxParticles)
+            {
+                _particles = new Particle[value.MaxParticles];
+            }
+        }
+    }
+
+    private ParticleSettings _settings = ParticleSettings.Smoke;
 
     public bool Emitting = true;
 
@@ -67,10 +82,11 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnCreated()
     {
-        // A template copy must not share the template's particle storage.
-        _particles = [];
         LiveCount = 0;
     }
+
+    // A template copy must not share the template's particle storage; it gets its own as it is made.
+    internal override void OnCloned() => _particles = new Particle[_particles.Length];
 
     protected override void OnEnabled()
     {

@@ -18,7 +18,7 @@ namespace RampRush.Tests.Records;
 [Collection(GameStaticsCollection.Name)]
 public sealed class RecordCrashTests
 {
-    private const int Rounds = 16;
+    private const int Rounds = 24;
 
     // As the child books them: runs from this many steps down, on this level with this vehicle.
     private static readonly int FirstSteps = RecordsMode.FirstSteps;

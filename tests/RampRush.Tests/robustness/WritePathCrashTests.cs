@@ -15,7 +15,7 @@ namespace RampRush.Tests.Robustness;
 [Collection(GameStaticsCollection.Name)]
 public sealed class WritePathCrashTests
 {
-    private const int Rounds = 16;
+    private const int Rounds = 24;
     private const int Pay = RampRush.Level.RunOutcome.LevelPay;
 
     /// <summary>What the child acknowledged, over every round.</summary>

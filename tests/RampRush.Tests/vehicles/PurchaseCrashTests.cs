@@ -16,7 +16,7 @@ namespace RampRush.Tests.Vehicles;
 [Collection(GameStaticsCollection.Name)]
 public sealed class PurchaseCrashTests
 {
-    private const int Rounds = 16;
+    private const int Rounds = 24;
 
     private static readonly int Purse = VehicleTable.All.Skip(1).Sum(e => e.Price);
 
