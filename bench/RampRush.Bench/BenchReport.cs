@@ -36,6 +36,27 @@ public static class BenchReport
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>CPU time this thread has used, in ms: what a frame costs the main thread, waits for the driver left out.</summary>
+    public static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0)
+        {
+            return 0;
+        }
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
     /// <summary>Every summary line printed in this process, so "all" can gather them into its table.</summary>
     public static List<string> Lines { get; } = [];
 

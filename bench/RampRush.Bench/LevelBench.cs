@@ -124,7 +124,7 @@ public sealed class LevelBench : IBench
     }
 
     /// <summary>For each mode with levels, the level with the most course pieces.</summary>
-    private static List<(string Mode, int Level)> Largest() =>
+    internal static List<(string Mode, int Level)> Largest() =>
         [.. new[] { GameModes.MegaRamp, GameModes.WaterSlide, GameModes.Stunt }.Select(mode =>
             (mode, Enumerable.Range(1, GameModes.LevelCount(mode))
                 .OrderByDescending(l => CourseLibrary.Embedded.Find(mode, l)?.Tracks.Sum(t => t.Pieces.Count) ?? 0)

@@ -25,6 +25,10 @@ public static class DemoPark
         public required SceneObject Vehicle { get; init; }
         public required SceneObject Camera { get; init; }
         public required MeshMaterial Water { get; init; }
+
+        public required ParticleSystem Exhaust { get; init; }
+
+        public required ParticleSystem Confetti { get; init; }
     }
 
     public static Result Build(GameEngine engine, int courseBoxes)
@@ -100,7 +104,7 @@ public static class DemoPark
         }
         var exhaust = vehicle.CreateChild("Exhaust");
         exhaust.LocalPosition = new Vector3(0.5f, 0.6f, -2.2f);
-        exhaust.Add(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 14f, StartSize = 0.25f, EndSize = 1.2f } });
+        var smoke = exhaust.Add(new ParticleSystem { Settings = ParticleSettings.Smoke with { Rate = 14f, StartSize = 0.25f, EndSize = 1.2f } });
         vehicle.Add<CircleDriver>();
         vehicle.Add(new AudioSource { Clip = engine.Audio.CreateClip(GameSounds.EngineLoop), Loop = true });
 
@@ -119,14 +123,14 @@ public static class DemoPark
 
         var confetti = scene.CreateObject("Confetti");
         confetti.LocalPosition = new Vector3(0, 4, 40);
-        confetti.Add(new ParticleSystem { Settings = ParticleSettings.Confetti with { Rate = 40f } });
+        var bits = confetti.Add(new ParticleSystem { Settings = ParticleSettings.Confetti with { Rate = 40f } });
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Add(new Camera { FieldOfView = 55f });
         cam.Add<PostProcessing>();
         cam.Add(new ChaseView { Target = vehicle });
-        return new Result { Vehicle = vehicle, Camera = cam, Water = water };
+        return new Result { Vehicle = vehicle, Camera = cam, Water = water, Exhaust = smoke, Confetti = bits };
     }
 
     private static SceneObject Static(Engine.Scenes.Scene scene, string name, MeshData mesh, MeshMaterial material, Vector3 position)

@@ -3,14 +3,18 @@ using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
+using System.Numerics;
 
 namespace RampRush.Bench.Rendering;
 
 /// <summary>
-/// The demo park with 3,000 static course boxes and one moving vehicle at 1280×720, quality 2, in a
-/// window: engine frames against raylib drawing the same meshes alone, alternating blocks of frames.
+/// The demo park with 3,000 static course boxes, the vehicle (body, cabin, wheels, exhaust smoke), water, a sign and
+/// confetti at 1280×720 in a window: engine frames against raylib drawing the same things alone, alternating blocks of
+/// frames. The raw side culls each batch and object against the view and the shadow areas as the engine does and
+/// draws as many particle quads as the engine's emitters hold, so the ratio shows the engine's overhead rather than
+/// the scene's size; the main thread's CPU time a frame is reported on both sides. Bar: within 1.1× and 0 bytes a frame.
 /// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up, "--from X,Y,Z --at X,Y,Z" from a fixed spot);
-/// "--quality N" picks another level. The raw path smooths edges in its post pass when the level does;
+/// "--quality N" picks another level (default 2). The raw path smooths edges in its post pass when the level does;
 /// "--raw-unsmoothed" leaves that out of the raw path, so the ratio then includes the smoothing's own cost.
 /// </summary>
 public sealed class RenderBench : IBench
@@ -21,7 +25,7 @@ public sealed class RenderBench : IBench
 
     public string Name => "render";
 
-    public string Description => "3,000 static boxes + a moving vehicle, window 1280x720: engine vs raw raylib frame time";
+    public string Description => "window: the demo park at one quality level, engine vs raw raylib drawing the same culled objects (bar 1.1x)";
 
     public int Run(string[] args)
     {
@@ -64,10 +68,11 @@ public sealed class RenderBench : IBench
         }
         var batches = new List<(MeshData Mesh, MeshMaterial Material)>();
         engine.Renderer.CollectStaticBatches(batches);
-        var body = park.Vehicle.Find("Body")!.Get<MeshRenderer>()!.Mesh!;
         var rawSmooths = engine.Renderer.Quality.Antialiasing && !args.Contains("--raw-unsmoothed");
-        using var raw = new RawParkRenderer(batches, body, engine.Renderer.Quality.ShadowMapSize, rawSmooths, Width, Height,
-            engine.Renderer.Quality.NearShadowDistance);
+        var level = engine.Renderer.Quality;
+        var far = engine.Renderer.DrawDistance(park.Camera.Get<Camera>()!);
+        using var raw = new RawParkRenderer(batches, RawObjects(engine, park), level.ShadowMapSize, rawSmooths, Width, Height,
+            level.NearShadowDistance, level.ShadowDistance, far, park.Exhaust.LiveCount, park.Confetti.LiveCount);
         for (var i = 0; i < 120; i++)
         {
             raw.Frame(FrameDelta, Width, Height);
@@ -76,38 +81,88 @@ public sealed class RenderBench : IBench
         // Sized up front so the lists never grow inside the measured frames.
         var engineTimes = new List<double>(rounds * block);
         var rawTimes = new List<double>(rounds * block);
+        var engineCpu = new List<double>(rounds * block);
+        var rawCpu = new List<double>(rounds * block);
+        var updates = new List<double>(rounds * block);
         long allocated = 0;
+        var (engineDrawn, rawDrawn) = (0L, 0L);
         for (var round = 0; round < rounds; round++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < block; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
                 var t0 = Stopwatch.GetTimestamp();
-                EngineFrame(engine, park);
+                engine.RunFrame(FrameDelta);
+                var t1 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                engine.Draw();
+                Raylib.EndDrawing();
                 engineTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                engineCpu.Add(BenchReport.ThreadCpuMs() - c0);
+                updates.Add(BenchReport.Ms(t1 - t0));
+                var stats = engine.Renderer.Stats;
+                engineDrawn += stats.VisibleRenderers + stats.StaticBatchesDrawn;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < block; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
                 var t0 = Stopwatch.GetTimestamp();
                 raw.Frame(FrameDelta, Width, Height);
                 rawTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                rawCpu.Add(BenchReport.ThreadCpuMs() - c0);
+                rawDrawn += raw.Drawn;
             }
         }
-        var stats = engine.Renderer.Stats;
+        var last = engine.Renderer.Stats;
         var engineMedian = BenchReport.Median(engineTimes);
         var rawMedian = BenchReport.Median(rawTimes);
+        var ratio = engineMedian / rawMedian;
         var perFrame = allocated / (double)engineTimes.Count;
-        Console.WriteLine($"quality {engine.Renderer.Quality.Level} ({engine.Renderer.Quality.Name}), raw edge smoothing {(rawSmooths ? "on" : "off")}, {batches.Count} static batches, last frame: {stats}");
-        Console.WriteLine("| path | median ms | p99 ms |");
-        Console.WriteLine($"| engine | {engineMedian:0.00} | {BenchReport.Percentile(engineTimes, 99):0.00} |");
-        Console.WriteLine($"| raw raylib | {rawMedian:0.00} | {BenchReport.Percentile(rawTimes, 99):0.00} |");
-        Console.WriteLine($"engine bytes allocated per frame: {perFrame:0.#}");
-        BenchReport.Summary(Name,
-            ("engine_ms", engineMedian), ("raw_ms", rawMedian), ("ratio", engineMedian / rawMedian),
-            ("engine_p99_ms", BenchReport.Percentile(engineTimes, 99)), ("bytes_per_frame", perFrame),
-            ("draw_calls", stats.DrawCalls), ("static_batches", batches.Count));
-        return 0;
+        var frames = (double)engineTimes.Count;
+        var ourCpu = BenchReport.Median(engineCpu) - BenchReport.Median(rawCpu);
+        Console.WriteLine($"quality {level.Level} ({level.Name}), raw edge smoothing {(rawSmooths ? "on" : "off")}, {batches.Count} static batches, last frame: {last}");
+        Console.WriteLine($"drawn after culling, a frame on average: engine {engineDrawn / frames:0.0} batches and objects, raw {rawDrawn / frames:0.0}");
+        Console.WriteLine("| path | median ms | p99 ms | main thread CPU ms |");
+        Console.WriteLine($"| engine | {engineMedian:0.00} | {BenchReport.Percentile(engineTimes, 99):0.00} | {BenchReport.Median(engineCpu):0.00} |");
+        Console.WriteLine($"| raw raylib | {rawMedian:0.00} | {BenchReport.Percentile(rawTimes, 99):0.00} | {BenchReport.Median(rawCpu):0.00} |");
+        Console.WriteLine($"engine update (no drawing) median {BenchReport.Median(updates):0.000} ms; CPU the engine adds a frame {ourCpu:0.00} ms; bytes allocated per frame: {perFrame:0.#}");
+        var pass = ratio <= RatioBar && perFrame == 0;
+        return BenchReport.Summary($"{Name}-q{level.Level}", $"engine frame within {RatioBar}x of raw raylib drawing the same culled objects; 0 bytes a frame", pass,
+            ("engine_ms", engineMedian), ("raw_ms", rawMedian), ("ratio", ratio),
+            ("engine_p99_ms", BenchReport.Percentile(engineTimes, 99)), ("engine_cpu_ms", BenchReport.Median(engineCpu)),
+            ("raw_cpu_ms", BenchReport.Median(rawCpu)), ("added_cpu_ms", ourCpu), ("update_ms", BenchReport.Median(updates)),
+            ("bytes_per_frame", perFrame), ("draw_calls", last.DrawCalls), ("engine_drawn", engineDrawn / frames), ("raw_drawn", rawDrawn / frames));
+    }
+
+    private const double RatioBar = 1.1;
+
+    /// <summary>The park's objects that are not static batches: the vehicle's parts (posed relative to it), the sign and the water.</summary>
+    private static List<RawObject> RawObjects(GameEngine engine, DemoPark.Result park)
+    {
+        var list = new List<RawObject>();
+        foreach (var obj in engine.Scenes.Active.Roots)
+        {
+            Collect(obj, park.Vehicle, list);
+        }
+        return list;
+    }
+
+    private static void Collect(SceneObject obj, SceneObject vehicle, List<RawObject> into)
+    {
+        if (obj.Get<MeshRenderer>() is { IsStatic: false, Mesh: { } mesh } r)
+        {
+            var onVehicle = obj.Parent == vehicle;
+            var pose = onVehicle
+                ? Matrix4x4.CreateFromQuaternion(obj.LocalRotation) * Matrix4x4.CreateTranslation(obj.LocalPosition)
+                : obj.LocalToWorld;
+            into.Add(new RawObject(mesh, r.Material, pose, onVehicle, r.CastsShadows));
+        }
+        foreach (var child in obj.Children)
+        {
+            Collect(child, vehicle, into);
+        }
     }
 
     private static void EngineFrame(GameEngine engine, DemoPark.Result park)

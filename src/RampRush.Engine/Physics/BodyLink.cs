@@ -39,6 +39,9 @@ internal sealed class BodyLink
     /// <summary>Shapes changed since mass and inertia were last worked out.</summary>
     public bool ShapesChanged { get; set; }
 
+    /// <summary>The solid shapes' summed inertia and volume, until the shapes change.</summary>
+    public (Jitter2.LinearMath.JSymmetricMatrix Inertia, float Volume)? ShapeMass { get; set; }
+
     /// <summary>Index in the world's list of moving links, or -1.</summary>
     public int MovingIndex { get; set; } = -1;
 

@@ -57,20 +57,26 @@ public sealed partial class PhysicsWorld
     {
         var rb = link.Owner!;
         var mass = rb.Mass;
-        var inertia = JSymmetricMatrix.Zero;
-        var volume = 0f;
-        foreach (var c in link.Colliders)
+        // The shapes' sums are kept until the shapes change: some shapes work theirs out from a hull they build
+        // (allocating), and a rotation lock switched on and off during play must not pay for that again.
+        if (link.ShapeMass is not var (inertia, volume))
         {
-            if (c.IsTrigger)
+            inertia = JSymmetricMatrix.Zero;
+            volume = 0f;
+            foreach (var c in link.Colliders)
             {
-                continue;
+                if (c.IsTrigger)
+                {
+                    continue;
+                }
+                foreach (var s in c.Shapes)
+                {
+                    s.CalculateMassInertia(out var i, out _, out var m);
+                    inertia += i;
+                    volume += m;
+                }
             }
-            foreach (var s in c.Shapes)
-            {
-                s.CalculateMassInertia(out var i, out _, out var m);
-                inertia += i;
-                volume += m;
-            }
+            link.ShapeMass = (inertia, volume);
         }
         Matrix4x4 full;
         if (volume > 1e-9f)

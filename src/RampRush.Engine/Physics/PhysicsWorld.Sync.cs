@@ -291,6 +291,7 @@ public sealed partial class PhysicsWorld
 
     private void MarkReshaped(BodyLink link)
     {
+        link.ShapeMass = null;
         if (!link.ShapesChanged)
         {
             link.ShapesChanged = true;
