@@ -22,9 +22,10 @@ public sealed class UiLabel : UiGraphic
     private string _text = "";
     private string? _laidText;
     private float _laidSize = -1, _laidWidth = -1;
-    private bool _laidWrap;
+    private bool _laidWrap, _laidShrink;
     private FontWeight _laidWeight;
     private float _widest;
+    private float _drawnSize = 24f;
 
     public UiLabel() => TakesPointer = false;
 
@@ -45,6 +46,22 @@ public sealed class UiLabel : UiGraphic
 
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }
+
+    /// <summary>
+    /// A single line wider than the rectangle is drawn smaller, in whole canvas units, until it fits; a line that
+    /// fits keeps <see cref="FontSize"/>. For counters whose text grows (a balance, a score) in a fixed chip.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The em size the text is drawn at: <see cref="FontSize"/>, or less where <see cref="ShrinkToFit"/> shrank it.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _drawnSize;
+        }
+    }
 
     /// <summary>Multiplies the line height (1 = the font's ascent plus descent).</summary>
     public float LineSpacing { get; set; } = 1f;
@@ -85,12 +102,13 @@ public sealed class UiLabel : UiGraphic
         }
     }
 
-    public float LineHeight => FontMetrics.For(Weight).LineHeight * FontSize * LineSpacing;
+    public float LineHeight => FontMetrics.For(Weight).LineHeight * DrawnFontSize * LineSpacing;
 
     internal void EnsureLayout()
     {
         var width = Object.Rect?.LayoutSize.X ?? 0f;
-        if (!Wrap)
+        var shrink = ShrinkToFit && !Wrap;
+        if (!Wrap && !shrink)
         {
             width = 0f;
         }
@@ -99,16 +117,26 @@ public sealed class UiLabel : UiGraphic
         {
             _laidText = _text;
         }
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWrap == Wrap && _laidWeight == Weight && _laidWidth == width)
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWrap == Wrap && _laidShrink == shrink
+            && _laidWeight == Weight && _laidWidth == width)
         {
             return;
         }
         _laidText = _text;
         _laidSize = FontSize;
         _laidWrap = Wrap;
+        _laidShrink = shrink;
         _laidWeight = Weight;
         _laidWidth = width;
-        _widest = TextLayout.Lay(_text, FontMetrics.For(Weight), FontSize, width, Wrap, _lines);
+        var metrics = FontMetrics.For(Weight);
+        _drawnSize = FontSize;
+        _widest = TextLayout.Lay(_text, metrics, FontSize, Wrap ? width : 0f, Wrap, _lines);
+        if (shrink && width > 0f && _widest > width)
+        {
+            // Widths grow with the size; whole units keep the number of font atlases small.
+            _drawnSize = MathF.Max(1f, MathF.Floor(FontSize * width / _widest));
+            _widest = TextLayout.Lay(_text, metrics, _drawnSize, 0f, false, _lines);
+        }
         LayoutCount++;
     }
 
@@ -130,7 +158,7 @@ public sealed class UiLabel : UiGraphic
         EnsureLayout();
         var metrics = FontMetrics.For(Weight);
         var scale = item.Scale.Y;
-        var size = FontSize * scale;
+        var size = _drawnSize * scale;
         var lineHeight = LineHeight * scale;
         var blockHeight = _lines.Count * lineHeight;
         var y = item.Min.Y + VerticalAlign switch

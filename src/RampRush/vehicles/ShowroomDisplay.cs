@@ -26,9 +26,6 @@ public sealed class ShowroomDisplay : Component
     public List<string> categoryNames = [];
     public List<Rgba> accents = [];
 
-    /// <summary>The wallet label, whose text is made smaller to keep a large sum inside its chip.</summary>
-    public UiLabel? walletLabel;
-
     public UiLabel? nameLabel;
     public UiLabel? categoryLabel;
     public UiImage? categoryChip;
@@ -159,7 +156,6 @@ public sealed class ShowroomDisplay : Component
 
     private void Redraw(VehicleSelectionScript s, int entry, int wallet, int category)
     {
-        FitWallet();
         var entryCategory = ShowroomLayout.CategoryOf(entry);
         var accent = At(accents, entryCategory, UiColors.Hex(0xFF8A1F));
         nameLabel?.Text = At(names, entry, "");
@@ -232,26 +228,6 @@ public sealed class ShowroomDisplay : Component
         confirmPrice?.Text = VehicleSelectionScript.Money(price);
         confirmAfter?.Text = "Wallet " + VehicleSelectionScript.Money(wallet) + "   →   " + VehicleSelectionScript.Money(wallet - price) + " after";
         shortNote?.Text = "You need " + VehicleSelectionScript.Money(Math.Max(0, price - wallet)) + " more for the " + name + ".";
-    }
-
-    private float _walletFontSize;
-
-    private void FitWallet()
-    {
-        if (walletLabel?.Object.Rect is not { } rect)
-        {
-            return;
-        }
-        if (_walletFontSize <= 0f)
-        {
-            _walletFontSize = walletLabel.FontSize;
-        }
-        walletLabel.FontSize = _walletFontSize;
-        var room = rect.Size.X - 4f;
-        if (walletLabel.PreferredWidth > room && room > 0f)
-        {
-            walletLabel.FontSize = _walletFontSize * room / walletLabel.PreferredWidth;
-        }
     }
 
     private void Celebrate(int entry)

@@ -84,6 +84,40 @@ public sealed class UiTextTests
         protected override void OnFrame() => Write?.Invoke();
     }
 
+    [Theory]
+    [InlineData("$5", 30f)]
+    [InlineData("$99999", 0f)]
+    [InlineData("$1234567890", 0f)]
+    public void A_shrinking_label_keeps_its_size_while_it_fits_and_draws_smaller_when_it_would_not(string text, float expected)
+    {
+        using var bed = new UiTestBed();
+        var label = UiFactory.Label(bed.Canvas, "Cash", "$0", 30, size: new Vector2(100, 60));
+        label.ShrinkToFit = true;
+        var writer = bed.Canvas.Add<Writer>();
+        writer.Write = () => label.Text = text;
+        bed.Host.RunFrames(3);
+        _ = label.PreferredWidth;
+        var layouts = label.LayoutCount;
+        bed.Host.RunFrames(10);
+
+        Assert.True(label.PreferredWidth <= 100f, $"{text} needs {label.PreferredWidth}");
+        if (expected > 0f)
+        {
+            Assert.Equal(expected, label.DrawnFontSize);
+        }
+        else
+        {
+            Assert.InRange(label.DrawnFontSize, 1f, 29f);
+            Assert.Equal(MathF.Floor(label.DrawnFontSize), label.DrawnFontSize);
+        }
+        Assert.Equal(30f, label.FontSize);
+        Assert.Equal(layouts, label.LayoutCount);
+        // A wider rectangle gives the size back.
+        label.Object.RequireRect.Size = new Vector2(1000, 60);
+        bed.Ui.Layout();
+        Assert.Equal(30f, label.DrawnFontSize);
+    }
+
     [Fact]
     public void Wrapped_label_lays_out_to_its_rectangle_width()
     {

@@ -4,6 +4,7 @@ using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
 using RampRush.Menus;
+using RampRush.Engine.Ui;
 using RampRush.Tests.Core;
 
 namespace RampRush.Tests.Menus;
@@ -127,6 +128,75 @@ public sealed class MainMenuTests
         rig.Press("Our Apps Button");
         rig.Press("Store Page");
         Assert.Equal(["https://play.google.com/store/apps/dev?id=Velmora"], rig.Engine.Device.OpenedUrls);
+    }
+
+    /// <summary>
+    /// Every button of the screen, the ones the other parts of the game hang on it (OUR APPS, CLASSIC MODE) as much
+    /// as the menu's own, lies under an open dialog's backdrop: the dialog is what a click there reaches, and the
+    /// arrows stay inside the dialog.
+    /// </summary>
+    [Theory]
+    [InlineData("privacy")]
+    [InlineData("exit")]
+    [InlineData("settings")]
+    [InlineData("free cash")]
+    [InlineData("welcome back")]
+    public void An_open_dialog_covers_every_button_of_the_screen(string dialog)
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, dialog == "privacy" ? 0 : 1);
+        rig.Engine.Prefs.WriteText(SavedKeys.GamePlay, dialog == "welcome back" ? SavedKeys.FromGame : SavedKeys.NotFromGame);
+        var menu = Visit(rig);
+        rig.Host.RunSeconds(2f);
+        var cash = CashText.instance!;
+        var root = dialog switch
+        {
+            "privacy" => menu.PrivacyPolicy!,
+            "welcome back" => menu.UnlockDialoge!,
+            "exit" => Open(cash.ExitFunc, cash.ExitDialoge!),
+            "settings" => Open(cash.SettingFunc, cash.SettingDialoge!),
+            _ => Open(cash.WatchVideoFuncShow, cash.WatchVideo!),
+        };
+        SceneObject Open(Action open, SceneObject opened)
+        {
+            open();
+            return opened;
+        }
+        rig.Host.RunSeconds(1.2f);
+        Assert.True(root.Active);
+        var ui = rig.Engine.Ui;
+        rig.Host.Press(RampRush.Engine.Input.Key.Down);
+        rig.Host.RunFrames(2);
+
+        var screen = rig.Engine.Scenes.Active.Find("Canvas")!;
+        var buttons = new List<UiButton>();
+        screen.CollectDown(buttons, includeInactive: false);
+        var bar = new List<UiButton>();
+        rig.Engine.Scenes.Active.Find("Top Bar")!.CollectDown(bar, includeInactive: false);
+        buttons.AddRange(bar);
+        Assert.Contains(buttons, b => b.Object.Name == "Our Apps Button");
+        Assert.Contains(buttons, b => b.Object.Name == "Classic Button");
+        foreach (var button in buttons)
+        {
+            var rect = button.Object.RequireRect;
+            var hit = ui.HitTest(rect.CanvasMin + rect.CanvasSize / 2f);
+            Assert.False(ui.CanReach(button), $"{button.Object.Name} takes a click through the {dialog} dialog");
+            Assert.True(hit is not null && IsUnder(hit, root), $"{button.Object.Name} draws above the {dialog} dialog (a click there hits {hit?.Name})");
+            Assert.DoesNotContain(button, ui.FocusCandidates);
+        }
+        Assert.True(ui.Focused is { } focused && IsUnder(focused.Object, root), $"the focus is on {ui.Focused?.Object.Name}");
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     [Fact]

@@ -176,7 +176,7 @@ public sealed class ShowroomKeysTests
         var label = rig.S.EarningText!;
         Assert.Equal("$" + cash, label.Text);
         Assert.True(label.PreferredWidth <= label.Object.RequireRect.Size.X, $"{label.Text} needs {label.PreferredWidth} of {label.Object.RequireRect.Size.X}");
-        Assert.True(label.FontSize >= 16f);
+        Assert.True(label.DrawnFontSize >= 16f);
     }
 
     [Fact]

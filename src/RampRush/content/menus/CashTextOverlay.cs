@@ -51,6 +51,9 @@ internal static class CashTextOverlay
 {
     public const string ObjectName = "Cash Text";
 
+    /// <summary>The wallet label's width: from the coin to a few units short of the "+" button.</summary>
+    public const float WalletRoom = 102f;
+
     public static CashTextParts Build(Scene scene, CashTextOptions options)
     {
         var bar = TopBar(scene);
@@ -138,9 +141,11 @@ internal static class CashTextOverlay
         chip.TakesPointer = false;
         chip.Object.RequireRect.SetAnchor(new Vector2(1f, 0f)).SetPosition(-24, 24);
         MenuKit.Coin(chip.Object, "Coin", 34, 32, 46);
-        var wallet = UiFactory.Label(chip.Object, "Earning Text", "$0", 30, Rgba.White, FontWeight.Bold, TextAlign.Start, new Vector2(112, 64));
+        // Between the coin and the "+": a long balance draws smaller instead of running under the button.
+        var wallet = UiFactory.Label(chip.Object, "Earning Text", "$0", 30, Rgba.White, FontWeight.Bold, TextAlign.Start, new Vector2(WalletRoom, 64));
         wallet.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(64, 0);
         wallet.ShadowColor = new Rgba(0, 0, 0, 80);
+        wallet.ShrinkToFit = true;
         var plus = UiFactory.Button(chip.Object, "Free Cash Button", "+", new Vector2(48, 48), ButtonStyle.Success, 36);
         plus.Object.Need<UiImage>().CornerRadius = 24f;
         plus.Object.RequireRect.SetAnchor(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f)).SetPosition(-8, 0);

@@ -23,6 +23,10 @@ internal static class LevelSelectionScene
     private static readonly Vector2 CardSize = new(196, 252);
     private const float CardGap = 22f;
 
+    /// <summary>The lock cover's shade, and where its solid lower part starts (just under the preview).</summary>
+    private static readonly Rgba LockShade = new(28, 30, 62, 228);
+    private const float PlateTop = 140f;
+
     public static IEnumerable<float> Build(Scene scene, string mode)
     {
         var (accent, skyTop, _, ground) = MenuArt.ColoursOf(mode);
@@ -111,13 +115,18 @@ internal static class LevelSelectionScene
         var big = UiArt.Text(face, "Number", number, CardSize.X / 2f, 208, 52, accent, FontWeight.Bold);
         big.ShadowColor = new Rgba(0, 0, 0, 40);
 
-        var cover = UiFactory.Image(image.Object, "Lock", Vector2.Zero, new Rgba(28, 30, 62, 228), UiPalette.PanelRadius);
+        var cover = UiFactory.Image(image.Object, "Lock", Vector2.Zero, LockShade, UiPalette.PanelRadius);
         cover.Object.RequireRect.Stretch();
         cover.TakesPointer = false;
+        // The course shows faintly through the shade; the lower half is solid, so the face's "LEVEL" and number
+        // never show through the cover's own words.
+        var plate = UiColors.Lerp(LockShade with { A = 255 }, UiPalette.Surface, 1f - LockShade.A / 255f);
+        UiArt.At(cover.Object, "Plate", 0, PlateTop, CardSize.X, CardSize.Y - PlateTop, plate, UiPalette.PanelRadius);
+        UiArt.At(cover.Object, "Plate Edge", 0, PlateTop, CardSize.X, UiPalette.PanelRadius, plate);
         UiArt.Disc(cover.Object, "Badge", CardSize.X / 2f, 84, 86, new Rgba(255, 255, 255, 40));
         MenuKit.Lock(cover.Object, "Icon", CardSize.X / 2f, 84, 1.25f, UiPalette.Gold);
-        UiArt.Text(cover.Object, "Caption", "LOCKED", CardSize.X / 2f, 150, 18, new Rgba(255, 255, 255, 200), FontWeight.Bold);
-        UiArt.Text(cover.Object, "Number", number, CardSize.X / 2f, 206, 52, new Rgba(255, 255, 255, 120), FontWeight.Bold);
+        UiArt.Text(cover.Object, "Caption", "LOCKED", CardSize.X / 2f, 166, 18, UiPalette.Gold, FontWeight.Bold);
+        UiArt.Text(cover.Object, "Number", number, CardSize.X / 2f, 208, 52, new Rgba(255, 255, 255, 120), FontWeight.Bold);
 
         var marker = MenuKit.SelectionRing(image.Object, 7f);
         var pointer = UiArt.Turned(marker, "Pointer", CardSize.X / 2f + 7f, -6, 22, 22, MathF.PI / 4f, UiPalette.Gold, 4f);

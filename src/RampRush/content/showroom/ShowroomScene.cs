@@ -61,7 +61,6 @@ internal static class ShowroomScene
         // The showroom browses by its own keys; only its dialogs take the keyboard focus.
         overlay.Bar.Get<UiFocusScope>()?.Enabled = false;
         script.EarningText = overlay.Wallet;
-        display.walletLabel = overlay.Wallet;
         var keys = new ShowroomKeys
         {
             showroom = script,
