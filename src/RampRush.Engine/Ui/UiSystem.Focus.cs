@@ -359,7 +359,10 @@ public sealed partial class UiSystem
                 continue;
             }
             var centre = min + size / 2f;
-            if (Vector2.Dot(centre - fromCentre, direction) <= 1f)
+            // Beyond by more than a quarter of the smaller extent along the way: a neighbour a few units off line
+            // (a card grown by a pulse about its top edge) is in the same row or column, not past it.
+            var extent = MathF.Min(MathF.Abs(Vector2.Dot(fromSize, direction)), MathF.Abs(Vector2.Dot(size, direction)));
+            if (Vector2.Dot(centre - fromCentre, direction) <= MathF.Max(1f, extent / 4f))
             {
                 continue;
             }

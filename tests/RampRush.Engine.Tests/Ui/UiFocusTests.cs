@@ -94,6 +94,39 @@ public sealed class UiFocusTests
         Assert.Equal(to, grid.Focused);
     }
 
+    /// <summary>
+    /// Cards of one row a little off line (one grown about its top edge by a pulse): up and down stay in the row's
+    /// place rather than slip sideways to a neighbour whose middle is a few units lower or higher.
+    /// </summary>
+    [Theory]
+    [InlineData("low", Key.Up, "low")]
+    [InlineData("high", Key.Down, "high")]
+    [InlineData("high", Key.Right, "low")]
+    [InlineData("high", Key.Down, "high", "below")]
+    public void Up_and_down_never_slip_along_a_row_that_is_a_little_off_line(string from, Key key, string to, string? extra = null)
+    {
+        using var bed = new UiTestBed();
+        bed.Canvas.Add<UiFocusScope>();
+        var buttons = new Dictionary<string, UiButton>
+        {
+            ["high"] = bed.CountingButton(bed.Canvas, "high", new Vector2(400, 300), new Vector2(200, 250)).Button,
+            ["low"] = bed.CountingButton(bed.Canvas, "low", new Vector2(620, 318), new Vector2(200, 250)).Button,
+        };
+        if (extra is not null)
+        {
+            // Something below, but under a button that is off: it is not reachable, so down has nowhere to go.
+            var below = bed.CountingButton(bed.Canvas, extra, new Vector2(400, 560)).Button;
+            below.Interactable = false;
+        }
+        bed.Host.Step();
+        bed.Ui.SetFocus(buttons[from]);
+
+        bed.Host.Press(key);
+        bed.Host.RunFrames(2);
+
+        Assert.Equal(to, bed.Ui.Focused?.Object.Name);
+    }
+
     [Theory]
     [InlineData(PadButton.DpadRight, "b")]
     [InlineData(PadButton.DpadDown, "d")]

@@ -58,7 +58,7 @@ public sealed class MenuKeyboardTests
 
     [Theory]
     [InlineData(SceneNames.MainMenu, "Play Button", "Exit Button", "Privacy Button")]
-    [InlineData(SceneNames.ModeSelection, "FREE RIDE Card", "STUNT Card", "Back Button")]
+    [InlineData(SceneNames.ModeSelection, "MEGA RAMP Card", "STUNT Card", "Back Button")]
     [InlineData(SceneNames.LevelSelectionMegaRamp, "Level 3", "Right Button", "Level 5")]
     [InlineData(SceneNames.GameOver, "Next Button", "Home Button", "Rate Us Button")]
     public void The_focus_lands_on_the_main_button_and_the_arrows_reach_every_button(string scene, string first, string other, string another)

@@ -45,11 +45,13 @@ internal static class ModeSelectionScene
 
         var content = UiFactory.Box(canvas, "Content", new Vector2(1280, 600));
         content.RequireRect.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(0, 40);
+        // The keyboard lands on the mode played last (the first one on a first visit); choosing it is still the player's.
+        var last = scene.Engine.Prefs.ReadText(SavedKeys.Mode);
         for (var k = 0; k < GameModes.All.Count; k++)
         {
             var card = Card(content, k, screen);
             screen.Modes.Add(card.Object);
-            if (k == 0)
+            if (k == 0 || GameModes.All[k] == last)
             {
                 canvas.Need<UiFocusScope>().First = card;
             }
