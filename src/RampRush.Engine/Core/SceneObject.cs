@@ -85,6 +85,19 @@ public sealed partial class SceneObject
         RefreshHierarchy();
     }
 
+    /// <summary>Makes this the last of its siblings: drawn over them, and the last of them in every walk of the tree.</summary>
+    public void MoveToEnd()
+    {
+        if (Parent is null)
+        {
+            Scene.RemoveRoot(this);
+            Scene.AddRoot(this);
+            return;
+        }
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     public bool IsDescendantOf(SceneObject ancestor)
     {
         for (var p = Parent; p is not null; p = p.Parent)

@@ -25,13 +25,17 @@ internal static class MenuActions
     /// <summary>The maker's developer page in the store.</summary>
     public static void MoreGames(GameEngine engine) => engine.Device.OpenUrl(StoreAddresses.For(engine).DeveloperPage);
 
-    /// <summary>Shows <paramref name="dialog"/> and punches its first child (the panel).</summary>
+    /// <summary>
+    /// Shows <paramref name="dialog"/> over every other dialog of its layer (the quit question asked while the
+    /// privacy panel or the welcome-back dialog is up must be seen and answered first) and punches its first child.
+    /// </summary>
     public static void Open(SceneObject? dialog)
     {
         if (dialog is null)
         {
             return;
         }
+        dialog.MoveToEnd();
         dialog.Active = true;
         if (dialog.ChildCount > 0)
         {

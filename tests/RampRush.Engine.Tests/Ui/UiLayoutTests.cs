@@ -102,6 +102,26 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void An_object_moved_to_the_end_of_its_siblings_draws_and_takes_clicks_over_them()
+    {
+        using var bed = new UiTestBed();
+        var (first, firstClicks) = bed.CountingButton(bed.Canvas, "First", new Vector2(640, 360));
+        var (_, secondClicks) = bed.CountingButton(bed.Canvas, "Second", new Vector2(640, 360));
+        bed.ClickCanvas(new Vector2(640, 360));
+        Assert.Equal((0, 1), (firstClicks(), secondClicks()));
+
+        first.Object.MoveToEnd();
+        bed.ClickCanvas(new Vector2(640, 360));
+
+        Assert.Equal(bed.Canvas.ChildCount - 1, first.Object.SiblingIndex);
+        Assert.Equal((1, 1), (firstClicks(), secondClicks()));
+        var root = bed.Engine.Scenes.Active.CreateObject("Root A");
+        bed.Engine.Scenes.Active.CreateObject("Root B");
+        root.MoveToEnd();
+        Assert.Same(root, bed.Engine.Scenes.Active.Roots[^1]);
+    }
+
+    [Fact]
     public void A_canvas_inside_a_canvas_is_its_own_root_and_sorts_on_its_own()
     {
         using var bed = new UiTestBed();

@@ -187,6 +187,48 @@ public sealed class MainMenuTests
         Assert.True(ui.Focused is { } focused && IsUnder(focused.Object, root), $"the focus is on {ui.Focused?.Object.Name}");
     }
 
+    /// <summary>
+    /// The back key asks to quit while the privacy panel (not yet accepted) or the welcome-back dialog is up; the
+    /// question comes over that dialog, where it can be seen and answered, and the dialog is still there after "NO".
+    /// </summary>
+    [Theory]
+    [InlineData("privacy")]
+    [InlineData("welcome back")]
+    public void The_quit_question_opens_over_a_dialog_already_up(string dialog)
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, dialog == "privacy" ? 0 : 1);
+        rig.Engine.Prefs.WriteText(SavedKeys.GamePlay, dialog == "welcome back" ? SavedKeys.FromGame : SavedKeys.NotFromGame);
+        var menu = Visit(rig);
+        rig.Host.RunSeconds(2f);
+        var under = dialog == "privacy" ? menu.PrivacyPolicy! : menu.UnlockDialoge!;
+        Assert.True(under.Active);
+        // A first key shows the focus, inside the dialog that is up.
+        rig.Host.Press(RampRush.Engine.Input.Key.Down);
+        rig.Host.RunFrames(2);
+
+        rig.Host.Press(RampRush.Engine.Input.Key.Escape);
+        rig.Host.RunSeconds(1.2f);
+
+        var exit = CashText.instance!.ExitDialoge!;
+        Assert.True(exit.Active);
+        var ui = rig.Engine.Ui;
+        var buttons = new List<UiButton>();
+        exit.CollectDown(buttons, includeInactive: false);
+        Assert.Equal(2, buttons.Count);
+        foreach (var button in buttons)
+        {
+            Assert.True(ui.CanReach(button), $"{button.Object.Name} of the quit question is covered");
+        }
+        Assert.True(ui.Focused is { } focused && IsUnder(focused.Object, exit), $"the focus is on {ui.Focused?.Object.Name}");
+
+        rig.Press("No");
+        rig.Host.RunFrames(2);
+        Assert.False(exit.Active);
+        Assert.True(under.Active);
+        Assert.True(ui.Focused is { } back && IsUnder(back.Object, under), $"the focus is on {ui.Focused?.Object.Name}");
+    }
+
     private static bool IsUnder(SceneObject obj, SceneObject root)
     {
         for (var o = obj; o is not null; o = o.Parent)
