@@ -144,10 +144,7 @@ public sealed class MainMenuTests
     public void An_open_dialog_covers_every_button_of_the_screen(string dialog)
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, dialog == "privacy" ? 0 : 1);
-        rig.Engine.Prefs.WriteText(SavedKeys.GamePlay, dialog == "welcome back" ? SavedKeys.FromGame : SavedKeys.NotFromGame);
-        var menu = Visit(rig);
-        rig.Host.RunSeconds(2f);
+        var menu = VisitWithDialog(rig, dialog);
         var cash = CashText.instance!;
         var root = dialog switch
         {
@@ -197,10 +194,7 @@ public sealed class MainMenuTests
     public void The_quit_question_opens_over_a_dialog_already_up(string dialog)
     {
         using var rig = new GameRig();
-        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, dialog == "privacy" ? 0 : 1);
-        rig.Engine.Prefs.WriteText(SavedKeys.GamePlay, dialog == "welcome back" ? SavedKeys.FromGame : SavedKeys.NotFromGame);
-        var menu = Visit(rig);
-        rig.Host.RunSeconds(2f);
+        var menu = VisitWithDialog(rig, dialog);
         var under = dialog == "privacy" ? menu.PrivacyPolicy! : menu.UnlockDialoge!;
         Assert.True(under.Active);
         // A first key shows the focus, inside the dialog that is up.
@@ -227,6 +221,16 @@ public sealed class MainMenuTests
         Assert.False(exit.Active);
         Assert.True(under.Active);
         Assert.True(ui.Focused is { } back && IsUnder(back.Object, under), $"the focus is on {ui.Focused?.Object.Name}");
+    }
+
+    /// <summary>The menu after its intro; "privacy": on a fresh install, "welcome back": back from a level.</summary>
+    private static MainMenu VisitWithDialog(GameRig rig, string dialog)
+    {
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, dialog == "privacy" ? 0 : 1);
+        rig.Engine.Prefs.WriteText(SavedKeys.GamePlay, dialog == "welcome back" ? SavedKeys.FromGame : SavedKeys.NotFromGame);
+        var menu = Visit(rig);
+        rig.Host.RunSeconds(2f);
+        return menu;
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject root)

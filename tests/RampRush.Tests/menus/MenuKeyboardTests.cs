@@ -154,6 +154,19 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
+    public void With_the_marked_level_on_a_later_page_the_focus_lands_on_the_first_level_shown()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteText(SavedKeys.Mode, GameModes.MegaRamp);
+        // Every level done: the marker is on level 15, on the third page; the screen opens on the first.
+        rig.Engine.Prefs.WriteInt("UnlockedLevelMegaRamp", 16);
+        Arrive(rig, SceneNames.LevelSelectionMegaRamp);
+
+        Assert.Equal(0, LevelSelection.instance!.Page);
+        Assert.Equal("Level 1", Focused(rig));
+    }
+
+    [Fact]
     public void The_gamepad_moves_and_presses_like_the_keys()
     {
         using var rig = new GameRig();

@@ -106,9 +106,10 @@ internal static class GameOverScene
     {
         var (root, body) = Panel(canvas, name, title, ribbon);
         art(body);
-        var text = UiFactory.Label(body, "Message", message, 28, UiPalette.Ink, FontWeight.SemiBold, TextAlign.Start, new Vector2(290, 200));
+        // Clear of the art's right edge (the wreck's smoke reaches about 310).
+        var text = UiFactory.Label(body, "Message", message, 28, UiPalette.Ink, FontWeight.SemiBold, TextAlign.Start, new Vector2(276, 200));
         text.Wrap = true;
-        text.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(318, 110);
+        text.Object.RequireRect.SetAnchor(Vector2.Zero).SetPosition(338, 110);
         return root;
     }
 
