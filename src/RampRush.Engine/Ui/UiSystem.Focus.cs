@@ -58,6 +58,9 @@ public sealed partial class UiSystem
     /// <summary>Raised for every button click: pointer, keyboard, pad or code (not for a <see cref="UiButton.Quiet"/> one). The one place for a click sound.</summary>
     public event Action<UiButton>? ButtonClicked;
 
+    /// <summary>The player stepped the focus to another control with the arrows, the d-pad, the stick or Tab (a tick can follow it).</summary>
+    public event Action<UiControl>? FocusStepped;
+
     internal void RaiseButtonClicked(UiButton button)
     {
         try
@@ -187,11 +190,11 @@ public sealed partial class UiSystem
             {
                 var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
                 var at = _candidates.IndexOf(Focused);
-                MoveFocus(_candidates[(at + (back ? _candidates.Count - 1 : 1)) % _candidates.Count]);
+                StepFocus(_candidates[(at + (back ? _candidates.Count - 1 : 1)) % _candidates.Count]);
             }
             else if (Neighbour(Focused, step) is { } next)
             {
-                MoveFocus(next);
+                StepFocus(next);
             }
         }
         else if (FocusVisible && Focused is null)
@@ -313,6 +316,23 @@ public sealed partial class UiSystem
     private UiControl? Pick(UiControl? control) => control is not null && _candidates.Contains(control) ? control : null;
 
     private UiControl? Remembered(UiFocusScope? modal) => modal is null ? _baseRemembered : modal.Remembered;
+
+    private void StepFocus(UiControl control)
+    {
+        if (control == Focused)
+        {
+            return;
+        }
+        MoveFocus(control);
+        try
+        {
+            FocusStepped?.Invoke(control);
+        }
+        catch (Exception ex)
+        {
+            Report(control, "focus listener", ex);
+        }
+    }
 
     private void MoveFocus(UiControl? control)
     {

@@ -24,6 +24,7 @@ internal sealed class GameClips
         Checkpoint = audio.CreateClip(GameSounds.CheckpointChime);
         Win = audio.CreateClip(GameSounds.WinFanfare);
         Click = audio.CreateClip(GameSounds.UiClick);
+        Tick = audio.CreateClip(GameSounds.UiTick);
     }
 
     public AudioClip LevelMusic { get; }
@@ -49,6 +50,8 @@ internal sealed class GameClips
     public AudioClip Win { get; }
 
     public AudioClip Click { get; }
+
+    public AudioClip Tick { get; }
 
     public static GameClips For(GameEngine engine) => Made.GetValue(engine, e => new GameClips(e));
 }

@@ -79,6 +79,12 @@ public static class GameSounds
         new SynthLayer { Wave = Waveform.Noise, Frequency = 12000f, Duration = 0.015f, Volume = 0.15f, Attack = 0.001f, Release = 0.01f },
     ]);
 
+    /// <summary>The soft tick of the menu focus stepping to the next button: shorter and lower than the click.</summary>
+    public static SoundRecipe UiTick { get; } = new("ui tick", 0.03f,
+    [
+        new SynthLayer { Wave = Waveform.Sine, Frequency = 1300f, EndFrequency = 1000f, Duration = 0.025f, Volume = 0.35f, Attack = 0.001f, Release = 0.02f },
+    ]);
+
     /// <summary>A calm 8-second loop: C, G, A minor, F, one bar each at 120 beats a minute.</summary>
     public static SoundRecipe MenuMusic { get; } = Music("menu music", [-9, -2, 0, -4], arpeggioWave: Waveform.Triangle, drums: false);
 
@@ -86,7 +92,7 @@ public static class GameSounds
     public static SoundRecipe LevelMusic { get; } = Music("level music", [0, -4, -9, -2], arpeggioWave: Waveform.Square, drums: true);
 
     public static IReadOnlyList<SoundRecipe> All { get; } =
-        [EngineLoop, NitroWhoosh, TyreSkid, CrashThud, LandingThump, WaterSplash, CheckpointChime, WinFanfare, ClockWarningBeep, UiClick, MenuMusic, LevelMusic];
+        [EngineLoop, NitroWhoosh, TyreSkid, CrashThud, LandingThump, WaterSplash, CheckpointChime, WinFanfare, ClockWarningBeep, UiClick, UiTick, MenuMusic, LevelMusic];
 
     private static SynthLayer Bell(float start, float frequency) => new()
     {

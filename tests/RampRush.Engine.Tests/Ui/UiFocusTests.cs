@@ -127,6 +127,24 @@ public sealed class UiFocusTests
         Assert.Equal(to, bed.Ui.Focused?.Object.Name);
     }
 
+    [Fact]
+    public void Only_a_step_the_player_makes_is_announced()
+    {
+        using var grid = new Grid();
+        var stepped = new List<string>();
+        grid.Bed.Ui.FocusStepped += c => stepped.Add(c.Object.Name);
+
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Tab);
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Right);
+        grid.Bed.Ui.SetFocus(grid.Buttons["e"]);
+
+        // The first key only shows the ring; at the right edge nothing moves; code moving the focus is not a step.
+        Assert.Equal(["b", "c"], stepped);
+    }
+
     [Theory]
     [InlineData(PadButton.DpadRight, "b")]
     [InlineData(PadButton.DpadDown, "d")]

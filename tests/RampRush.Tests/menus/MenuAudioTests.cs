@@ -74,4 +74,32 @@ public sealed class MenuAudioTests
         Assert.Equal(clicks ? 1 : 0, Clicks(rig).OncePlaying);
         Assert.Equal(clicks, Clicks(rig).Object.ActiveInTree);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Stepping_the_focus_ticks_while_sound_reads_zero_and_the_first_key_is_silent(int sound, bool ticks)
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Sound, sound);
+        rig.Start(SceneNames.ModeSelection);
+        rig.Host.RunSeconds(1.5f);
+        var clicks = Clicks(rig);
+        void Tap(RampRush.Engine.Input.Key key)
+        {
+            rig.Host.Press(key);
+            rig.Host.RunFrames(3);
+        }
+
+        // The first key only shows the focus: no step, no tick.
+        Tap(RampRush.Engine.Input.Key.Right);
+        Assert.Equal("FREE RIDE Card", rig.Engine.Ui.Focused?.Object.Name);
+        Assert.Equal(0, clicks.OncePlaying);
+        // The tick is short: heard in the frame of the step.
+        rig.Host.Press(RampRush.Engine.Input.Key.Right);
+        rig.Host.RunFrames(1);
+
+        Assert.Equal("MEGA RAMP Card", rig.Engine.Ui.Focused?.Object.Name);
+        Assert.Equal(ticks ? 1 : 0, clicks.OncePlaying);
+    }
 }

@@ -26,7 +26,7 @@ internal static class MenuAudio
         var music = root.CreateChild(MusicObject).Add(new AudioSource { Clip = clips.MenuMusic, Loop = true, Volume = 0.5f, Channel = AudioChannel.Music });
         var clicks = root.CreateChild("Clicks").Add(new AudioSource { PlayOnEnable = false });
         root.Add(new MenuMusic { music = music, scenesWithOwnMusic = [SceneNames.GamePlay, TestTrack.SceneName] });
-        root.Add(new ClickSound { source = clicks, clip = clips.Click });
+        root.Add(new ClickSound { source = clicks, clip = clips.Click, tick = clips.Tick });
         return root;
     }
 
