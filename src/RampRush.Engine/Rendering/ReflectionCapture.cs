@@ -8,14 +8,16 @@ public enum ReflectionRefresh
     /// <summary>One face every frame, round and round: the surroundings stay current at a sixth of the cost.</summary>
     OneFacePerFrame,
 
-    /// <summary>Only after <see cref="ReflectionCapture.RefreshAll"/> (and when first shown), one face a frame.</summary>
+    /// <summary>Only when first shown and after <see cref="ReflectionCapture.RefreshAll"/>, one face a frame.</summary>
     WhenAsked,
 }
 
 /// <summary>
 /// An environment capture: a small cube map of the sky and the surroundings seen from its object, which the
 /// materials marked <see cref="MeshMaterial.Reflective"/> show in their surface. The renderer uses the running
-/// capture nearest the main camera. It is drawn whole when first shown and then refreshed on a budget; moving
+/// capture nearest the main camera that is whole. Every face, the first picture's too, is drawn on a budget
+/// (<see cref="FacesPerFrame"/>), so a room opening holds no frame up; until the first picture is whole,
+/// surfaces show the nearest capture that is (or none, then fade the reflection in). Moving
 /// renderers are left out unless <see cref="IncludeMoving"/> (so a capture riding on a moving object does not
 /// see that object from inside). Off at the lowest quality level (reflective surfaces are drawn plainly); 64-pixel
 /// faces at the middle level, 128 at the highest.
@@ -34,7 +36,7 @@ public sealed class ReflectionCapture : Component
 
     public ReflectionRefresh Refresh = ReflectionRefresh.OneFacePerFrame;
 
-    /// <summary>Faces redrawn per frame once the capture is whole.</summary>
+    /// <summary>Faces drawn per frame, the first picture's as well as later refreshes.</summary>
     public int FacesPerFrame = 1;
 
     /// <summary>How far the capture sees, in metres.</summary>

@@ -7,15 +7,29 @@ namespace RampRush.Engine.Rendering;
 public sealed partial class RenderSystem
 {
     private const float CaptureNear = 0.05f;
+
+    /// <summary>Seconds the reflections take to fade in when a first capture becomes whole.</summary>
+    private const float ReflectionFadeSeconds = 0.25f;
+
     private readonly List<PlanarMirror> _mirrors = [];
     private readonly List<ReflectionCapture> _captures = [];
     private ReflectionCapture? _capture;
+    private ReflectionCapture? _shownCapture;
 
     /// <summary>What scene decoration the last prepared frame held (also filled headless).</summary>
     public DecorStats Decor { get; private set; }
 
-    /// <summary>The environment capture reflective surfaces show this frame, if any.</summary>
-    public ReflectionCapture? CurrentCapture => _capture;
+    /// <summary>The environment capture reflective surfaces show this frame, if any: the nearest one that is whole.</summary>
+    public ReflectionCapture? CurrentCapture => _shownCapture;
+
+    /// <summary>The capture whose faces this frame redraws: the running one nearest the main camera.</summary>
+    internal ReflectionCapture? RefreshingCapture => _capture;
+
+    /// <summary>
+    /// How much of their reflection reflective surfaces show (0..1): it rises over a quarter of a second once a
+    /// capture is whole, so a room's lacquer comes up instead of switching on.
+    /// </summary>
+    public float ReflectionFade { get; private set; }
 
     internal void Register(PlanarMirror m) => AddOnce(_mirrors, m);
 
@@ -33,6 +47,10 @@ public sealed partial class RenderSystem
         if (_capture == c)
         {
             _capture = null;
+        }
+        if (_shownCapture == c)
+        {
+            _shownCapture = null;
         }
         FreeCapture(c);
     }
@@ -58,6 +76,8 @@ public sealed partial class RenderSystem
             _capture.DueFaces = 0;
         }
         _capture = null;
+        _shownCapture = null;
+        ReflectionFade = 0f;
         Decor = default;
     }
 
@@ -67,6 +87,8 @@ public sealed partial class RenderSystem
         {
             Decor = default;
             _capture = null;
+            _shownCapture = null;
+            ReflectionFade = 0f;
             return;
         }
         var shown = 0;
@@ -98,6 +120,7 @@ public sealed partial class RenderSystem
             mirrorItems += m.Shown ? m.Opaque.Count + m.Transparent.Count : 0;
         }
         var (faces, captureItems) = PrepareCapture(eye);
+        ReflectionFade = _shownCapture is null ? 0f : MathUtil.Approach(ReflectionFade, 1f, _engine.Time.RealDelta / ReflectionFadeSeconds);
         Decor = new DecorStats(shown, mirrorItems, faces, captureItems);
     }
 
@@ -140,6 +163,7 @@ public sealed partial class RenderSystem
             _capture.DueFaces = 0;
         }
         _capture = null;
+        _shownCapture = null;
         var size = Quality.ReflectionSize;
         if (size <= 0)
         {
@@ -147,10 +171,12 @@ public sealed partial class RenderSystem
             foreach (var c in _captures)
             {
                 c.ScheduledSize = 0;
+                c.Whole = false;
             }
             return (0, 0);
         }
         var best = float.MaxValue;
+        var bestWhole = float.MaxValue;
         foreach (var c in _captures)
         {
             var d = Vector3.DistanceSquared(c.Position, eye);
@@ -158,6 +184,11 @@ public sealed partial class RenderSystem
             {
                 best = d;
                 _capture = c;
+            }
+            if (c.Whole && c.ScheduledSize == size && d < bestWhole)
+            {
+                bestWhole = d;
+                _shownCapture = c;
             }
         }
         if (_capture is not { } capture)
@@ -175,9 +206,10 @@ public sealed partial class RenderSystem
             capture.PendingFaces = 1 << capture.NextFace;
             capture.NextFace = (capture.NextFace + 1) % 6;
         }
-        // A capture is drawn whole the first time, so nothing shows half a room; then on its budget.
+        // Even the first picture is drawn on the budget, so a room opening holds no frame up; until the capture
+        // is whole, surfaces show the nearest one that is (or none), never half a room.
         var due = 0;
-        var budget = capture.Whole ? Math.Max(1, capture.FacesPerFrame) : 6;
+        var budget = Math.Max(1, capture.FacesPerFrame);
         for (var face = 0; face < 6 && budget > 0; face++)
         {
             if ((capture.PendingFaces & (1 << face)) != 0)
@@ -187,7 +219,12 @@ public sealed partial class RenderSystem
             }
         }
         capture.PendingFaces &= ~due;
-        capture.Whole = true;
+        if (capture.PendingFaces == 0 && !capture.Whole)
+        {
+            // Its last face is drawn this frame, before the view that shows it.
+            capture.Whole = true;
+            _shownCapture = capture;
+        }
         capture.DueFaces = due;
         var items = 0;
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 2f, 1f, CaptureNear, MathF.Max(1f, capture.Range));

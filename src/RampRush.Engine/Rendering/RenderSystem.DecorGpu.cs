@@ -86,9 +86,9 @@ public sealed partial class RenderSystem
             Rlgl.EnableTexture(mirror.Target.Texture.Id);
             Rlgl.ActiveTextureSlot(0);
         }
-        // A capture never reads itself while it is being drawn.
-        var capture = _decorPass != DecorPass.Capture && m.Reflective && _capture is { CubeReady: true } ready ? ready : null;
-        Raylib.SetShaderValue(_lit, _envStrengthLoc, capture is null ? 0f : Math.Clamp(m.ReflectionStrength, 0f, 1f), ShaderUniformDataType.Float);
+        // Capture faces are drawn without reflections, so no capture ever reads the cube it is drawn into.
+        var capture = _decorPass != DecorPass.Capture && m.Reflective && _shownCapture is { CubeReady: true } ready ? ready : null;
+        Raylib.SetShaderValue(_lit, _envStrengthLoc, capture is null ? 0f : Math.Clamp(m.ReflectionStrength, 0f, 1f) * ReflectionFade, ShaderUniformDataType.Float);
         if (capture is not null)
         {
             Rlgl.ActiveTextureSlot(Shaders.EnvironmentUnit);

@@ -116,7 +116,14 @@ public class DecorWindowTests
         capture.LocalPosition = new Vector3(0, 1, -1);
         capture.Add(new ReflectionCapture());
 
-        var screen = RenderWindow.Render(e);
+        // The first picture is drawn a face a frame; until it is whole the panels stay plain, never half a room.
+        var early = RenderWindow.Render(e, frames: 3);
+        var unfinished = Pixel(early, new Vector3(0, 1, -0.1f), cam);
+        Assert.True(unfinished.R < 40, $"after three frames the panel {unfinished} already shows a reflection");
+        Raylib.UnloadImage(early);
+
+        // Whole after six frames, then faded in over a quarter of a second.
+        var screen = RenderWindow.Render(e, frames: 24);
         var behind = Pixel(screen, new Vector3(0, 1, -0.1f), cam);
         var above = Pixel(screen, new Vector3(-2.2f, 1, -0.1f), cam);
         var left = Pixel(screen, new Vector3(2.2f, 1, -0.1f), cam);
