@@ -8,9 +8,10 @@ namespace RampRush.Engine.Rendering;
 /// reflected in the surface's plane into an off-screen target, with nothing under the plane let in, and the
 /// surface shows that picture blended over its own lit colour (rippled when <see cref="Distortion"/> is set
 /// and the surface has a texture, such as water). The plane is the top of the surface's mesh along its
-/// object's Up. Give the surface a material of its own. Off at the lowest quality level (the surface is drawn
+/// object's Up. Give the surface a material of its own, or share one only between pieces of one flat surface. Off at the lowest quality level (the surface is drawn
 /// plainly), at half the view's resolution at the middle one, at full resolution at the highest; nothing is
-/// drawn while the surface is out of view or the camera is under it.
+/// drawn while the surface is out of view or the camera is under it. Mirrors on surfaces that share one material
+/// and one plane (a pool cut into pieces) make one picture between them, so the pieces never show a seam.
 /// </summary>
 public sealed class PlanarMirror : Component
 {
@@ -24,6 +25,12 @@ public sealed class PlanarMirror : Component
 
     /// <summary>Set for the frame being drawn: the surface is in view and the camera above it.</summary>
     internal bool Shown;
+
+    /// <summary>
+    /// Another shown mirror on the same material and plane (one pool cut into pieces) whose picture this surface shows this
+    /// frame; null when this mirror draws its own.
+    /// </summary>
+    internal PlanarMirror? Leader;
 
     internal Vector3 ViewPosition;
 

@@ -70,6 +70,7 @@ public sealed partial class RenderSystem
         foreach (var m in _mirrors)
         {
             m.Shown = false;
+            m.Leader = null;
         }
         if (_capture is not null)
         {
@@ -96,23 +97,29 @@ public sealed partial class RenderSystem
         {
             shown += PrepareMirror(m, camera, eye, rot, aspect, far, frustum) ? 1 : 0;
         }
-        // Each mirror draws the scene again: beyond the level's allowance, the farthest show their plain surface.
+        // Each picture draws the scene again: beyond the level's allowance, the farthest show their plain surface.
         for (; shown > Quality.MirrorsPerFrame; shown--)
         {
             PlanarMirror? farthest = null;
             var farDistance = -1f;
             foreach (var m in _mirrors)
             {
-                var b = m.Shown ? m.Surface!.WorldBounds : default;
-                var d = m.Shown ? Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye) : -1f;
+                var d = m.Shown && m.Leader is null ? GroupDistance(m, eye) : -1f;
                 if (d > farDistance)
                 {
                     (farthest, farDistance) = (m, d);
                 }
             }
-            farthest!.Shown = false;
-            farthest.Opaque.Clear();
-            farthest.Transparent.Clear();
+            foreach (var m in _mirrors)
+            {
+                if (m == farthest || m.Leader == farthest)
+                {
+                    m.Shown = false;
+                    m.Leader = null;
+                    m.Opaque.Clear();
+                    m.Transparent.Clear();
+                }
+            }
         }
         var mirrorItems = 0;
         foreach (var m in _mirrors)
@@ -124,9 +131,33 @@ public sealed partial class RenderSystem
         Decor = new DecorStats(shown, mirrorItems, faces, captureItems);
     }
 
+    // Within a centimetre and a few hundredths of a degree: the same reflection.
+    private static bool SamePlane(PlanarMirror m, Vector3 point, Vector3 normal)
+    {
+        var (p, n) = m.WorldPlane;
+        return Vector3.Dot(n, normal) > 0.99999f && MathF.Abs(Vector3.Dot(point - p, n)) < 0.01f;
+    }
+
+    // The distance from the eye to the nearest surface of a picture's group.
+    private float GroupDistance(PlanarMirror leader, Vector3 eye)
+    {
+        var best = float.MaxValue;
+        foreach (var m in _mirrors)
+        {
+            if (m.Shown && (m == leader || m.Leader == leader))
+            {
+                var b = m.Surface!.WorldBounds;
+                best = MathF.Min(best, Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye));
+            }
+        }
+        return best;
+    }
+
+    /// <summary>True when <paramref name="m"/> draws a picture of its own this frame.</summary>
     private bool PrepareMirror(PlanarMirror m, Camera camera, Vector3 eye, Quaternion rot, float aspect, float far, in Frustum frustum)
     {
         m.Shown = false;
+        m.Leader = null;
         m.Opaque.Clear();
         m.Transparent.Clear();
         var surface = m.Surface;
@@ -134,14 +165,33 @@ public sealed partial class RenderSystem
         {
             return false;
         }
-        // The material may have been swapped since the mirror started.
-        surface.Material.Mirror = m;
         var (point, normal) = m.WorldPlane;
         var bounds = surface.WorldBounds;
         if (Vector3.Dot(eye - point, normal) <= 0.01f || !frustum.Intersects(bounds))
         {
             return false;
         }
+        var viewProjection = Camera.ViewFrom(eye, rot) * camera.Projection(aspect, far);
+        // A piece of a surface whose picture another mirror on its material already draws: that picture is
+        // widened to cover this piece too, and both show it.
+        foreach (var other in _mirrors)
+        {
+            if (other == m)
+            {
+                break;
+            }
+            if (other is { Shown: true, Leader: null } && other.Surface!.Material == surface.Material && SamePlane(other, point, normal))
+            {
+                var a = ScreenArea(bounds, viewProjection);
+                var b = other.Area;
+                other.Area = new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+                m.Leader = other;
+                m.Shown = true;
+                return false;
+            }
+        }
+        // The material may have been swapped since the mirror started.
+        surface.Material.Mirror = m;
         var (pos, mrot) = PlanarMirror.Reflect(eye, rot, point, normal);
         var near = MathF.Max(0.01f, camera.NearClip);
         var view = Camera.ViewFrom(pos, mrot);
@@ -149,7 +199,7 @@ public sealed partial class RenderSystem
         m.ViewPosition = pos;
         m.ViewRotation = mrot;
         m.Projection = PlanarMirror.ObliqueProjection(camera.FieldOfView, aspect, near, far, Plane.Transform(plane, view));
-        m.Area = ScreenArea(bounds, Camera.ViewFrom(eye, rot) * camera.Projection(aspect, far));
+        m.Area = ScreenArea(bounds, viewProjection);
         var seen = new Frustum(view * camera.Projection(aspect, far));
         CollectSeen(seen, pos, plane, surface.Material, includeMoving: true, m.Opaque, m.Transparent);
         m.Shown = true;

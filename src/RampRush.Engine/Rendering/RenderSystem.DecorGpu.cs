@@ -107,7 +107,7 @@ public sealed partial class RenderSystem
                 FreeMirrorTarget(m);
                 continue;
             }
-            if (!m.Shown)
+            if (!m.Shown || m.Leader is not null)
             {
                 continue;
             }

@@ -186,6 +186,52 @@ public class PlanarMirrorTests
         Assert.All(pools.Where(p => !p.Shown), p => Assert.Empty(p.Opaque));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Pieces_of_one_surface_sharing_a_material_make_one_picture_that_covers_them_all(int level)
+    {
+        using var f = new RenderFixture(level);
+        var cam = f.AddCamera(new Vector3(0, 3, -8));
+        cam.Object.LocalRotation = MathUtil.FromEulerDegrees(20f, 0f, 0f);
+        // A pool cut into three pieces (as a course cuts its meshes into areas), and a second pool of its own.
+        var water = new MeshMaterial(Rgba.White);
+        var pieces = new List<PlanarMirror>();
+        foreach (var x in new[] { -4f, 0f, 4f })
+        {
+            var piece = f.AddBox(new Vector3(x, -0.05f, 2), material: water, size: new Vector3(4, 0.1f, 4));
+            pieces.Add(piece.Object.Add(new PlanarMirror()));
+        }
+        var other = f.AddBox(new Vector3(0, -0.05f, 14), material: new MeshMaterial(Rgba.White), size: new Vector3(4, 0.1f, 4)).Object.Add(new PlanarMirror());
+        var post = f.AddBox(new Vector3(0, 1, 2));
+
+        f.Renderer.Prepare(Aspect);
+
+        // The pieces count as one picture against the level's allowance, drawn by the first; every piece shows it.
+        Assert.Equal(level, f.Renderer.Decor.MirrorsShown);
+        Assert.All(pieces, p => Assert.True(p.Shown));
+        Assert.Null(pieces[0].Leader);
+        Assert.All(pieces.Skip(1), p => Assert.Same(pieces[0], p.Leader));
+        Assert.Same(pieces[0], water.Mirror);
+        Assert.Equal(level > 1, other.Shown);
+        Assert.Contains(pieces[0].Opaque, i => i.Material == post.Material);
+        Assert.DoesNotContain(pieces[0].Opaque, i => i.Material == water);
+        Assert.All(pieces.Skip(1), p => Assert.Empty(p.Opaque));
+        // The picture is drawn wide enough for the outer pieces.
+        var view = Camera.ViewFrom(cam.Object.Position, cam.Object.Rotation) * cam.Projection(Aspect, f.Renderer.DrawDistance(cam));
+        var left = RenderSystem.ScreenArea(pieces[0].Surface!.WorldBounds, view);
+        var right = RenderSystem.ScreenArea(pieces[2].Surface!.WorldBounds, view);
+        Assert.Equal(MathF.Min(left.X, right.X), pieces[0].Area.X, 4);
+        Assert.Equal(MathF.Max(left.Z, right.Z), pieces[0].Area.Z, 4);
+
+        // With the first piece out of the way, the next one draws the picture for the rest.
+        pieces[0].Enabled = false;
+        f.Renderer.Prepare(Aspect);
+        Assert.Null(pieces[1].Leader);
+        Assert.Same(pieces[1], pieces[2].Leader);
+        Assert.Same(pieces[1], water.Mirror);
+    }
+
     [Fact]
     public void An_inactive_mirror_draws_nothing_and_lets_go_of_its_surface()
     {

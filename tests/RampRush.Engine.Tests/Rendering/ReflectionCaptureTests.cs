@@ -223,7 +223,8 @@ public class ReflectionCaptureTests
         template.CreateChild("Reflections").Add(new ReflectionCapture { IncludeMoving = true });
 
         var a = f.Engine.Copy(template, new Vector3(0, 0, 0), Quaternion.Identity);
-        var b = f.Engine.Copy(template, new Vector3(3, 0, 0), Quaternion.Identity);
+        // Higher, so its surface is not a piece of the first one's plane and draws a picture of its own.
+        var b = f.Engine.Copy(template, new Vector3(3, 0.5f, 0), Quaternion.Identity);
         f.Renderer.Prepare(Aspect);
 
         var (ca, cb) = (a.Find("Reflections")!.Get<ReflectionCapture>()!, b.Find("Reflections")!.Get<ReflectionCapture>()!);

@@ -85,6 +85,32 @@ public class DecorWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_surface_cut_into_pieces_shows_one_reflection_across_them_without_a_seam()
+    {
+        NeedsDisplay();
+        using var e = NewEngine();
+        var cam = AddCamera(e, new Vector3(0, 2.5f, -7), new Vector3(0, 0, 1));
+        e.Scenes.Active.CreateObject("sun").Add(new DirectionalLight()).Object.LocalRotation = MathUtil.FromEulerDegrees(50, 30, 0);
+        // Two halves of one floor on one material, as a course cuts a pool into areas; a green wall across the cut.
+        var left = Add(e, MeshShapes.Plane(15, 30), new Rgba(60, 60, 70, 255), new Vector3(-7.5f, 0, 0));
+        var right = Add(e, MeshShapes.Plane(15, 30), Rgba.White, new Vector3(7.5f, 0, 0));
+        right.Material = left.Material;
+        left.Object.Add(new PlanarMirror { Strength = 1f });
+        right.Object.Add(new PlanarMirror { Strength = 1f });
+        Add(e, MeshShapes.Box(new Vector3(8f, 1.6f, 0.5f)), Green, new Vector3(0, 0.8f, 2));
+
+        var screen = RenderWindow.Render(e);
+
+        foreach (var x in new[] { -2.5f, -0.3f, 0.3f, 2.5f })
+        {
+            var seen = Pixel(screen, new Vector3(x, 0, 1.5f), cam);
+            Assert.True(IsGreen(seen), $"the floor at x = {x} shows {seen}, not the wall reflected");
+        }
+        Assert.Equal(1, e.Renderer.Decor.MirrorsShown);
+        Raylib.UnloadImage(screen);
+    }
+
     // A black panel facing the camera reflects what is behind the camera; turned, what is above or to the left.
     [SkippableFact]
     public void Reflective_surfaces_show_the_capture_in_the_right_direction_and_follow_the_quality_level()
