@@ -32,6 +32,9 @@ public sealed class PlanarMirror : Component
     /// </summary>
     internal PlanarMirror? Leader;
 
+    /// <summary>How much of its picture the surface shows (0..1): rising once shown, so a mirror fades in instead of popping.</summary>
+    internal float Fade;
+
     internal Vector3 ViewPosition;
 
     internal Quaternion ViewRotation;

@@ -8,6 +8,12 @@ public sealed partial class RenderSystem
 {
     private const float CaptureNear = 0.05f;
 
+    /// <summary>
+    /// Seconds a mirror takes to fade in once it is drawn (the level's allowance moving to a nearer pool, a room
+    /// opening), so a surface never switches to mirrored in one frame.
+    /// </summary>
+    private const float MirrorFadeSeconds = 0.3f;
+
     /// <summary>Seconds the reflections take to fade in when a first capture becomes whole.</summary>
     private const float ReflectionFadeSeconds = 0.25f;
 
@@ -122,9 +128,19 @@ public sealed partial class RenderSystem
             }
         }
         var mirrorItems = 0;
+        var fadeStep = _engine.Time.RealDelta / MirrorFadeSeconds;
         foreach (var m in _mirrors)
         {
             mirrorItems += m.Shown ? m.Opaque.Count + m.Transparent.Count : 0;
+            m.Fade = !m.Shown ? 0f : m.Leader is null ? MathUtil.Approach(m.Fade, 1f, fadeStep) : m.Fade;
+        }
+        // The pieces of a surface keep their picture's fade, so a piece taking over the drawing goes on from there.
+        foreach (var m in _mirrors)
+        {
+            if (m.Leader is { } leader)
+            {
+                m.Fade = leader.Fade;
+            }
         }
         var (faces, captureItems) = PrepareCapture(eye);
         ReflectionFade = _shownCapture is null ? 0f : MathUtil.Approach(ReflectionFade, 1f, _engine.Time.RealDelta / ReflectionFadeSeconds);

@@ -77,7 +77,7 @@ public sealed partial class RenderSystem
         Raylib.SetShaderValue(_lit, _uvSecondLoc, uv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_lit, _secondMixLoc, m.SecondLayerMix, ShaderUniformDataType.Float);
         var mirror = _decorPass == DecorPass.Main && m.Mirror is { Shown: true, TargetWidth: > 0 } shown ? shown : null;
-        Raylib.SetShaderValue(_lit, _mirrorMixLoc, mirror is null ? 0f : Math.Clamp(mirror.Strength, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _mirrorMixLoc, mirror is null ? 0f : Math.Clamp(mirror.Strength, 0f, 1f) * mirror.Fade, ShaderUniformDataType.Float);
         if (mirror is not null)
         {
             Raylib.SetShaderValue(_lit, _mirrorRippleLoc, mirror.Distortion, ShaderUniformDataType.Float);

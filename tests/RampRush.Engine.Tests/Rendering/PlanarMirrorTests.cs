@@ -233,6 +233,47 @@ public class PlanarMirrorTests
     }
 
     [Fact]
+    public void The_one_mirror_of_the_middle_level_fades_in_on_the_nearer_pool_and_its_pieces_keep_the_fade()
+    {
+        using var f = new RenderFixture(1);
+        var cam = f.AddCamera(new Vector3(0, 3, -8));
+        cam.Object.LocalRotation = MathUtil.FromEulerDegrees(20f, 0f, 0f);
+        var water = new MeshMaterial(Rgba.White);
+        var near = new[] { -2f, 2f }.Select(x => f.AddBox(new Vector3(x, -0.05f, 2), material: water, size: new Vector3(4, 0.1f, 4)).Object.Add(new PlanarMirror())).ToList();
+        var far = f.AddBox(new Vector3(0, -0.05f, 16), material: new MeshMaterial(Rgba.White), size: new Vector3(6, 0.1f, 4)).Object.Add(new PlanarMirror());
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                f.Host.Step();
+                f.Renderer.Prepare(Aspect);
+            }
+        }
+
+        Frames(1);
+        Assert.InRange(near[0].Fade, 0.01f, 0.1f);
+        Frames(8);
+        Assert.InRange(near[0].Fade, 0.4f, 0.7f);
+        Assert.Equal(near[0].Fade, near[1].Fade);
+        Assert.Equal(0f, far.Fade);
+        Frames(12);
+        Assert.Equal(1f, near[0].Fade);
+
+        // The first piece leaves the view: the second draws the picture on at the fade it had.
+        near[0].Object.Active = false;
+        Frames(1);
+        Assert.Equal(1f, near[1].Fade);
+
+        // The camera moves on past the first pool: the other one, drawn now, fades in rather than popping.
+        cam.Object.LocalPosition = new Vector3(0, 3, 8);
+        Frames(1);
+        Assert.True(far.Shown);
+        Assert.False(near[1].Shown);
+        Assert.Equal(0f, near[1].Fade);
+        Assert.InRange(far.Fade, 0.01f, 0.1f);
+    }
+
+    [Fact]
     public void An_inactive_mirror_draws_nothing_and_lets_go_of_its_surface()
     {
         var (f, mirror, floor) = Showroom();

@@ -53,7 +53,8 @@ public class DecorWindowTests
         using var e = NewEngine();
         var (cam, mirror, _) = MirrorRoom(e);
 
-        var screen = RenderWindow.Render(e);
+        // A mirror fades in over its first 0.3 s.
+        var screen = RenderWindow.Render(e, frames: 24);
         var picture = Raylib.LoadImageFromTexture(mirror.Target.Texture);
 
         Assert.Equal(RenderWindow.Width, picture.Width);
@@ -77,7 +78,7 @@ public class DecorWindowTests
         foreach (var (level, width) in new[] { (2, RenderWindow.Width), (1, RenderWindow.Width / 2), (0, 0), (2, RenderWindow.Width) })
         {
             e.Renderer.QualityLevel = level;
-            var screen = RenderWindow.Render(e);
+            var screen = RenderWindow.Render(e, frames: 24);
             Assert.Equal(width, mirror.TargetWidth);
             Assert.Equal(level > 0, IsGreen(Pixel(screen, spot, cam)));
             Assert.Equal(level > 0 ? 2 : 0, e.Renderer.DecorGpuObjects);
@@ -100,7 +101,7 @@ public class DecorWindowTests
         right.Object.Add(new PlanarMirror { Strength = 1f });
         Add(e, MeshShapes.Box(new Vector3(8f, 1.6f, 0.5f)), Green, new Vector3(0, 0.8f, 2));
 
-        var screen = RenderWindow.Render(e);
+        var screen = RenderWindow.Render(e, frames: 24);
 
         foreach (var x in new[] { -2.5f, -0.3f, 0.3f, 2.5f })
         {
