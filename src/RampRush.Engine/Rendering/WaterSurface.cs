@@ -59,6 +59,7 @@ public sealed class WaterSurface : Component
     {
         if (Get<MeshRenderer>() is not { } r)
         {
+            Engine.Log.Warning($"water surface on \"{Object.Name}\" has no mesh renderer to flow on; it does nothing");
             return;
         }
         var m = r.Material;

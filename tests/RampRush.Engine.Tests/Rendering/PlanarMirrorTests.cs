@@ -274,6 +274,29 @@ public class PlanarMirrorTests
     }
 
     [Fact]
+    public void Decoration_with_no_surface_to_show_logs_a_line_and_does_nothing()
+    {
+        using var f = new RenderFixture();
+        var cam = f.AddCamera(new Vector3(0, 3, -8));
+        cam.Object.LocalRotation = MathUtil.FromEulerDegrees(20f, 0f, 0f);
+        var bare = f.Engine.Scenes.Active.CreateObject("bare");
+        bare.Add(new PlanarMirror());
+        bare.Add(new WaterSurface());
+        // A renderer with no mesh yet: its mirror has no plane to show.
+        var empty = f.Engine.Scenes.Active.CreateObject("empty");
+        empty.Add(new MeshRenderer());
+        var emptyMirror = empty.Add(new PlanarMirror());
+
+        f.Host.RunFrames(3);
+        f.Renderer.Prepare(Aspect);
+
+        Assert.Equal(0, f.Renderer.Decor.MirrorsShown);
+        Assert.False(emptyMirror.Shown);
+        Assert.Contains(f.Engine.Log.Lines, l => l.Text.Contains("planar mirror on \"bare\" has no mesh renderer", StringComparison.Ordinal));
+        Assert.Contains(f.Engine.Log.Lines, l => l.Text.Contains("water surface on \"bare\" has no mesh renderer", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_inactive_mirror_draws_nothing_and_lets_go_of_its_surface()
     {
         var (f, mirror, floor) = Showroom();

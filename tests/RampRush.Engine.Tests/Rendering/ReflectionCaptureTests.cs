@@ -135,6 +135,22 @@ public class ReflectionCaptureTests
         Assert.Null(f.Renderer.CurrentCapture);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 64)]
+    [InlineData(2, 128)]
+    public void Each_quality_level_draws_its_own_face_size(int level, int size)
+    {
+        var (f, capture) = Room(quality: level);
+        using var _ = f;
+
+        var due = DueFaces(f, capture, 6);
+
+        Assert.Equal(size, capture.ScheduledSize);
+        Assert.Equal(size > 0 ? [1, 2, 4, 8, 16, 32] : new[] { 0, 0, 0, 0, 0, 0 }, due);
+        Assert.Equal(size > 0 ? capture : null, f.Renderer.CurrentCapture);
+    }
+
     [Fact]
     public void An_inactive_capture_is_never_drawn_and_starts_its_picture_again()
     {

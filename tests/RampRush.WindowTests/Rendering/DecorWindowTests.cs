@@ -141,7 +141,7 @@ public class DecorWindowTests
         }
         var capture = e.Scenes.Active.CreateObject("capture");
         capture.LocalPosition = new Vector3(0, 1, -1);
-        capture.Add(new ReflectionCapture());
+        var cube = capture.Add(new ReflectionCapture());
 
         // The first picture is drawn a face a frame; until it is whole the panels stay plain, never half a room.
         var early = RenderWindow.Render(e, frames: 3);
@@ -158,6 +158,15 @@ public class DecorWindowTests
         Assert.True(above.G > 40 && above.G > above.R * 1.5f && above.G > above.B * 1.5f, $"tipped back {above} does not show the green ceiling");
         Assert.True(left.B > 70 && left.B > left.R * 1.5f && left.B > left.G * 1.5f, $"turned {left} does not show the blue wall on the left");
         Assert.Equal(2, e.Renderer.DecorGpuObjects);
+        Assert.Equal(128, cube.CubeSize);
+        Raylib.UnloadImage(screen);
+
+        // The middle level: smaller faces, drawn again before they show, the same walls in them.
+        e.Renderer.QualityLevel = 1;
+        screen = RenderWindow.Render(e, frames: 24);
+        var medium = Pixel(screen, new Vector3(0, 1, -0.1f), cam);
+        Assert.True(medium.R > 70 && medium.R > medium.G * 2 && medium.R > medium.B * 2, $"at quality 1 head-on {medium} does not show the red wall");
+        Assert.Equal(64, cube.CubeSize);
         Raylib.UnloadImage(screen);
 
         e.Renderer.QualityLevel = 0;
