@@ -10,29 +10,35 @@ using RampRush.Engine.Rendering;
 namespace RampRush.Bench.Rendering;
 
 /// <summary>
-/// What scene decoration costs, in a 1280×720 window: for each quality level and each decoration, the frame
-/// time with it against the same scene without it, in short alternating blocks of frames (the ratio is the median of
-/// each round's). Three places: the game's
-/// own showroom ("Vehicle Selection": its floor mirror and its stages' captures), a showroom-like room whose
-/// capture redraws a face every frame, a water park (flowing water, a still pool's mirror) and the demo park
-/// with 3,000 course boxes and a lacquered vehicle carrying its capture round. Bars at the highest level:
-/// a showroom's floor mirror adds at most 40 %, reflections at most 10 % anywhere.
-/// "--rounds N", "--quality N" (one level only), "--only NAME" (one place), "--shots DIR" (pictures).
+/// What scene decoration costs, in a 1280×720 window, in three stages. First, for each quality level and each
+/// decoration, the frame time with it against the same scene without it, in short alternating blocks of frames
+/// (the ratio is the median of each round's), in five places: the game's own showroom ("Vehicle Selection": its
+/// floor mirror and its stages' captures), a "WaterSlide" level (its pools' mirrors, its flowing water, the
+/// vehicle's capture), a showroom-like room whose capture redraws a face every frame, a water park (flowing
+/// water, a still pool's mirror) and the demo park with 3,000 course boxes and a lacquered vehicle carrying its
+/// capture round. Second, the showroom's first visit: its frames while the stage's capture draws its first
+/// picture (<see cref="DecorFirstVisit"/>). Third, with "--shots DIR", pictures. Bars at the highest level: a
+/// showroom's floor mirror adds at most 40 %, reflections at most 10 % anywhere, and so does a frame drawing a
+/// capture face. "--rounds N", "--quality N" (one level only), "--only NAME" (one place, or "firstvisit").
 /// </summary>
 public sealed class DecorBench : IBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    internal const int Width = 1280;
+    internal const int Height = 720;
     private const float FrameDelta = 1f / 60f;
     private const int Block = 12;
-    private const double MirrorBar = 1.40;
-    private const double ReflectionBar = 1.10;
+    internal const double MirrorBar = 1.40;
+    internal const double ReflectionBar = 1.10;
+
+    /// <summary>Run after each frame's game code and before it is drawn: holds a place's camera where the bench wants it.</summary>
+    internal static Action<GameEngine>? Pin;
 
     public string Name => "decor";
 
     public string Description => "scene decoration (mirror, reflections, flowing water) in a 1280x720 window: frame time with vs without, per quality level";
 
-    private sealed record Case(string Name, Action<bool> Switch, double Bar);
+    /// <summary>One decoration timed with and without; <paramref name="RestsOn"/>: left on while the others are timed.</summary>
+    internal sealed record Case(string Name, Action<bool> Switch, double Bar, bool RestsOn = false);
 
     private sealed record Place(string Name, Func<GameEngine> Make, Func<GameEngine, Case[]> Cases, Action<GameEngine, int> SetLevel);
 
@@ -51,6 +57,7 @@ public sealed class DecorBench : IBench
                 // The garage is put up by the showroom's first frames.
                 Frames(e, 30, null);
             }),
+            new("waterslide", DecorWaterSlide.Make, DecorWaterSlide.Cases, DecorWaterSlide.Open),
             new("room", MakeRoom, RoomCases, (e, level) => e.Renderer.QualityLevel = level),
             new("water", MakeRoom, WaterCases, (e, level) => e.Renderer.QualityLevel = level),
             new("course", MakeCourse, CourseCases, (e, level) => e.Renderer.QualityLevel = level),
@@ -66,41 +73,53 @@ public sealed class DecorBench : IBench
             {
                 continue;
             }
+            Pin = null;
             using var engine = place.Make();
             using var host = new WindowHost(engine, "RampRush decoration bench", Width, Height);
             host.Open();
             Raylib.SetTargetFPS(0);
-            if (place.Name == "room" && BenchReport.Option(args, "--shots") is { } dir)
+            var shots = BenchReport.Option(args, "--shots");
+            if (place.Name == "room" && shots is not null)
             {
-                Shots(engine, dir);
+                Shots(engine, shots);
             }
             foreach (var level in levels)
             {
                 place.SetLevel(engine, level);
+                if (shots is not null && place.Name is "showroom" or "waterslide")
+                {
+                    Frames(engine, 20, null);
+                    Picture(engine, Path.Combine(shots, $"decor-{place.Name}-q{level}.png"), half: false);
+                }
                 var cases = place.Cases(engine);
                 foreach (var c in cases)
                 {
                     foreach (var other in cases)
                     {
-                        other.Switch(false);
+                        other.Switch(other != c && other.RestsOn);
                     }
                     var (without, with, ratio, bytes) = Measure(engine, c.Switch, rounds);
                     var barred = c.Bar > 0 && level == 2;
                     var ok = !barred || ratio <= c.Bar;
                     pass &= ok;
                     Console.WriteLine($"| {place.Name} | {c.Name} | {level} | {without:0.00} | {with:0.00} | {ratio:0.000} | {bytes:0.#} | {(barred ? $"<= {c.Bar:0.00} {(ok ? "met" : "MISSED")}" : "-")} |");
-                    summary.Add(($"{place.Name}_{c.Name.Replace(' ', '_')}_q{level}", ratio));
+                    summary.Add(($"{place.Name}_{c.Name.Split(" (")[0].Replace(' ', '_')}_q{level}", ratio));
                 }
             }
+        }
+        Pin = null;
+        if (only is null or "firstvisit")
+        {
+            pass &= DecorFirstVisit.Run(rounds, summary);
         }
         summary.Add(("mirror_bar", MirrorBar));
         summary.Add(("reflection_bar", ReflectionBar));
         BenchReport.Summary(Name, [.. summary]);
-        Console.WriteLine($"bar: a showroom's floor mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x; pass={(pass ? "true" : "false")}");
+        Console.WriteLine($"bar: a showroom's floor mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x, a frame drawing a capture face <= {ReflectionBar:0.00}x; pass={(pass ? "true" : "false")}");
         return pass ? 0 : 1;
     }
 
-    private static GameEngine MakeShowroom()
+    internal static GameEngine MakeShowroom()
     {
         var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = false, Quality = 2 });
         GameContent.Register(engine, new GameOptions { DataDir = "" });
@@ -194,7 +213,7 @@ public sealed class DecorBench : IBench
 
     // Short alternating blocks, and the ratio taken round by round (the median of each round's with / without),
     // so the load of a shared machine, which drifts over seconds, falls on both sides of every ratio.
-    private static (double Without, double With, double Ratio, double BytesPerFrame) Measure(GameEngine engine, Action<bool> turn, int rounds)
+    internal static (double Without, double With, double Ratio, double BytesPerFrame) Measure(GameEngine engine, Action<bool> turn, int rounds)
     {
         var without = new List<double>(rounds * Block);
         var with = new List<double>(rounds * Block);
@@ -232,17 +251,23 @@ public sealed class DecorBench : IBench
         return (BenchReport.Median(without), BenchReport.Median(with), BenchReport.Median(ratios), allocated / (double)Math.Max(1, with.Count));
     }
 
-    private static void Frames(GameEngine engine, int count, List<double>? times)
+    internal static void Frames(GameEngine engine, int count, List<double>? times)
     {
         for (var i = 0; i < count; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(FrameDelta);
-            Raylib.BeginDrawing();
-            engine.Draw();
-            Raylib.EndDrawing();
+            Frame(engine);
             times?.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
         }
+    }
+
+    internal static void Frame(GameEngine engine)
+    {
+        engine.RunFrame(FrameDelta);
+        Pin?.Invoke(engine);
+        Raylib.BeginDrawing();
+        engine.Draw();
+        Raylib.EndDrawing();
     }
 
     private static void Shots(GameEngine engine, string dir)
@@ -260,18 +285,9 @@ public sealed class DecorBench : IBench
             s.Camera.Angle = angle;
             s.Camera.Radius *= closer;
             s.Camera.Height *= closer;
-            Frames(engine, 12, null);
-            engine.RunFrame(FrameDelta);
-            Raylib.BeginDrawing();
-            engine.Draw();
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            Raylib.ImageResize(ref image, Width / 2, Height / 2);
-            var path = Path.Combine(dir, file);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            Console.WriteLine($"picture: {path}");
+            // Long enough for a mirror's and the reflections' fade-in.
+            Frames(engine, 30, null);
+            Picture(engine, Path.Combine(dir, file), half: true);
         }
         Shot("decor-room-high.png", 2, false, 30f, true);
         Shot("decor-room-low.png", 0, false, 30f, true);
@@ -280,4 +296,22 @@ public sealed class DecorBench : IBench
         Shot("decor-water-park.png", 2, true, 15f, true);
     }
 
+    private static void Picture(GameEngine engine, string path, bool half)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        engine.RunFrame(FrameDelta);
+        Pin?.Invoke(engine);
+        Raylib.BeginDrawing();
+        engine.Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        if (half)
+        {
+            Raylib.ImageResize(ref image, Width / 2, Height / 2);
+        }
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Console.WriteLine($"picture: {path}");
+    }
 }
