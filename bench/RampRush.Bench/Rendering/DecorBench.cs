@@ -114,9 +114,8 @@ public sealed class DecorBench : IBench
         }
         summary.Add(("mirror_bar", MirrorBar));
         summary.Add(("reflection_bar", ReflectionBar));
-        BenchReport.Summary(Name, [.. summary]);
-        Console.WriteLine($"bar: a showroom's floor mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x, a frame drawing a capture face <= {ReflectionBar:0.00}x; pass={(pass ? "true" : "false")}");
-        return pass ? 0 : 1;
+        var bar = $"a showroom's floor mirror at quality 2 <= {MirrorBar:0.00}x, reflections at quality 2 <= {ReflectionBar:0.00}x, a frame drawing a capture face <= {ReflectionBar:0.00}x";
+        return BenchReport.Summary(Name, bar, pass, [.. summary]);
     }
 
     internal static GameEngine MakeShowroom()
