@@ -61,7 +61,7 @@ public sealed class CashText : Component
 
     public void ExitFunc()
     {
-        MenuActions.Open(ExitDialoge);
+        MenuActions.OpenOnTop(ExitDialoge);
         isexit = true;
     }
 
@@ -75,7 +75,7 @@ public sealed class CashText : Component
 
     public void SettingFunc()
     {
-        MenuActions.Open(SettingDialoge);
+        MenuActions.OpenOnTop(SettingDialoge);
         issetting = true;
     }
 
@@ -87,7 +87,7 @@ public sealed class CashText : Component
 
     public void WatchVideoFuncShow()
     {
-        MenuActions.Open(WatchVideo);
+        MenuActions.OpenOnTop(WatchVideo);
         isfreecash = true;
     }
 

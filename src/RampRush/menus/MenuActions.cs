@@ -26,16 +26,23 @@ internal static class MenuActions
     public static void MoreGames(GameEngine engine) => engine.Device.OpenUrl(StoreAddresses.For(engine).DeveloperPage);
 
     /// <summary>
-    /// Shows <paramref name="dialog"/> over every other dialog of its layer (the quit question asked while the
-    /// privacy panel or the welcome-back dialog is up must be seen and answered first) and punches its first child.
+    /// Shows <paramref name="dialog"/> over every other dialog of its layer and punches its first child: the overlay's
+    /// dialogs open over the screen's own (the quit question asked while the privacy panel or the welcome-back dialog
+    /// is up must be seen and answered first).
     /// </summary>
+    public static void OpenOnTop(SceneObject? dialog)
+    {
+        dialog?.MoveToEnd();
+        Open(dialog);
+    }
+
+    /// <summary>Shows <paramref name="dialog"/> and punches its first child (the panel).</summary>
     public static void Open(SceneObject? dialog)
     {
         if (dialog is null)
         {
             return;
         }
-        dialog.MoveToEnd();
         dialog.Active = true;
         if (dialog.ChildCount > 0)
         {
