@@ -56,7 +56,7 @@ internal static class MainMenuScene
         more.Bind(menu, nameof(MainMenu.MoreGameLink));
         Slot(left, animation.objects_Left, 3, "Privacy Button", "PRIVACY", ButtonStyle.Plain).Bind(menu, nameof(MainMenu.PrivacyPolicyOpen));
         var classic = MenuKit.Button(canvas, "Classic Button", "CLASSIC MODE", new Vector2(220, 54), ButtonStyle.Plain,
-            new Vector2(1f, 1f), new Vector2(-140, -46), 20);
+            new Vector2(0f, 1f), new Vector2(140, -46), 20);
         classic.Object.Active = false;
         canvas.Need<UiFocusScope>().First = play;
         yield return 0.6f;
