@@ -115,6 +115,9 @@ public sealed partial class GamePlayManager
         BuiltVehicle = v;
         active_Vehicle = Engine.Copy(vehicleList[v], spawn.Position, spawn.Rotation);
         active_Vehicle.Active = true;
+        // The nitro flame is first switched on mid-run; its first start (particle storage, flicker) happens now instead.
+        SetAfterBurner(true);
+        SetAfterBurner(false);
         if (VehicleConfig is { } config)
         {
             config.TempPos = spawn.Position;

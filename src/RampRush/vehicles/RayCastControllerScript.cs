@@ -30,16 +30,18 @@ public sealed class RayCastControllerScript : Component
     private HandleTyreGrip? _grip;
     private RigidBody? _body;
     private CarController? _car;
-    private Action? _makeContactFalse;
+
+    // When the slow-entry hold ends (real time), or -1: one hold at a time, kept here so a frame makes no garbage.
+    private double _holdEnds = -1;
 
     protected override void OnCreated()
     {
         instance = this;
-        _makeContactFalse = MakeContactFalse;
     }
 
     protected override void OnEnabled()
     {
+        _holdEnds = -1;
         _grip = Object.FindUp<HandleTyreGrip>();
         _body = Object.FindUp<RigidBody>();
         _car = Object.FindUp<CarController>();
@@ -55,6 +57,10 @@ public sealed class RayCastControllerScript : Component
 
     protected override void OnFrame()
     {
+        if (_holdEnds >= 0 && Engine.Time.RealTime >= _holdEnds)
+        {
+            MakeContactFalse();
+        }
         var config = VehicleCameraConfig.instance;
         // The vehicle's own colliders are skipped: the ray may start inside the chassis.
         if (Engine.Physics.CastRay(Object.Position, -Vector3.UnitY, Reach, _body))
@@ -63,7 +69,10 @@ public sealed class RayCastControllerScript : Component
             {
                 SetDownforce(EntryDownforce);
                 SetConstraints(RotationAxes.Z);
-                Engine.Tweens.Delay(EntryHoldSeconds, _makeContactFalse!, realTime: true, owner: Object);
+                if (_holdEnds < 0)
+                {
+                    _holdEnds = Engine.Time.RealTime + EntryHoldSeconds;
+                }
             }
             else
             {
@@ -88,6 +97,7 @@ public sealed class RayCastControllerScript : Component
     /// <summary>Clears the vehicle's slow-entry flag.</summary>
     public void MakeContactFalse()
     {
+        _holdEnds = -1;
         if (VehicleCameraConfig.instance is { } config)
         {
             config.isEnter = false;
