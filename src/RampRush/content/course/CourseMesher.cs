@@ -214,7 +214,11 @@ internal sealed class CourseMesher
         }
     }
 
-    /// <summary>A tunnel's shell: solid side walls, a roof, and bright rims at both mouths.</summary>
+    /// <summary>
+    /// A tunnel's shell: solid side walls, a roof, and bright rims at both mouths. The roof's underside and the rims
+    /// are solid too, so the chase camera, which keeps clear of what it can hit, stays under the roof inside and never
+    /// sits in the rim at the mouth; a car meets the portal's posts instead of passing through them.
+    /// </summary>
     public void Cover(CoverSpec cover)
     {
         var frames = cover.Frames;
@@ -235,16 +239,16 @@ internal sealed class CourseMesher
             var w1 = f1.Right * (f1.Width * 0.5f + 1.8f);
             var top0 = f0.Centre + f0.Up * h;
             var top1 = f1.Centre + f1.Up * h;
-            _areas.FlatQuad(_look.Tunnel, top0 - w0, top0 + w0, top1 + w1, top1 - w1, -f0.Up, solid: false);
+            _areas.FlatQuad(_look.Tunnel, top0 - w0, top0 + w0, top1 + w1, top1 - w1, -f0.Up, solid: true);
             _areas.FlatQuad(_look.Tunnel, top0 - w0 + f0.Up * 0.6f, top0 + w0 + f0.Up * 0.6f, top1 + w1 + f1.Up * 0.6f, top1 - w1 + f1.Up * 0.6f, f0.Up, solid: false);
         }
         foreach (var f in new[] { frames[0], frames[^1] })
         {
             var rotation = f.Rotation;
             var across = f.Width + 4.6f;
-            _areas.Box(_look.TunnelRim, f.Centre + f.Up * (h + 0.3f), rotation, new Vector3(across, 1.2f, 0.5f), solid: false);
-            _areas.Box(_look.TunnelRim, f.Centre + f.Right * (f.Width * 0.5f + 1.5f) + f.Up * (h * 0.5f), rotation, new Vector3(0.8f, h + 0.4f, 0.5f), solid: false);
-            _areas.Box(_look.TunnelRim, f.Centre - f.Right * (f.Width * 0.5f + 1.5f) + f.Up * (h * 0.5f), rotation, new Vector3(0.8f, h + 0.4f, 0.5f), solid: false);
+            _areas.Box(_look.TunnelRim, f.Centre + f.Up * (h + 0.3f), rotation, new Vector3(across, 1.2f, 0.5f), solid: true);
+            _areas.Box(_look.TunnelRim, f.Centre + f.Right * (f.Width * 0.5f + 1.5f) + f.Up * (h * 0.5f), rotation, new Vector3(0.8f, h + 0.4f, 0.5f), solid: true);
+            _areas.Box(_look.TunnelRim, f.Centre - f.Right * (f.Width * 0.5f + 1.5f) + f.Up * (h * 0.5f), rotation, new Vector3(0.8f, h + 0.4f, 0.5f), solid: true);
         }
     }
 

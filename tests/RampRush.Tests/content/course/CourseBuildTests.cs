@@ -1,4 +1,6 @@
+using System.Numerics;
 using RampRush.Content.Course;
+using RampRush.Driving;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Physics;
@@ -100,5 +102,35 @@ public sealed class CourseBuildTests
         Assert.True(rig.Host.RunUntil(() => rig.Scene == SceneNames.LevelSelectionMegaRamp, 30), $"stayed in {rig.Scene}");
         Assert.Contains(rig.Engine.Log.Lines, l => l.Text.Contains("MegaRamp/04.json (MegaRamp level 4), piece 1 (warp)", StringComparison.Ordinal)
             && l.Text.Contains("refused", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Inside every tunnel of a level the chase camera's clearance rays meet the roof: a camera wanted above the roof
+    /// is brought back under it, and one under the roof is not lifted out through it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void The_chase_camera_stays_under_a_tunnel_s_roof(int level)
+    {
+        var layout = CourseLibrary.Embedded.Layout(GameModes.Stunt, level, out _)!;
+        Assert.NotEmpty(layout.Covers);
+        using var rig = new LevelRig(GameModes.Stunt, level, courses: CourseLibrary.Embedded);
+        var physics = rig.Engine.Physics;
+        foreach (var cover in layout.Covers)
+        {
+            // Between two frames and off the middle, clear of the roof's triangle edges (rays along an edge can slip through).
+            var (f, next) = (cover.Frames[cover.Frames.Count / 2], cover.Frames[cover.Frames.Count / 2 + 1]);
+            f = f with { Centre = Vector3.Lerp(f.Centre, next.Centre, 0.4f) + f.Right * 0.7f };
+            var car = f.Centre + f.Up * 1.2f;
+            var aboveRoof = f.Centre + f.Up * (cover.Height + 3f) - f.Forward * 6f;
+            var placed = CameraClearance.InFrontOfWalls(physics, car, aboveRoof, SmoothFollow.Clearance, null, out var pulled);
+            Assert.True(pulled, $"Stunt {level}: nothing between the car and a camera above the tunnel at {f.Centre}");
+            Assert.True(Vector3.Dot(placed - f.Centre, f.Up) < cover.Height, $"Stunt {level}: the camera was left at {placed}, above the roof");
+
+            var underRoof = f.Centre + f.Up * (cover.Height - 1.5f);
+            var lifted = CameraClearance.AboveGround(physics, underRoof, SmoothFollow.Clearance, null);
+            Assert.True(Vector3.Dot(lifted - f.Centre, f.Up) < cover.Height, $"Stunt {level}: the camera was lifted out through the roof to {lifted}");
+        }
     }
 }
