@@ -58,7 +58,7 @@ public sealed class ShowroomBench : IBench
         {
             m.Enabled = false;
         }
-        var (engineMs, rawMs, ratio, p99, bytes) = FrameTimes(engine, rounds);
+        var (engineMs, p99, rawMs, _, ratio, bytes) = RawSceneRenderer.Alternate(engine, rounds, () => EngineFrame(engine), Width, Height);
         var laterMedian = BenchReport.Median([.. later.Select(x => x.Total)]);
         var worst = later.MaxBy(x => x.Total);
         var lowMedian = BenchReport.Median([.. low.Select(x => x.Total)]);
@@ -135,50 +135,6 @@ public sealed class ShowroomBench : IBench
         return (times[0], times.GetRange(1, opens));
     }
 
-    /// <summary>
-    /// Short alternating blocks, engine then raw, over and over; the ratio is the median of each round's ratio, so a
-    /// machine whose load drifts (shared, as here) weighs on both sides of every round alike.
-    /// </summary>
-    private static (double Engine, double Raw, double Ratio, double EngineP99, double BytesPerFrame) FrameTimes(GameEngine engine, int rounds)
-    {
-        const int block = 20;
-        using var raw = new RawShowroomRenderer(engine, Width, Height);
-        for (var i = 0; i < 60; i++)
-        {
-            raw.Frame(Width, Height);
-        }
-        var engineTimes = new List<double>(rounds * block);
-        var rawTimes = new List<double>(rounds * block);
-        var ratios = new List<double>(rounds);
-        var engineBlock = new List<double>(block);
-        var rawBlock = new List<double>(block);
-        long allocated = 0;
-        for (var round = 0; round < rounds; round++)
-        {
-            engineBlock.Clear();
-            rawBlock.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < block; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                EngineFrame(engine);
-                engineBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
-            }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            for (var i = 0; i < block; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                raw.Frame(Width, Height);
-                rawBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
-            }
-            engineTimes.AddRange(engineBlock);
-            rawTimes.AddRange(rawBlock);
-            ratios.Add(BenchReport.Median(engineBlock) / BenchReport.Median(rawBlock));
-        }
-        return (BenchReport.Median(engineTimes), BenchReport.Median(rawTimes), BenchReport.Median(ratios),
-            BenchReport.Percentile(engineTimes, 99), allocated / (double)engineTimes.Count);
-    }
-
     private static double EngineFrames(GameEngine engine, int frames)
     {
         var times = new List<double>(frames);
@@ -197,147 +153,5 @@ public sealed class ShowroomBench : IBench
         Raylib.BeginDrawing();
         engine.Draw();
         Raylib.EndDrawing();
-    }
-
-
-    /// <summary>
-    /// The showroom's baseline: what the engine drew last (shadow casters, opaque and see-through items with their
-    /// materials, the view, the sun and the post pass) drawn again by <see cref="RawPipeline"/> alone, then the same
-    /// screen over it.
-    /// </summary>
-    private sealed class RawShowroomRenderer : IDisposable
-    {
-        private readonly GameEngine _engine;
-        private readonly RawPipeline _pipeline;
-        private readonly List<(Mesh Part, Matrix4x4 World)> _casters = [];
-        private readonly List<(Mesh Part, Matrix4x4 World)> _nearCasters = [];
-        private readonly List<(Mesh Part, Matrix4x4 World, MeshMaterial Material, bool Transparent)> _items = [];
-        private readonly Vector3 _eye;
-        private readonly Vector3 _forward;
-        private readonly Vector3 _up;
-        private readonly float _fov;
-        private readonly float _near;
-        private readonly float _far;
-        private readonly Vector3 _shadowFocus;
-        private readonly float _shadowSpan;
-        private readonly Vector3 _nearFocus;
-        private readonly float _nearSpan;
-
-        public RawShowroomRenderer(GameEngine engine, int width, int height)
-        {
-            _engine = engine;
-            var renderer = engine.Renderer;
-            var camera = renderer.MainCamera ?? throw new InvalidOperationException("no main camera");
-            var sun = renderer.Sun ?? throw new InvalidOperationException("no sun");
-            var post = camera.Object.Get<PostProcessing>();
-            renderer.Prepare(width / (float)height);
-            (_eye, var rotation) = renderer.ViewPose(camera);
-            _forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            _up = Vector3.Transform(Vector3.UnitY, rotation);
-            _fov = camera.FieldOfView;
-            _near = MathF.Max(0.01f, camera.NearClip);
-            _far = renderer.DrawDistance(camera);
-            var area = renderer.ShadowArea(_eye, rotation);
-            _shadowFocus = area.Center with { Y = _eye.Y - 5f };
-            _shadowSpan = area.Extents.X * 2f;
-            // The second, near map of the levels that have one.
-            if (renderer.Quality.NearShadowDistance > 0f)
-            {
-                var near = RenderSystem.ShadowArea(_eye, rotation, renderer.Quality.NearShadowDistance);
-                _nearFocus = near.Center with { Y = _eye.Y - 5f };
-                _nearSpan = near.Extents.X * 2f;
-            }
-            var fogEnd = MathF.Min(camera.FogEnd, _far * 0.97f);
-            _pipeline = new RawPipeline(new RawLook
-            {
-                SunDirection = Vector3.Normalize(sun.Object.Forward),
-                SunColor = RawPipeline.Rgb(sun.Color, sun.Intensity),
-                AmbientSky = RawPipeline.Rgb(sun.AmbientSkyColor),
-                AmbientGround = RawPipeline.Rgb(sun.AmbientGroundColor),
-                Fog = camera.Fog ? new Vector2(MathF.Min(camera.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero,
-                FogColor = RawPipeline.Rgb(camera.EffectiveFogColor),
-                ShadowMode = (int)sun.Shadows,
-                ShadowStrength = sun.ShadowStrength,
-                SkyTop = RawPipeline.Rgb(camera.SkyTopColor),
-                SkyHorizon = RawPipeline.Rgb(camera.SkyHorizonColor),
-                SkyGround = RawPipeline.Rgb(camera.SkyGroundColor),
-                Clear = camera.SkyHorizonColor,
-                Post = post is { IsRunning: true },
-                Exposure = post?.Exposure ?? 1f,
-                BloomStrength = post?.BloomStrength ?? 0f,
-                BloomThreshold = post?.BloomThreshold ?? 1f,
-                Vignette = post?.Vignette ?? 0f,
-                Saturation = post?.Saturation ?? 1f,
-                SmoothEdges = renderer.Quality.Antialiasing,
-            }, renderer.Quality.ShadowMapSize, width, height);
-            foreach (var (items, into) in new[] { (renderer.ShadowCasterItems, _casters), (renderer.NearShadowCasterItems, _nearCasters) })
-            {
-                foreach (var item in items)
-                {
-                    foreach (var part in RawPipeline.Parts(item.Mesh))
-                    {
-                        into.Add((part, item.World));
-                    }
-                }
-            }
-            foreach (var (list, transparent) in new[] { (renderer.OpaqueItems, false), (renderer.TransparentItems, true) })
-            {
-                foreach (var item in list)
-                {
-                    foreach (var part in RawPipeline.Parts(item.Mesh))
-                    {
-                        _items.Add((part, item.World, item.Material, transparent));
-                    }
-                }
-            }
-        }
-
-        public void Frame(int width, int height)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Rgba(24, 28, 40, 255).ToRaylib());
-            _pipeline.BeginShadows(_shadowFocus, _shadowSpan);
-            foreach (var (part, world) in _casters)
-            {
-                _pipeline.Caster(part, world);
-            }
-            _pipeline.EndShadows();
-            if (_nearSpan > 0f)
-            {
-                _pipeline.BeginNearShadows(_nearFocus, _nearSpan);
-                foreach (var (part, world) in _nearCasters)
-                {
-                    _pipeline.Caster(part, world);
-                }
-                _pipeline.EndShadows();
-            }
-            _pipeline.BeginScene(_eye, _eye + _forward, _up, _fov, _near, _far);
-            MeshMaterial? last = null;
-            var depthOff = false;
-            foreach (var (part, world, m, transparent) in _items)
-            {
-                if (transparent && !depthOff)
-                {
-                    Rlgl.DisableDepthMask();
-                    depthOff = true;
-                }
-                if (m != last)
-                {
-                    last = m;
-                    _pipeline.Material(m.Color, m.Texture?.Gpu ?? _pipeline.White,
-                        new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), RawPipeline.Rgb(m.Emissive), m.Unlit);
-                }
-                _pipeline.Lit(part, world);
-            }
-            if (depthOff)
-            {
-                Rlgl.EnableDepthMask();
-            }
-            _pipeline.EndScene(width, height);
-            _engine.Ui.Draw();
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose() => _pipeline.Dispose();
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class RenderSystem
             return;
         }
         EnsureGpu();
+        UploadOpenedScene();
         if (_refilter)
         {
             _refilter = false;

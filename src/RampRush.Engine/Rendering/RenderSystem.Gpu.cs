@@ -152,6 +152,43 @@ public sealed partial class RenderSystem
         return (freedMeshes, freedTextures);
     }
 
+    private Scenes.Scene? _uploadedScene;
+
+    /// <summary>
+    /// On the first draw after a scene opens, everything its objects draw (shown or hidden) goes up to the graphics
+    /// card at once, so nothing is uploaded in the middle of play the first time it comes into view.
+    /// </summary>
+    private void UploadOpenedScene()
+    {
+        var scene = _engine.Scenes.Active;
+        if (ReferenceEquals(scene, _uploadedScene))
+        {
+            return;
+        }
+        _uploadedScene = scene;
+        foreach (var cell in _static.Cells)
+        {
+            foreach (var b in cell.Batches)
+            {
+                PartsOf(b.Mesh);
+                TextureOf(b.Material.Texture);
+            }
+        }
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in scene.Roots)
+        {
+            root.CollectDown(renderers);
+        }
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is { } mesh)
+            {
+                PartsOf(mesh);
+            }
+            TextureOf(r.Material.Texture);
+        }
+    }
+
     /// <summary>Every mesh and texture the renderer's own parts and the open scenes' objects (shown or hidden) refer to.</summary>
     internal void CollectInUse(HashSet<MeshData> meshes, HashSet<TextureData> textures)
     {
