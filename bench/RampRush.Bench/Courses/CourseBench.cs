@@ -97,14 +97,14 @@ public sealed class CourseBench : IBench
         {
             Console.WriteLine($"not completed: {f}");
         }
-        BenchReport.Summary(Name, ("speed_x", speed), ("wall_s", wall), ("game_s", gameSeconds), ("frame_median_ms", median),
-            ("frame_p99_ms", BenchReport.Percentile(times, 99)), ("bytes_per_frame", perFrame), ("first_drive_bytes_per_frame", firstPerFrame),
-            ("not_completed", failed.Count));
         var speedPass = speed >= SpeedBar && failed.Count == 0;
         var framePass = times.Count > 0 && median <= FrameBarMs && perFrame == 0;
-        Console.WriteLine($"bar: --bot all completes every level at least {SpeedBar:0}x faster than real time: pass={(speedPass ? "true" : "false")}");
-        Console.WriteLine($"bar: the largest course's frame at most {FrameBarMs} ms median and 0 bytes allocated while driving: pass={(framePass ? "true" : "false")}");
-        return speedPass && framePass ? 0 : 1;
+        return BenchReport.Summary(Name,
+            $"--bot all completes every level at least {SpeedBar:0}x faster than real time; the largest course's frame at most {FrameBarMs} ms median and 0 bytes allocated while driving",
+            speedPass && framePass,
+            ("speed_x", speed), ("wall_s", wall), ("game_s", gameSeconds), ("frame_median_ms", median),
+            ("frame_p99_ms", BenchReport.Percentile(times, 99)), ("bytes_per_frame", perFrame), ("first_drive_bytes_per_frame", firstPerFrame),
+            ("not_completed", failed.Count), ("speed_pass", speedPass ? 1 : 0), ("frame_pass", framePass ? 1 : 0));
     }
 
     /// <summary>

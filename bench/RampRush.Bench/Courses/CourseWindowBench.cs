@@ -88,8 +88,9 @@ public sealed class CourseWindowBench : IBench
             summary.Add(($"q{quality}_ratio", f.Ratio));
             engine.Time.TimeScale = 1f;
         }
-        BenchReport.Summary(Name, [.. summary]);
-        return BenchReport.Verdict($"each mode's open within {LoadBarMs:0} ms, no frame over {SpikeBar}x the median in the first {DrivingSeconds:0} s of driving, the largest course within {RatioBar}x of raw raylib at every quality", pass);
+        return BenchReport.Summary(Name,
+            $"each mode's open within {LoadBarMs:0} ms, no frame over {SpikeBar}x the median in the first {DrivingSeconds:0} s of driving, the largest course within {RatioBar}x of raw raylib at every quality",
+            pass, [.. summary]);
     }
 
     private static void OpenMenu(GameEngine engine)
