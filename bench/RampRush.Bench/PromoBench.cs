@@ -57,19 +57,14 @@ public sealed class PromoBench : IBench
             Console.WriteLine($"| three downloads hanging | {BenchReport.Median(waitTimes):0.000} | {BenchReport.Percentile(waitTimes, 99):0.000} | {waitPerFrame:0.##} |");
             Console.WriteLine($"| no downloads | {BenchReport.Median(idleTimes):0.000} | {BenchReport.Percentile(idleTimes, 99):0.000} | {idlePerFrame:0.##} |");
             var ratio = BenchReport.Median(waitTimes) / Math.Max(1e-9, BenchReport.Median(idleTimes));
-            BenchReport.Summary(Name, ("wait_ms", BenchReport.Median(waitTimes)), ("idle_ms", BenchReport.Median(idleTimes)), ("ratio", ratio),
-                ("wait_bytes_per_frame", waitPerFrame), ("idle_bytes_per_frame", idlePerFrame));
             if (!stillWaiting)
             {
                 Console.Error.WriteLine("promo: the downloads ended before the measurement did");
-                return 1;
             }
-            if (waitPerFrame > idlePerFrame)
-            {
-                Console.Error.WriteLine($"promo: bar missed: a waiting frame allocates {waitPerFrame:0.##} B, an idle one {idlePerFrame:0.##} B");
-                return 1;
-            }
-            return 0;
+            return BenchReport.Summary(Name, "a frame waiting on downloads allocates no more than an idle one, the downloads still hanging at the end",
+                stillWaiting && waitPerFrame <= idlePerFrame,
+                ("wait_ms", BenchReport.Median(waitTimes)), ("idle_ms", BenchReport.Median(idleTimes)), ("ratio", ratio),
+                ("wait_bytes_per_frame", waitPerFrame), ("idle_bytes_per_frame", idlePerFrame));
         }
         finally
         {

@@ -113,8 +113,7 @@ public sealed class TrackShotsBench : IBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{i} {VehicleCatalogue.Entry(i).Name}: airborne off the ramp {airborne}, largest tilt {maxTilt:0} deg, upright after {upright}, speed {car.Speed:0} km/h"));
         }
-        BenchReport.Summary(Name, ("failures", failures));
-        return failures == 0 ? 0 : 1;
+        return BenchReport.Summary(Name, "every vehicle airborne off the ramp and upright after it", failures == 0, ("failures", failures));
     }
 
     private static void Run(WindowHost host, int frames, string? lastShot)

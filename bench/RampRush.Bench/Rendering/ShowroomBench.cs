@@ -76,9 +76,8 @@ public sealed class ShowroomBench : IBench
         Console.WriteLine($"engine bytes allocated per frame: {bytes:0.#}; last frame: {engine.Renderer.Stats}");
         var openPass = Math.Max(Math.Max(first.Total, worst.Total), lowWorst.Total) <= OpenBarMs;
         var framePass = ratio <= RatioBar;
-        Console.WriteLine($"bar: open within {OpenBarMs} ms (first visit and every later one): pass={(openPass ? "true" : "false")}");
-        Console.WriteLine($"bar: frame within {RatioBar}x of raw raylib: pass={(framePass ? "true" : "false")}");
-        BenchReport.Summary(Name,
+        Console.WriteLine($"open within {OpenBarMs} ms: pass={(openPass ? "true" : "false")}; frame within {RatioBar}x: pass={(framePass ? "true" : "false")}");
+        var code = BenchReport.Summary(Name, $"open within {OpenBarMs} ms (first visit and every later one); frame within {RatioBar}x of raw raylib", openPass && framePass,
             ("open_first_ms", first.Total), ("open_first_build_ms", first.Build), ("open_later_median_ms", laterMedian), ("open_later_max_ms", worst.Total),
             ("open_low_median_ms", lowMedian), ("open_low_max_ms", lowWorst.Total),
             ("engine_ms", engineMs), ("raw_ms", rawMs), ("engine_with_mirror_ms", withMirror), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
@@ -90,7 +89,7 @@ public sealed class ShowroomBench : IBench
         {
             // A leftover temporary folder is harmless.
         }
-        return openPass && framePass ? 0 : 1;
+        return code;
     }
 
     private static void Row(string name, Open o) =>
