@@ -14,7 +14,7 @@ namespace RampRush.Bench.Rendering;
 /// "Game Play" is the largest level of each mode, loaded through the loader and driven by the autopilot; its frames
 /// count from the clock starting. Bars: a menu opens within 100 ms and a level within 300 ms, the first open
 /// included; no frame while driving over twice the median. Needs a display: run under xvfb-run.
-/// Arguments: "--quality N" (default 2), "--frames N" frames per menu (default 90).
+/// Arguments: "--quality N" (default 2), "--frames N" frames per menu (default 90), "--drive N" driving frames per level (default 300).
 /// </summary>
 public sealed class ScenesBench : IBench
 {
@@ -22,7 +22,6 @@ public sealed class ScenesBench : IBench
     private const double MenuBarMs = 100;
     private const double PlayBarMs = 300;
     private const double SpikeBar = 2.0;
-    private const int DriveFrames = 300;
 
     public string Name => "scenes";
 
@@ -37,6 +36,7 @@ public sealed class ScenesBench : IBench
         }
         var quality = int.TryParse(BenchReport.Option(args, "--quality"), CultureInfo.InvariantCulture, out var q) ? q : 2;
         var menuFrames = int.TryParse(BenchReport.Option(args, "--frames"), CultureInfo.InvariantCulture, out var f) ? f : 90;
+        var driveFrames = int.TryParse(BenchReport.Option(args, "--drive"), CultureInfo.InvariantCulture, out var d) ? d : 300;
         using var engine = GameApp.CreateEngine(new GameOptions { DataDir = "", Quality = quality },
             o => o with { DataDir = null, LogToConsole = false, Headless = false });
         engine.Prefs.WriteInt(SavedKeys.Graphics, quality);
@@ -63,8 +63,8 @@ public sealed class ScenesBench : IBench
         }
         foreach (var (mode, level) in LevelBench.Largest())
         {
-            var (first, frames) = Drive(engine, host, mode, level);
-            var (again, _) = Drive(engine, host, mode, level, drive: false);
+            var (first, frames) = Drive(engine, host, mode, level, driveFrames);
+            var (again, _) = Drive(engine, host, mode, level, 0);
             playOpenWorst = Math.Max(playOpenWorst, Math.Max(first, again));
             var median = BenchReport.Median(frames);
             worstMedian = Math.Max(worstMedian, median);
@@ -108,13 +108,13 @@ public sealed class ScenesBench : IBench
     /// The level through the loader, as the menus start it: the open is every frame from the load's start to the first
     /// with the vehicle; then the autopilot drives, frames counted from the clock starting.
     /// </summary>
-    private static (double Open, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, bool drive = true)
+    private static (double Open, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, int driveFrames)
     {
         var run = new AutopilotRun(engine, [(mode, level)], 0);
-        var frames = new List<double>(DriveFrames);
+        var frames = new List<double>(driveFrames);
         var open = 0.0;
         var opened = false;
-        for (var i = 0; i < 2000 && !run.Finished && frames.Count < DriveFrames; i++)
+        for (var i = 0; i < 2000 && !run.Finished && frames.Count < driveFrames; i++)
         {
             run.BeforeFrame();
             var driving = opened && GamePlayManager.instance is { istime: true, RunDecided: false };
@@ -125,7 +125,7 @@ public sealed class ScenesBench : IBench
             {
                 open += ms;
                 opened = engine.Scenes.ActiveSceneName == SceneNames.GamePlay && GamePlayManager.instance?.active_Vehicle is not null;
-                if (opened && !drive)
+                if (opened && driveFrames == 0)
                 {
                     break;
                 }

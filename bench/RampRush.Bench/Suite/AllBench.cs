@@ -31,14 +31,14 @@ public sealed partial class AllBench : IBench
         ("tween", [], false),
         ("frame", [], false),
         ("startup", [], true),
-        ("scenes", ["--quality", "0"], true),
-        ("scenes", ["--quality", "1"], true),
-        ("scenes", ["--quality", "2"], true),
-        ("render", ["--quality", "0"], true),
-        ("render", ["--quality", "1"], true),
-        ("render", ["--quality", "2"], true),
-        ("showroom", [], true),
-        ("decor", [], true),
+        ("scenes", ["--quality", "0", "--frames", "45", "--drive", "150"], true),
+        ("scenes", ["--quality", "1", "--frames", "45", "--drive", "150"], true),
+        ("scenes", ["--quality", "2", "--frames", "45", "--drive", "150"], true),
+        ("render", ["--quality", "0", "--rounds", "6"], true),
+        ("render", ["--quality", "1", "--rounds", "6"], true),
+        ("render", ["--quality", "2", "--rounds", "6"], true),
+        ("showroom", ["--rounds", "10", "--opens", "5"], true),
+        ("decor", ["--quality", "2", "--rounds", "6"], true),
         ("ui", [], true),
         ("scene-soak", [], true),
     ];
@@ -141,14 +141,18 @@ public sealed partial class AllBench : IBench
             sb.AppendLine();
             sb.AppendLine($"### {string.Join(", ", group.Select(r => r.Bench).Distinct())}");
             sb.AppendLine();
-            foreach (var line in group.Key)
+            var lines = group.Key;
+            for (var i = 0; i < lines.Count; i++)
             {
-                // A header row names its columns (no figures in it): a new table starts, with its separator row.
+                // A header row is followed by the benchmark's separator row, or names its columns with no figures:
+                // a new table starts there.
+                var line = lines[i];
                 if (line.StartsWith("|---", StringComparison.Ordinal))
                 {
                     continue;
                 }
-                if (!line.Any(char.IsDigit))
+                var followedBySeparator = i + 1 < lines.Count && lines[i + 1].StartsWith("|---", StringComparison.Ordinal);
+                if (followedBySeparator || !line.Any(char.IsDigit))
                 {
                     sb.AppendLine();
                     sb.AppendLine(line);
