@@ -19,6 +19,7 @@ public sealed partial class AllBench : IBench
     [
         ("level", [], false),
         ("bot", [], false),
+        ("courses", [], false),
         ("loader", [], false),
         ("retry", [], false),
         ("ghost", [], false),
@@ -34,6 +35,7 @@ public sealed partial class AllBench : IBench
         ("scenes", ["--quality", "0", "--frames", "45", "--drive", "150"], true),
         ("scenes", ["--quality", "1", "--frames", "45", "--drive", "150"], true),
         ("scenes", ["--quality", "2", "--frames", "45", "--drive", "150"], true),
+        ("courses-window", ["--rounds", "8"], true),
         ("render", ["--quality", "0", "--rounds", "6"], true),
         ("render", ["--quality", "1", "--rounds", "6"], true),
         ("render", ["--quality", "2", "--rounds", "6"], true),
