@@ -20,7 +20,7 @@ namespace RampRush.Bench.Courses;
 /// its frame at quality 0, 1 and 2 against raylib drawing the same meshes with the same passes and the same screen
 /// over them, in alternating blocks (bar 1.1×, the median of each round's ratio). The raw side draws the objects the
 /// engine's culling kept, so the engine's culling is counted on its side only. Pools' mirrors are off on both sides
-/// (the decoration bench measures them). "--rounds N".
+/// (the decoration bench measures them). "--rounds N", "--mode MODE" (that mode's open only), "--quality N".
 /// </summary>
 public sealed class CourseWindowBench : IBench
 {
@@ -38,6 +38,8 @@ public sealed class CourseWindowBench : IBench
     public int Run(string[] args)
     {
         var rounds = int.TryParse(BenchReport.Option(args, "--rounds"), out var r) ? r : 20;
+        var only = BenchReport.Option(args, "--mode");
+        int[] qualities = int.TryParse(BenchReport.Option(args, "--quality"), out var q) ? [q] : [0, 1, 2];
         using var engine = MemoryGame.Open(headless: false);
         using var host = new WindowHost(engine, "RampRush courses bench", Width, Height);
         host.Open();
@@ -49,6 +51,10 @@ public sealed class CourseWindowBench : IBench
         Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var mode in new[] { GameModes.MegaRamp, GameModes.WaterSlide, GameModes.Stunt })
         {
+            if (only is not null && only != mode)
+            {
+                continue;
+            }
             var level = AutopilotRun.AllLevels().Where(l => l.Mode == mode).MaxBy(l => Content.Course.CourseLibrary.Embedded.Layout(l.Mode, l.Level, out _)?.Length ?? 0f);
             OpenMenu(engine);
             var m = Drive(engine, level, DrivingSeconds, hold: false);
@@ -66,7 +72,7 @@ public sealed class CourseWindowBench : IBench
         var largest = CourseBench.Largest();
         Console.WriteLine($"| largest course: {largest.Mode} {largest.Level} | quality | engine median ms | engine p99 ms | raw median ms | raw p99 ms | ratio | engine bytes a frame |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        foreach (var quality in new[] { 0, 1, 2 })
+        foreach (var quality in qualities)
         {
             // The game takes its quality level from the player's graphics choice as the level opens.
             engine.Prefs.WriteInt(SavedKeys.Graphics, quality);
