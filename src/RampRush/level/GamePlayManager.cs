@@ -121,7 +121,9 @@ public sealed partial class GamePlayManager : Component
 
     protected override void OnFrame()
     {
-        if (istime && !timecheck)
+        // A decided run (won or failing) stops the clock: the result panel's wait must not turn a finish into a
+        // time-up, nor take seconds off what the result screen shows as left.
+        if (istime && !timecheck && !RunDecided)
         {
             ClockStep();
         }

@@ -81,6 +81,23 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void A_win_stops_the_clock_so_a_late_finish_is_booked_complete_with_the_seconds_it_had()
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1, before: e => e.Prefs.WriteInt(SavedKeys.Earning, 10));
+        rig.Manager.LevelTime = 1.4f;
+        rig.Manager.istime = true;
+        rig.DriveInto(VehicleCameraConfig.WinTag);
+        var clock = rig.Manager.Timetext!;
+        var label = clock.Text;
+        // The result panel waits its two seconds, longer than the clock had left.
+        rig.Host.RunUntil(() => rig.Scene == SceneNames.GameOver, 200);
+        Assert.Equal(SavedKeys.LevelComplete, rig.Outcome);
+        Assert.Equal(110, rig.Engine.Prefs.ReadInt(SavedKeys.Earning));
+        Assert.Equal(1, rig.Engine.Prefs.ReadInt(SavedKeys.Time));
+        Assert.Equal(label, clock.Text);
+    }
+
+    [Fact]
     public void The_level_keeps_running_while_the_result_screen_loads()
     {
         using var rig = new LevelRig(GameModes.Stunt, 1);
