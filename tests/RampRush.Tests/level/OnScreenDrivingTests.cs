@@ -112,6 +112,29 @@ public class OnScreenDrivingTests
         Assert.Equal(0f, DrivingSettings.For(rig.Engine).ReadPlayer(rig.Engine).Throttle);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_respawn_button_and_what_it_costs_sit_clear_of_the_nitro_button(bool pedalsShown)
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1);
+        if (pedalsShown)
+        {
+            rig.Host.Click(rig.Engine.Ui.CanvasToScreen(new Vector2(640, 330)));
+        }
+        rig.Host.RunFrames(3);
+        var hud = rig.Ui.controls!.Object;
+        var nitro = hud.Find("Nitro")!.RequireRect;
+        var respawn = hud.Find("Respawn")!.RequireRect;
+        var cost = respawn.Object.Find("Cost")!.RequireRect;
+        foreach (var part in new[] { respawn, cost })
+        {
+            var apart = part.CanvasMin.X >= nitro.CanvasMin.X + nitro.CanvasSize.X || nitro.CanvasMin.X >= part.CanvasMin.X + part.CanvasSize.X
+                || part.CanvasMin.Y >= nitro.CanvasMin.Y + nitro.CanvasSize.Y || nitro.CanvasMin.Y >= part.CanvasMin.Y + part.CanvasSize.Y;
+            Assert.True(apart, $"{part.Object.Name} at {part.CanvasMin} size {part.CanvasSize} covers the nitro at {nitro.CanvasMin} size {nitro.CanvasSize}");
+        }
+    }
+
     [Fact]
     public void On_the_desktop_the_view_is_clean_until_the_pointer_presses_it_and_clean_again_after_driving_on_keys()
     {

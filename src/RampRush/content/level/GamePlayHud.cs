@@ -89,7 +89,7 @@ internal static partial class GamePlayHud
             nitroWithPedals = new Vector2(-57, -289),
             respawnWithPedals = new Vector2(-223, -322),
             nitroAlone = new Vector2(-84, -150),
-            respawnAlone = new Vector2(-84, -270),
+            respawnAlone = new Vector2(-84, -306),
         });
 
         // Between the HUD and the outcome panels: the black a respawn fades through, the dim behind a run's end.
