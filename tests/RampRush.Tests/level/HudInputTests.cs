@@ -52,6 +52,31 @@ public sealed class HudInputTests
         Assert.False(rig.Manager.Nos);
     }
 
+    [Theory]
+    [InlineData(State.Paused)]
+    [InlineData(State.QuitDialog)]
+    public void The_pause_menu_and_the_quit_dialog_answer_the_keyboard_with_the_safe_choice_first(State state)
+    {
+        using var rig = new LevelRig(GameModes.Stunt, 1);
+        rig.Press(state == State.Paused ? HudShortcuts.PauseKey : Key.Escape);
+        var dialog = state == State.Paused ? rig.Ui.pauseMenu! : rig.Ui.exitpanel!;
+        Assert.True(dialog.Active);
+
+        // The ring sits on the choice that keeps the run going (the pause key, also a focus key, shows it at
+        // once; after Escape the first arrow does); Enter takes it.
+        if (!rig.Engine.Ui.FocusVisible)
+        {
+            rig.Press(Key.Down);
+        }
+        Assert.Equal(state == State.Paused ? "Resume" : "No", rig.Engine.Ui.Focused?.Object.Name);
+        Assert.True(dialog.Active);
+        rig.Press(Key.Enter);
+        Assert.False(dialog.Active);
+        Assert.False(rig.Ui.isPause);
+        Assert.False(rig.Ui.IsExitOpen);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
     [Fact]
     public void With_the_quit_dialog_open_the_pause_key_opens_no_menu_behind_it()
     {

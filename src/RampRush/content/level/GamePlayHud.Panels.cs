@@ -28,29 +28,22 @@ internal static partial class GamePlayHud
         var pause = canvas.CreateChild("Pause Menu");
         pause.MakeRect().Stretch();
         UiFactory.Backdrop(pause);
+        // Modal, so the arrows and Enter reach its buttons and not the HUD's behind the dim; the back key stays
+        // with the level (it resumes).
+        var pauseFocus = pause.Add(new UiFocusScope { Modal = true });
         var card = UiFactory.Panel(pause, "Card", new Vector2(440, 470));
         Title(card.Object, "PAUSED", 40, 34);
         var resume = MenuButton(card.Object, "Resume", "RESUME", ButtonStyle.Success, 120);
         resume.Bind(ui, nameof(UIManager.ResumeFun));
+        pauseFocus.First = resume;
         MenuButton(card.Object, "Restart", "RESTART", ButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
         MenuButton(card.Object, "Home", "HOME", ButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
         MenuButton(card.Object, "More Games", "MORE GAMES", ButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
         pause.Active = false;
 
-        var exit = canvas.CreateChild("Exit Dialog");
-        exit.MakeRect().Stretch();
-        UiFactory.Backdrop(exit);
-        var dialog = UiFactory.Panel(exit, "Card", new Vector2(520, 280));
-        Title(dialog.Object, "QUIT THE GAME?", 34, 40);
-        var note = UiFactory.Label(dialog.Object, "Note", "This run will not be saved.", 20, UiPalette.InkMuted);
-        note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 96);
-        var yes = UiFactory.Button(dialog.Object, "Yes", "QUIT", new Vector2(200, 70), ButtonStyle.Danger);
-        yes.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(-110, -34);
-        yes.Bind(ui, nameof(UIManager.Yes));
-        var no = UiFactory.Button(dialog.Object, "No", "KEEP DRIVING", new Vector2(200, 70), ButtonStyle.Success, 22);
-        no.Object.RequireRect.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).SetPosition(110, -34);
-        no.Bind(ui, nameof(UIManager.No));
-        exit.Active = false;
+        var exit = Dialog(canvas, "Exit Dialog", "QUIT THE GAME?", "This run will not be saved.", "QUIT", "KEEP DRIVING");
+        exit.Find("Card")!.Find("Yes")!.Get<UiButton>()!.Bind(ui, nameof(UIManager.Yes));
+        exit.Find("Card")!.Find("No")!.Get<UiButton>()!.Bind(ui, nameof(UIManager.No));
 
         var lastLife = Dialog(canvas, "Last Life Dialog", "LAST LIFE", "Respawning now ends the run.", "END RUN", "KEEP DRIVING");
 
