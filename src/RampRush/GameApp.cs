@@ -3,6 +3,7 @@ using RampRush.Autopilot;
 using RampRush.Content;
 using RampRush.Core;
 using RampRush.Engine;
+using RampRush.Engine.Device;
 using RampRush.Engine.Hosting;
 using RampRush.Platform;
 
@@ -80,6 +81,8 @@ internal static class GameApp
         }
     }
 
+    public const string LinkFailedToast = "Could not open the page: no web browser found";
+
     /// <summary>The engine the game runs on; tests pass <paramref name="adjust"/> to quiet the log or fail on component errors.</summary>
     public static GameEngine CreateEngine(GameOptions options, Func<EngineOptions, EngineOptions>? adjust = null)
     {
@@ -92,6 +95,8 @@ internal static class GameApp
         };
         var engine = new GameEngine(adjust?.Invoke(engineOptions) ?? engineOptions);
         engine.Device.PackageId = StoreAddresses.For(engine).PackageId;
+        // RATE US, MORE GAMES, the privacy policy and the promoted games open pages; with no browser the press says so.
+        engine.Device.OpenFailed += _ => engine.Toast.Show(LinkFailedToast, ToastLength.Short);
         // The ads object exists whatever the first scene is, and outlives every scene load.
         AdsBootstrap.Install(engine);
         GameContent.Register(engine, options);

@@ -34,6 +34,9 @@ public sealed class DeviceServices
     /// <summary>Replaces the operating system's URL handler (tests record what would open).</summary>
     public Func<Uri, bool>? UrlOpener { get; set; }
 
+    /// <summary>Raised when a web page that passed the checks could not be opened (no browser, the handler failed).</summary>
+    public event Action<Uri>? OpenFailed;
+
     /// <summary>URLs opened so far, in order.</summary>
     public List<string> OpenedUrls { get; } = [];
 
@@ -54,7 +57,7 @@ public sealed class DeviceServices
         OpenedUrls.Add(uri.AbsoluteUri);
         if (UrlOpener is { } opener)
         {
-            return opener(uri);
+            return opener(uri) || Failed(uri);
         }
         if (_engine.Options.Headless)
         {
@@ -71,8 +74,15 @@ public sealed class DeviceServices
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _engine.Log.Error($"cannot open {uri.AbsoluteUri}: {ex.Message}");
-            return false;
+            return Failed(uri);
         }
+    }
+
+    // A press that opens nothing must not pass in silence: whoever listens tells the player.
+    private bool Failed(Uri uri)
+    {
+        OpenFailed?.Invoke(uri);
+        return false;
     }
 
     public void Quit() => _engine.Quit();

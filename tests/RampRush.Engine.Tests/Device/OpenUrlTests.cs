@@ -55,4 +55,20 @@ public sealed class OpenUrlTests
         Assert.Equal([handedOver], t.Engine.Device.OpenedUrls);
         Assert.False(t.Engine.Log.Contains("refused", LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_page_the_system_cannot_open_is_reported_and_only_then(bool opens)
+    {
+        using var t = new TestEngine();
+        var failed = new List<Uri>();
+        t.Engine.Device.OpenFailed += failed.Add;
+        t.Engine.Device.UrlOpener = _ => opens;
+
+        Assert.Equal(opens, t.Engine.Device.OpenUrl("https://example.com/page"));
+        Assert.False(t.Engine.Device.OpenUrl("file:///etc/passwd"));
+
+        Assert.Equal(opens ? [] : ["https://example.com/page"], failed.Select(u => u.AbsoluteUri));
+    }
 }

@@ -120,6 +120,20 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_link_no_browser_opens_says_so_instead_of_doing_nothing()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Prefs.WriteInt(SavedKeys.Privacy, 1);
+        rig.Engine.Device.UrlOpener = _ => false;
+        Visit(rig);
+
+        rig.Press("Rate Us Button");
+        rig.Host.Step();
+
+        Assert.Equal(GameApp.LinkFailedToast, rig.Engine.Toast.Current);
+    }
+
+    [Fact]
     public void The_page_of_the_makers_apps_has_its_own_button_beside_the_promotion()
     {
         using var rig = new GameRig();
