@@ -10,6 +10,7 @@ public sealed partial class VehicleSelectionScript
 {
     public void LeftBtnFun()
     {
+        ArrowsLearnt();
         if (carindex < 1)
         {
             LeftBtn?.Active = false;
@@ -42,6 +43,7 @@ public sealed partial class VehicleSelectionScript
 
     public void RightBtnFun()
     {
+        ArrowsLearnt();
         var last = Cars.Count - 1;
         if (carindex < last)
         {
@@ -66,6 +68,15 @@ public sealed partial class VehicleSelectionScript
             RightBtn?.Active = false;
         }
         SetActionLabel();
+    }
+
+    // The hand points at the arrows; once the player has used them (a click or ← / →) it has nothing left to teach.
+    private void ArrowsLearnt()
+    {
+        if (Hand is { Active: true })
+        {
+            HandTouched();
+        }
     }
 
     public void CategorySelect(int CatNo)

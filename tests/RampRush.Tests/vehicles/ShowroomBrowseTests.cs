@@ -276,6 +276,18 @@ public sealed class ShowroomBrowseTests
     }
 
     [Fact]
+    public void Browsing_with_the_arrows_it_points_at_puts_the_tutorial_hand_away_for_good()
+    {
+        using var rig = new ShowroomRig();
+        Assert.True(rig.S.Hand!.Active);
+        rig.S.RightBtnFun();
+        Assert.False(rig.S.Hand.Active);
+        Assert.Equal(1, rig.Prefs.ReadInt(SavedKeys.Hand));
+        rig.Revisit();
+        Assert.False(rig.S.Hand!.Active);
+    }
+
+    [Fact]
     public void The_wallet_label_follows_cash_earned_while_the_showroom_is_open()
     {
         using var rig = new ShowroomRig(p => p.WriteInt(SavedKeys.Earning, 250));
