@@ -35,7 +35,7 @@ public sealed partial class AllBench : IBench
         ("scenes", ["--quality", "0", "--frames", "45", "--drive", "150"], true),
         ("scenes", ["--quality", "1", "--frames", "45", "--drive", "150"], true),
         ("scenes", ["--quality", "2", "--frames", "45", "--drive", "150"], true),
-        ("courses-window", ["--rounds", "8"], true),
+        ("courses-window", ["--rounds", "4"], true),
         ("render", ["--quality", "0", "--rounds", "6"], true),
         ("render", ["--quality", "1", "--rounds", "6"], true),
         ("render", ["--quality", "2", "--rounds", "6"], true),
@@ -123,7 +123,7 @@ public sealed partial class AllBench : IBench
         sb.AppendLine("exits the benchmark with 1; the notes below the table (kept from run to run) say why and what it would take.");
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- run: {started:yyyy-MM-dd HH:mm} to {ended:HH:mm} UTC, commit {Git("rev-parse --short HEAD")}"));
-        sb.AppendLine($"- machine: {Cpu()}, {Environment.ProcessorCount} CPUs, .NET {Environment.Version}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
+        sb.AppendLine($"- machine: {Cpu()}, {Environment.ProcessorCount} CPUs, .NET {Environment.Version}, llvmpipe threads per window process: {SuiteRunner.RendererThreads}");
         sb.AppendLine($"- load before: `{loadBefore}`");
         sb.AppendLine($"- load after: `{loadAfter}`");
         sb.AppendLine("- the machine is shared with other work: absolute times drift with its load; the ratios are measured side by side and drift less.");

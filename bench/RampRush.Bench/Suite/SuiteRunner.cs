@@ -8,10 +8,20 @@ internal static class SuiteRunner
     /// <summary>True when a window can open here.</summary>
     public static bool HasDisplay => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 
+    /// <summary>
+    /// llvmpipe's drawing threads for each window child: the environment's LP_NUM_THREADS, else 4, so a window
+    /// benchmark and the other work of a shared machine do not crowd each other out (llvmpipe takes a thread per core).
+    /// </summary>
+    public static string RendererThreads => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "4";
+
     /// <summary>The child's output lines; <paramref name="echo"/> prints them as they come.</summary>
     public static List<string> RunSelf(IReadOnlyList<string> args, bool window, bool echo, out int exitCode)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window)
+        {
+            info.Environment["LP_NUM_THREADS"] = RendererThreads;
+        }
         var host = Environment.ProcessPath!;
         var program = typeof(SuiteRunner).Assembly.Location;
         var command = new List<string>();
