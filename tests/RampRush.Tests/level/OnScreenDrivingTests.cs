@@ -135,6 +135,21 @@ public class OnScreenDrivingTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_pause_menus_title_band_sits_below_the_clock_chip(int width, int height)
+    {
+        using var rig = new LevelRig(GameModes.MegaRamp, 1);
+        rig.Engine.Input.ScreenSize = new Vector2(width, height);
+        rig.Ui.pauseFunction();
+        rig.Host.RunFrames(3);
+        var band = rig.Ui.pauseMenu!.Find("Card")!.Find("Ribbon")!.RequireRect;
+        var clock = rig.Manager.Bars[0].RequireRect;
+        Assert.True(band.CanvasMin.Y >= clock.CanvasMin.Y + clock.CanvasSize.Y,
+            $"the band's top {band.CanvasMin.Y} is over the clock chip ending at {clock.CanvasMin.Y + clock.CanvasSize.Y}");
+    }
+
     [Fact]
     public void On_the_desktop_the_view_is_clean_until_the_pointer_presses_it_and_clean_again_after_driving_on_keys()
     {

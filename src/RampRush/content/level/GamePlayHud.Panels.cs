@@ -4,6 +4,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Ui;
 using RampRush.Engine.Ui.Kit;
 using RampRush.Engine.Ui.Text;
+using RampRush.Content.Menus;
 using RampRush.Level;
 
 namespace RampRush.Content.Level;
@@ -31,14 +32,16 @@ internal static partial class GamePlayHud
         // Modal, so the arrows and Enter reach its buttons and not the HUD's behind the dim; the back key stays
         // with the level (it resumes).
         var pauseFocus = pause.Add(new UiFocusScope { Modal = true });
-        var card = UiFactory.Panel(pause, "Card", new Vector2(440, 470));
-        Title(card.Object, "PAUSED", 40, 34);
-        var resume = MenuButton(card.Object, "Resume", "RESUME", ButtonStyle.Success, 120);
+        var card = UiFactory.Panel(pause, "Card", new Vector2(440, 430));
+        // The title band straddles the card's top edge, as on the menus' dialogs; the card is short enough that
+        // the band stays clear of the clock chip above it.
+        MenuKit.Ribbon(card.Object, "PAUSED", 440, ButtonStyle.Secondary);
+        var resume = MenuButton(card.Object, "Resume", "RESUME", ButtonStyle.Success, 80);
         resume.Bind(ui, nameof(UIManager.ResumeFun));
         pauseFocus.First = resume;
-        MenuButton(card.Object, "Restart", "RESTART", ButtonStyle.Primary, 205).Bind(ui, nameof(UIManager.RestartFun));
-        MenuButton(card.Object, "Home", "HOME", ButtonStyle.Secondary, 290).Bind(ui, nameof(UIManager.MenuFun));
-        MenuButton(card.Object, "More Games", "MORE GAMES", ButtonStyle.Plain, 375).Bind(manager, nameof(GamePlayManager.MoreGameLink));
+        MenuButton(card.Object, "Restart", "RESTART", ButtonStyle.Primary, 165).Bind(ui, nameof(UIManager.RestartFun));
+        MenuButton(card.Object, "Home", "HOME", ButtonStyle.Secondary, 250).Bind(ui, nameof(UIManager.MenuFun));
+        MenuButton(card.Object, "More Games", "MORE GAMES", ButtonStyle.Plain, 335).Bind(manager, nameof(GamePlayManager.MoreGameLink));
         pause.Active = false;
 
         var exit = Dialog(canvas, "Exit Dialog", "QUIT THE GAME?", "This run will not be saved.", "QUIT", "KEEP DRIVING");
@@ -59,7 +62,7 @@ internal static partial class GamePlayHud
         UiFactory.Backdrop(root);
         root.Add(new UiFocusScope { Modal = true });
         var card = UiFactory.Panel(root, "Card", new Vector2(520, 280));
-        Title(card.Object, title, 34, 40);
+        MenuKit.Ribbon(card.Object, title, 520, ButtonStyle.Danger);
         var note = UiFactory.Label(card.Object, "Note", line, 20, UiPalette.InkMuted);
         note.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 96);
         var yes = UiFactory.Button(card.Object, "Yes", yesCaption, new Vector2(200, 70), ButtonStyle.Danger);
@@ -84,12 +87,6 @@ internal static partial class GamePlayHud
         sub.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, 138);
         panel.Object.Active = false;
         return panel.Object;
-    }
-
-    private static void Title(SceneObject card, string text, float size, float y)
-    {
-        var title = UiFactory.Label(card, "Title", text, size, UiPalette.Ink, FontWeight.Bold);
-        title.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).SetPosition(0, y);
     }
 
     private static UiButton MenuButton(SceneObject card, string name, string caption, UiButtonLook style, float y)

@@ -106,18 +106,25 @@ internal static class MenuKit
         panel.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0.5f)).Offset = new Vector2(0, 16);
         panel.OutlineWidth = 3f;
         panel.OutlineColor = new Rgba(255, 255, 255, 255);
-        var band = UiFactory.Image(panel.Object, "Ribbon", new Vector2(Math.Min(size.X - 80, 440), 72), ribbon.Top, 20f);
-        band.GradientBottom = ribbon.Bottom;
+        Ribbon(panel.Object, title, size.X, ribbon);
+        root.Active = false;
+        return new MenuDialogParts(root, panel.Object, focus);
+    }
+
+    /// <summary>The coloured title band straddling the top edge of a dialog panel <paramref name="panelWidth"/> wide.</summary>
+    public static UiLabel Ribbon(SceneObject panel, string title, float panelWidth, UiButtonLook look)
+    {
+        var band = UiFactory.Image(panel, "Ribbon", new Vector2(Math.Min(panelWidth - 80, 440), 72), look.Top, 20f);
+        band.GradientBottom = look.Bottom;
         band.Shadow = new UiShadow(new Vector2(0, 6), 14f, UiPalette.ShadowColour);
         band.OutlineWidth = 3f;
         band.OutlineColor = Rgba.White;
         band.TakesPointer = false;
         band.Object.RequireRect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f)).Offset = Vector2.Zero;
-        var caption = UiFactory.Label(band.Object, "Title", title, 34, ribbon.Ink, FontWeight.Bold);
+        var caption = UiFactory.Label(band.Object, "Title", title, 34, look.Ink, FontWeight.Bold);
         caption.Object.RequireRect.Stretch();
         caption.ShadowColor = new Rgba(0, 0, 0, 50);
-        root.Active = false;
-        return new MenuDialogParts(root, panel.Object, focus);
+        return caption;
     }
 
     /// <summary>A wrapped, centred message across a dialog panel at height <paramref name="y"/>.</summary>
