@@ -98,21 +98,30 @@ internal static class VehicleRig
     private static SceneObject Viewpoints(SceneObject root, VehicleLook look)
     {
         var camPos = root.CreateChild("CamPos");
-        var size = MathF.Max(look.Length, 3f);
-        var centre = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
-        Vector3[] spots =
-        [
-            new(size * 0.55f, 0.5f, size * 0.75f),
-            new(-size * 0.9f, size * 0.25f, -size * 0.1f),
-            new(0f, size * 0.45f, -size * 1.3f),
-        ];
+        var spots = IntroViews(look);
         for (var i = 0; i < spots.Length; i++)
         {
             var view = camPos.CreateChild("View" + i);
-            view.LocalPosition = spots[i];
-            view.LocalRotation = MathUtil.Facing(Vector3.Normalize(centre - spots[i]), Vector3.UnitY);
+            view.LocalPosition = spots[i].Position;
+            view.LocalRotation = spots[i].Rotation;
         }
         return camPos;
+    }
+
+    /// <summary>The intro viewpoints in the vehicle's own frame, each facing the middle of its body.</summary>
+    internal static (Vector3 Position, Quaternion Rotation)[] IntroViews(VehicleLook look)
+    {
+        var size = MathF.Max(look.Length, 3f);
+        var centre = new Vector3(0f, look.Clearance + look.BodyHeight * 0.5f, 0f);
+        // Far enough that the whole vehicle stays in the frame: the front corner shot used to sit so close
+        // that the bonnet filled half the screen and ran off its edge.
+        Vector3[] spots =
+        [
+            new(size * 0.8f, size * 0.22f, size * 1.15f),
+            new(-size * 1.1f, size * 0.3f, -size * 0.1f),
+            new(0f, size * 0.55f, -size * 1.5f),
+        ];
+        return Array.ConvertAll(spots, spot => (spot, MathUtil.Facing(Vector3.Normalize(centre - spot), Vector3.UnitY)));
     }
 
     private static SceneObject Spray(SceneObject root, VehicleEntry entry)
