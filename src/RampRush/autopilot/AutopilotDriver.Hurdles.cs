@@ -16,6 +16,9 @@ internal sealed partial class AutopilotDriver
     private readonly List<Watched> _watched = [];
     private float _hurdleOffset;
 
+    /// <summary>Counts the looks at the hurdles (one a physics step while driving): what was foreseen holds for one.</summary>
+    private long _look;
+
     /// <summary>Where the car is across the road, to the driver's right of the line.</summary>
     private float _carLateral;
 
@@ -37,7 +40,22 @@ internal sealed partial class AutopilotDriver
         /// <summary>Close in, the car has decided to go, on <see cref="Side"/>.</summary>
         public bool Committed;
         public float Side;
+
+        /// <summary>
+        /// Where the hurdle will be at each instant the search looks at, worked out once per look: every pace and
+        /// side tried asks the same instants, and the law's trigonometry is most of the search's cost.
+        /// </summary>
+        public readonly float[] AheadA = new float[Instants];
+        public readonly float[] AheadB = new float[Instants];
+        public long AheadLook = -1;
     }
+
+    /// <summary>The search looks 14 s ahead in steps of 0.05 s.</summary>
+    private const int Instants = 281;
+
+    private readonly float[] _instantT = new float[Instants];
+    private readonly float[] _instantBack = new float[Instants];
+    private readonly float[] _instantFront = new float[Instants];
 
     private void ResetHurdles()
     {
@@ -67,6 +85,7 @@ internal sealed partial class AutopilotDriver
     {
         _carLateral = carLateral;
         _carPosition = carPosition;
+        _look++;
         var dt = _engine.Time.Delta;
         foreach (var w in _watched)
         {
@@ -206,6 +225,12 @@ internal sealed partial class AutopilotDriver
     /// </summary>
     private bool ClearSide(Watched w, float ahead, float speed, float target, float halfWidth, bool fromRest, out float lateral)
     {
+        if (w.AheadLook != _look)
+        {
+            // NaN marks an instant not yet worked out since the hurdles were last watched.
+            Array.Fill(w.AheadA, float.NaN);
+            w.AheadLook = _look;
+        }
         var (zFrom, zTo) = Reach(w.Spec);
         var halfLength = _carSize.Z * 0.5f + Margin;
         var reach = MathF.Max(0f, halfWidth - _carSize.X * 0.5f - 0.4f);
@@ -213,6 +238,22 @@ internal sealed partial class AutopilotDriver
         var best = float.MaxValue;
         var found = false;
         var leastBlocked = int.MaxValue;
+        // The stretch of road the car may take up at each instant, until it is past: the same for every side.
+        var instants = 0;
+        for (var t = 0f; t < 14f; t += 0.05f, instants++)
+        {
+            // The nearest and farthest the car's centre may have got by then.
+            var slow = fromRest ? Travel(0f, target, 2.5f, t) : Travel(speed * 0.85f, target * 0.85f, 1.5f, t);
+            var fast = fromRest ? Travel(0f, target * 1.15f, 6f, t) : Travel(speed * 1.15f, target * 1.15f, 6f, t);
+            var back = slow - ahead - halfLength;
+            if (back > zTo)
+            {
+                break;
+            }
+            _instantT[instants] = t;
+            _instantBack[instants] = back;
+            _instantFront[instants] = fast - ahead + halfLength;
+        }
         // Close to the hurdle a car can only move so far across before it gets there.
         var shift = 1f + 0.3f * MathF.Max(0f, ahead - 2f);
         for (var k = -4; k <= 4; k++)
@@ -223,20 +264,14 @@ internal sealed partial class AutopilotDriver
                 continue;
             }
             var blocked = 0;
-            for (var t = 0f; t < 14f; t += 0.05f)
+            for (var i = 0; i < instants; i++)
             {
-                // The nearest and farthest the car's centre may have got by then.
-                var slow = fromRest ? Travel(0f, target, 2.5f, t) : Travel(speed * 0.85f, target * 0.85f, 1.5f, t);
-                var fast = fromRest ? Travel(0f, target * 1.15f, 6f, t) : Travel(speed * 1.15f, target * 1.15f, 6f, t);
-                var back = slow - ahead - halfLength;
-                var front = fast - ahead + halfLength;
-                if (back > zTo)
-                {
-                    break;
-                }
+                var t = _instantT[i];
+                var back = _instantBack[i];
+                var front = _instantFront[i];
                 // Until the car has got across to its side it may still be anywhere between here and there.
                 var on = t < 1.2f ? MathUtil.Lerp(_carLateral, y, t / 1.2f) : y;
-                if (front >= zFrom && (Blocks(w, t, on, back, front) || (t < 1.2f && Blocks(w, t, _carLateral, back, front))))
+                if (front >= zFrom && (Blocks(w, i, t, on, back, front) || (t < 1.2f && Blocks(w, i, t, _carLateral, back, front))))
                 {
                     blocked++;
                 }
@@ -275,16 +310,20 @@ internal sealed partial class AutopilotDriver
     /// the road's centre that takes up the stretch from <paramref name="back"/> to <paramref name="front"/> metres past
     /// the hurdle's plane.
     /// </summary>
-    private bool Blocks(Watched w, float t, float lateral, float back, float front)
+    private bool Blocks(Watched w, int i, float t, float lateral, float back, float front)
     {
         var spec = w.Spec;
         var halfCar = _carSize.X * 0.5f + Margin;
+        if (float.IsNaN(w.AheadA[i]))
+        {
+            Foresee(w, i, t);
+        }
         switch (spec.Motion)
         {
             case HurdleMotion.Sweep:
                 {
                     // Local x runs to the driver's left: from the start (0) to -travel and back.
-                    var x = PingPong(w, t) * -spec.Travel;
+                    var x = w.AheadA[i] * -spec.Travel;
                     var startRight = -(spec.RoadHalfWidth - 1.8f);
                     var blockRight = startRight - x;
                     return MathF.Abs(blockRight - lateral) < spec.Size.X * 0.5f + halfCar;
@@ -292,12 +331,13 @@ internal sealed partial class AutopilotDriver
             case HurdleMotion.Swing:
                 {
                     // The boom turns from across the road (0°) to along it (84°) about a post on the left.
-                    var angle = float.DegreesToRadians(PingPong(w, t) * 84f);
+                    var cos = w.AheadA[i];
+                    var sin = w.AheadB[i];
                     var post = -(spec.RoadHalfWidth + 0.6f);
                     for (var u = 0f; u <= spec.Arm; u += 0.4f)
                     {
-                        var py = post + u * MathF.Cos(angle);
-                        var pz = u * MathF.Sin(angle);
+                        var py = post + u * cos;
+                        var pz = u * sin;
                         if (MathF.Abs(py - lateral) < halfCar + 0.3f && pz > back - 0.3f && pz < front + 0.3f)
                         {
                             return true;
@@ -307,12 +347,12 @@ internal sealed partial class AutopilotDriver
                 }
             default:
                 {
-                    var angle = w.Last + w.Rate * t;
+                    var c = w.AheadA[i];
+                    var sin = w.AheadB[i];
                     var hub = spec.Arm + 0.2f;
                     for (var s = -1f; s <= 1f; s += 0.5f)
                     {
                         var y = lateral + s * halfCar;
-                        var c = MathF.Cos(angle);
                         if (MathF.Abs(c) < 1e-3f)
                         {
                             if (MathF.Abs(y) < 0.8f)
@@ -327,13 +367,41 @@ internal sealed partial class AutopilotDriver
                         {
                             continue;
                         }
-                        var height = hub + at * MathF.Sin(angle);
+                        var height = hub + at * sin;
                         if (height < _carSize.Y + Margin + 0.4f)
                         {
                             return true;
                         }
                     }
                     return false;
+                }
+        }
+    }
+
+    /// <summary>
+    /// Works out instant <paramref name="i"/> (<paramref name="t"/> seconds on) for <see cref="Blocks"/>: where a
+    /// sweeping hurdle is in its travel, or the cosine and sine of a swinging or turning bar's angle.
+    /// </summary>
+    private static void Foresee(Watched w, int i, float t)
+    {
+        switch (w.Spec.Motion)
+        {
+            case HurdleMotion.Sweep:
+                w.AheadA[i] = PingPong(w, t);
+                break;
+            case HurdleMotion.Swing:
+                {
+                    var angle = float.DegreesToRadians(PingPong(w, t) * 84f);
+                    w.AheadA[i] = MathF.Cos(angle);
+                    w.AheadB[i] = MathF.Sin(angle);
+                    break;
+                }
+            default:
+                {
+                    var angle = w.Last + w.Rate * t;
+                    w.AheadA[i] = MathF.Cos(angle);
+                    w.AheadB[i] = MathF.Sin(angle);
+                    break;
                 }
         }
     }
