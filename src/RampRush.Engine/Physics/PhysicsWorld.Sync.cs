@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld
     private void AddBody(RigidBody rb)
     {
         var body = _world.CreateRigidBody();
+        MakeContactRoom(body, MovingContactRoom);
         var link = new BodyLink(_nextId++, body, rb, null);
         rb.Link = link;
         var obj = rb.Object;
@@ -202,6 +203,10 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(_newShapes, scale, _engine);
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        if (!c.IsTrigger)
+        {
+            MakeContactRoom(body, StaticContactRoom);
+        }
         // Position before shapes, so each shape enters the broad phase where it will stay.
         body.Position = obj.Position + Vector3.Transform(c.Center * scale, rotation);
         body.Orientation = rotation;
