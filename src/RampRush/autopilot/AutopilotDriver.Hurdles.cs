@@ -32,7 +32,7 @@ internal sealed partial class AutopilotDriver
     private sealed class Watched
     {
         public required SceneObject Mover { get; init; }
-        public required HurdleSpec Spec { get; init; }
+        public required HurdlePlan Plan { get; init; }
         public float Last = float.NaN;
         public float Direction = 1f;
         public float Rate;
@@ -67,7 +67,7 @@ internal sealed partial class AutopilotDriver
         }
         for (var i = 0; i < _line.Hurdles.Count && i < _line.Movers.Count; i++)
         {
-            _watched.Add(new Watched { Mover = _line.Hurdles[i], Spec = _line.Movers[i] });
+            _watched.Add(new Watched { Mover = _line.Hurdles[i], Plan = _line.Movers[i] });
         }
         if (_vehicle is not null && RendererBounds.Combined(_vehicle) is { } b)
         {
@@ -95,15 +95,15 @@ internal sealed partial class AutopilotDriver
         var points = _line!.Points;
         foreach (var w in _watched)
         {
-            var index = w.Spec.LineIndex;
+            var index = w.Plan.LineIndex;
             if (index < 0 || index < _index - 3)
             {
                 continue;
             }
             // Metres from the car's centre to the hurdle's plane (negative once past it): along the line while far
             // off, straight along the road once the hurdle's stretch is near (it is straight).
-            var ahead = index > _index + 2 ? Distance(_index, index) : Vector3.Dot(w.Spec.Position - _carPosition, points[index].Forward);
-            var (zFrom, zTo) = Reach(w.Spec);
+            var ahead = index > _index + 2 ? Distance(_index, index) : Vector3.Dot(w.Plan.Position - _carPosition, points[index].Forward);
+            var (zFrom, zTo) = Reach(w.Plan);
             var halfLength = _carSize.Z * 0.5f + Margin;
             if (ahead + zTo + halfLength < 0f)
             {
@@ -159,7 +159,7 @@ internal sealed partial class AutopilotDriver
             {
                 _hurdleTrace = 0f;
                 trace(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"  hurdle {w.Spec.Motion} ahead={ahead:0.0} value={w.Last:0.00} dir={w.Direction} committed={w.Committed} side={_hurdleOffset:0.0} wanted={wanted:0.0}"));
+                    $"  hurdle {w.Plan.Motion} ahead={ahead:0.0} value={w.Last:0.00} dir={w.Direction} committed={w.Committed} side={_hurdleOffset:0.0} wanted={wanted:0.0}"));
             }
             // Only the next hurdle counts: the one after it is planned once this one is behind.
             break;
@@ -200,10 +200,10 @@ internal sealed partial class AutopilotDriver
     private float _hurdleTrace;
 
     /// <summary>How far before (negative) and after the hurdle's plane it can reach along the road.</summary>
-    private static (float From, float To) Reach(HurdleSpec spec) => spec.Motion switch
+    private static (float From, float To) Reach(HurdlePlan plan) => plan.Motion switch
     {
-        HurdleMotion.Swing => (-0.6f, spec.Arm + 0.6f),
-        HurdleMotion.Sweep => (-spec.Size.Z * 0.5f, spec.Size.Z * 0.5f),
+        HurdleMotion.Swing => (-0.6f, plan.Arm + 0.6f),
+        HurdleMotion.Sweep => (-plan.Size.Z * 0.5f, plan.Size.Z * 0.5f),
         _ => (-0.45f, 0.45f),
     };
 
@@ -231,7 +231,7 @@ internal sealed partial class AutopilotDriver
             Array.Fill(w.AheadA, float.NaN);
             w.AheadLook = _look;
         }
-        var (zFrom, zTo) = Reach(w.Spec);
+        var (zFrom, zTo) = Reach(w.Plan);
         var halfLength = _carSize.Z * 0.5f + Margin;
         var reach = MathF.Max(0f, halfWidth - _carSize.X * 0.5f - 0.4f);
         lateral = 0f;
@@ -312,29 +312,29 @@ internal sealed partial class AutopilotDriver
     /// </summary>
     private bool Blocks(Watched w, int i, float t, float lateral, float back, float front)
     {
-        var spec = w.Spec;
+        var plan = w.Plan;
         var halfCar = _carSize.X * 0.5f + Margin;
         if (float.IsNaN(w.AheadA[i]))
         {
             Foresee(w, i, t);
         }
-        switch (spec.Motion)
+        switch (plan.Motion)
         {
             case HurdleMotion.Sweep:
                 {
                     // Local x runs to the driver's left: from the start (0) to -travel and back.
-                    var x = w.AheadA[i] * -spec.Travel;
-                    var startRight = -(spec.RoadHalfWidth - 1.8f);
+                    var x = w.AheadA[i] * -plan.Travel;
+                    var startRight = -(plan.RoadHalfWidth - 1.8f);
                     var blockRight = startRight - x;
-                    return MathF.Abs(blockRight - lateral) < spec.Size.X * 0.5f + halfCar;
+                    return MathF.Abs(blockRight - lateral) < plan.Size.X * 0.5f + halfCar;
                 }
             case HurdleMotion.Swing:
                 {
                     // The boom turns from across the road (0°) to along it (84°) about a post on the left.
                     var cos = w.AheadA[i];
                     var sin = w.AheadB[i];
-                    var post = -(spec.RoadHalfWidth + 0.6f);
-                    for (var u = 0f; u <= spec.Arm; u += 0.4f)
+                    var post = -(plan.RoadHalfWidth + 0.6f);
+                    for (var u = 0f; u <= plan.Arm; u += 0.4f)
                     {
                         var py = post + u * cos;
                         var pz = u * sin;
@@ -349,7 +349,7 @@ internal sealed partial class AutopilotDriver
                 {
                     var c = w.AheadA[i];
                     var sin = w.AheadB[i];
-                    var hub = spec.Arm + 0.2f;
+                    var hub = plan.Arm + 0.2f;
                     for (var s = -1f; s <= 1f; s += 0.5f)
                     {
                         var y = lateral + s * halfCar;
@@ -363,7 +363,7 @@ internal sealed partial class AutopilotDriver
                         }
                         // Lateral runs to the driver's right, the bar's local x to the left.
                         var at = -y / c;
-                        if (MathF.Abs(at) > spec.Arm + 0.4f)
+                        if (MathF.Abs(at) > plan.Arm + 0.4f)
                         {
                             continue;
                         }
@@ -384,7 +384,7 @@ internal sealed partial class AutopilotDriver
     /// </summary>
     private static void Foresee(Watched w, int i, float t)
     {
-        switch (w.Spec.Motion)
+        switch (w.Plan.Motion)
         {
             case HurdleMotion.Sweep:
                 w.AheadA[i] = PingPong(w, t);
@@ -416,7 +416,7 @@ internal sealed partial class AutopilotDriver
         {
             tau = 1f - tau;
         }
-        var s = tau + t / MathF.Max(0.1f, w.Spec.Period);
+        var s = tau + t / MathF.Max(0.1f, w.Plan.Period);
         var k = (int)MathF.Floor(s);
         var f = s - k;
         var along = (1f - MathF.Cos(MathF.PI * f)) * 0.5f;
@@ -427,13 +427,13 @@ internal sealed partial class AutopilotDriver
     /// <summary>Reads where a hurdle is in its travel now, and which way it is going.</summary>
     private void Observe(Watched w, float dt)
     {
-        var spec = w.Spec;
+        var plan = w.Plan;
         var mover = w.Mover;
         float value;
-        switch (spec.Motion)
+        switch (plan.Motion)
         {
             case HurdleMotion.Sweep:
-                value = spec.Travel > 0f ? -mover.LocalPosition.X / spec.Travel : 0f;
+                value = plan.Travel > 0f ? -mover.LocalPosition.X / plan.Travel : 0f;
                 break;
             case HurdleMotion.Swing:
                 {

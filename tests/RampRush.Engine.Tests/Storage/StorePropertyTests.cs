@@ -21,7 +21,7 @@ public sealed class StorePropertyTests
 
     private abstract record Step;
 
-    private sealed record SetInt(string Key, int Value) : Step;
+    private sealed record WriteIntStep(string Key, int Value) : Step;
 
     private sealed record SetText(string Key, string Value) : Step;
 
@@ -42,8 +42,8 @@ public sealed class StorePropertyTests
 
     private static Gen<Step> Write() =>
         Gen.OneOf(
-            from k in Key() from v in Gen.Choose(int.MinValue, int.MaxValue) select (Step)new SetInt(k, v),
-            from k in Key() from v in Gen.Elements(0, 1, -1, int.MaxValue, int.MinValue) select (Step)new SetInt(k, v),
+            from k in Key() from v in Gen.Choose(int.MinValue, int.MaxValue) select (Step)new WriteIntStep(k, v),
+            from k in Key() from v in Gen.Elements(0, 1, -1, int.MaxValue, int.MinValue) select (Step)new WriteIntStep(k, v),
             from k in Key() from v in Text() select (Step)new SetText(k, v));
 
     private static Gen<Step> AnyStep() =>
@@ -116,7 +116,7 @@ public sealed class StorePropertyTests
     {
         switch (step)
         {
-            case SetInt s:
+            case WriteIntStep s:
                 prefs.WriteInt(s.Key, s.Value);
                 model[s.Key] = s.Value;
                 break;

@@ -51,7 +51,7 @@ internal static partial class CourseBuilder
         var hurdleMaterial = look.Hurdle.Material.Clone();
         hurdleMaterial.TextureScale = new Vector2(0.5f, 0.5f);
         var n = 0;
-        var movers = new List<HurdleSpec>();
+        var movers = new List<HurdlePlan>();
         foreach (var h in layout.Hurdles)
         {
             n++;
@@ -91,7 +91,7 @@ internal static partial class CourseBuilder
     // A mount faces along the road, so its +X is the driver's left.
 
     /// <summary>A block that slides across the road and back (a ping-pong move, in the road's frame).</summary>
-    private static SceneObject Sweeper(SceneObject mount, HurdleSpec h, MeshMaterial material)
+    private static SceneObject Sweeper(SceneObject mount, HurdlePlan h, MeshMaterial material)
     {
         var block = Mover(mount, "Sweeping block");
         block.Add(new BoxCollider { Size = h.Size });
@@ -101,7 +101,7 @@ internal static partial class CourseBuilder
     }
 
     /// <summary>A boom on a post at the road's edge, swinging from across the road to along it and back.</summary>
-    private static SceneObject Boom(SceneObject mount, HurdleSpec h, MeshMaterial material, CourseLook look)
+    private static SceneObject Boom(SceneObject mount, HurdlePlan h, MeshMaterial material, CourseLook look)
     {
         var post = mount.CreateChild("Boom post");
         post.LocalPosition = new Vector3(0f, -0.2f, 0f);
@@ -118,7 +118,7 @@ internal static partial class CourseBuilder
     }
 
     /// <summary>A bar through a hub over the road, turning across it; the hub hangs from a gantry.</summary>
-    private static SceneObject Windmill(SceneObject mount, HurdleSpec h, MeshMaterial material, CourseLook look)
+    private static SceneObject Windmill(SceneObject mount, HurdlePlan h, MeshMaterial material, CourseLook look)
     {
         var span = h.RoadHalfWidth + 1.4f;
         var hub = h.Arm + 0.2f;

@@ -77,7 +77,7 @@ internal sealed record ZoneSpec(string Tag, Vector3 Centre, Quaternion Rotation,
 }
 
 /// <summary>A solid obstacle tagged "Hurdle": standing still, or moved by one of the motion effects.</summary>
-internal sealed record HurdleSpec(Vector3 Position, Quaternion Rotation, Vector3 Size)
+internal sealed record HurdlePlan(Vector3 Position, Quaternion Rotation, Vector3 Size)
 {
     public HurdleMotion? Motion { get; init; }
 
@@ -139,7 +139,7 @@ internal sealed class CourseLayout
 
     public List<ZoneSpec> Zones { get; } = [];
 
-    public List<HurdleSpec> Hurdles { get; } = [];
+    public List<HurdlePlan> Hurdles { get; } = [];
 
     public List<CheckpointSpec> Checkpoints { get; } = [];
 

@@ -14,7 +14,7 @@ public sealed class CourseLine : Component
     internal IReadOnlyList<LinePoint> Points { get; set; } = [];
 
     /// <summary>What each entry of <see cref="Hurdles"/> does.</summary>
-    internal IReadOnlyList<HurdleSpec> Movers { get; set; } = [];
+    internal IReadOnlyList<HurdlePlan> Movers { get; set; } = [];
 
     /// <summary>The course's length along the line, metres.</summary>
     public float Length { get; internal set; }

@@ -328,7 +328,7 @@ internal sealed partial class TrackWalker
             return;
         }
         var size = new Vector3(to - from, 1.6f, 1.2f);
-        _layout.Hurdles.Add(new HurdleSpec(at.Edge((from + to) * 0.5f) + at.Up * 0.8f, at.Rotation, size)
+        _layout.Hurdles.Add(new HurdlePlan(at.Edge((from + to) * 0.5f) + at.Up * 0.8f, at.Rotation, size)
         {
             LineIndex = _main ? _layout.Line.Count - 1 : -1,
             RoadHalfWidth = at.Width * 0.5f,
@@ -344,25 +344,25 @@ internal sealed partial class TrackWalker
         var half = mid.Width * 0.5f;
         var lineIndex = _main ? _layout.Line.Count - 2 : -1;
         var delay = (_piece.Number % 3) * 0.37f;
-        HurdleSpec spec = _piece.Motion switch
+        HurdlePlan plan = _piece.Motion switch
         {
             // A block that slides from near the left edge to near the right and back.
-            HurdleMotion.Sweep => new HurdleSpec(mid.Edge(-half + 1.8f) + mid.Up * 0.75f, mid.Rotation, new Vector3(3.2f, 1.5f, 1.2f))
+            HurdleMotion.Sweep => new HurdlePlan(mid.Edge(-half + 1.8f) + mid.Up * 0.75f, mid.Rotation, new Vector3(3.2f, 1.5f, 1.2f))
             {
                 Travel = mid.Width - 3.6f,
             },
             // A boom pivoting on a post at the left edge, from across the road to along it and back.
-            HurdleMotion.Swing => new HurdleSpec(mid.Edge(-half - 0.6f) + mid.Up * 1.1f, mid.Rotation, new Vector3(0.5f, 0.5f, 0.5f))
+            HurdleMotion.Swing => new HurdlePlan(mid.Edge(-half - 0.6f) + mid.Up * 1.1f, mid.Rotation, new Vector3(0.5f, 0.5f, 0.5f))
             {
                 Arm = mid.Width + 0.4f,
             },
             // A bar through a hub over the road, turning across it like a windmill: it sweeps the whole deck.
-            _ => new HurdleSpec(mid.Centre + mid.Up * (half + 0.2f), mid.Rotation, new Vector3(0.6f, 0.6f, 0.6f))
+            _ => new HurdlePlan(mid.Centre + mid.Up * (half + 0.2f), mid.Rotation, new Vector3(0.6f, 0.6f, 0.6f))
             {
                 Arm = half,
             },
         };
-        _layout.Hurdles.Add(spec with { Motion = _piece.Motion, Period = _piece.Period, Delay = delay, LineIndex = lineIndex, RoadHalfWidth = half });
+        _layout.Hurdles.Add(plan with { Motion = _piece.Motion, Period = _piece.Period, Delay = delay, LineIndex = lineIndex, RoadHalfWidth = half });
     }
 
     private void Checkpoint()
