@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // Measured no slower than regular solving here, and it replays across machines and thread counts,
         // so recorded runs (the golden pose hash, bot replays) mean the same thing everywhere.
         world.SolveMode = SolveMode.Deterministic;
+        ShrinkPairTable(world);
     }
 
     /// <summary>Before the frame's first physics-step callbacks: objects go back to their simulated poses.</summary>
