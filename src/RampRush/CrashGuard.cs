@@ -1,4 +1,5 @@
 using RampRush.Engine;
+using RampRush.Engine.Hosting;
 
 namespace RampRush;
 
@@ -10,6 +11,9 @@ internal static class CrashGuard
 {
     /// <summary>The exit code of a run that ended on an unhandled exception (EX_SOFTWARE).</summary>
     public const int CrashExitCode = 70;
+
+    /// <summary>The exit code of a run that could not open its window (EX_UNAVAILABLE).</summary>
+    public const int NoWindowExitCode = 69;
 
     private static string? _dataDir;
 
@@ -30,6 +34,13 @@ internal static class CrashGuard
         try
         {
             return body();
+        }
+        catch (WindowUnavailableException ex)
+        {
+            // Not a fault of the game: say what to do instead of a crash report.
+            DebugLog.AppendToFile(Path.Combine(dataDir, "log.txt"), LogLevel.Error, $"no window: {ex.Message}");
+            error.WriteLine($"RampRush could not open its window: {ex.Message}. Start it from a desktop session, or add --headless to run without a window.");
+            return NoWindowExitCode;
         }
         catch (Exception ex)
         {

@@ -74,7 +74,16 @@ public sealed partial class WindowHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        // raylib ends the whole process without a word when it finds no display, so look first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
         InitWindowWithCaptureFolder();
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the window did not open");
+        }
         Raylib.SetExitKey(Key.Null.ToRaylib());
         Raylib.SetWindowMinSize(640, 360);
         MouseButtonEvents.TryListen(Engine.Log);

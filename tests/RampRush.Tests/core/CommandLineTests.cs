@@ -161,4 +161,30 @@ public sealed class CommandLineTests
             Assert.True(log.IndexOf("engine up", StringComparison.Ordinal) < log.IndexOf("unhandled exception", StringComparison.Ordinal));
         });
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":987")]
+    public void Starting_without_a_display_says_what_to_do_and_exits_69_instead_of_crashing(string display)
+    {
+        InFolder(dir =>
+        {
+            var before = Environment.GetEnvironmentVariable("DISPLAY");
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            try
+            {
+                var error = new StringWriter();
+
+                var exit = GameCommandLine.Run(["--data-dir", dir], new StringWriter(), error);
+
+                Assert.Equal(CrashGuard.NoWindowExitCode, exit);
+                Assert.Contains("--headless", error.ToString(), StringComparison.Ordinal);
+                Assert.Contains("no window:", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", before);
+            }
+        });
+    }
 }
