@@ -30,6 +30,37 @@ internal sealed record RawLook
     public float Vignette { get; init; } = 0.28f;
     public float Saturation { get; init; } = 1.1f;
     public bool SmoothEdges { get; init; }
+
+    /// <summary>The look the engine gives its main camera's view now: its sun, sky, fog, shadows and post pass.</summary>
+    public static RawLook Of(RenderSystem renderer)
+    {
+        var camera = renderer.MainCamera ?? throw new InvalidOperationException("no main camera");
+        var sun = renderer.Sun ?? throw new InvalidOperationException("no sun");
+        var post = camera.Object.Get<PostProcessing>();
+        var fogEnd = MathF.Min(camera.FogEnd, renderer.DrawDistance(camera) * 0.97f);
+        return new RawLook
+        {
+            SunDirection = Vector3.Normalize(sun.Object.Forward),
+            SunColor = RawPipeline.Rgb(sun.Color, sun.Intensity),
+            AmbientSky = RawPipeline.Rgb(sun.AmbientSkyColor),
+            AmbientGround = RawPipeline.Rgb(sun.AmbientGroundColor),
+            Fog = camera.Fog ? new Vector2(MathF.Min(camera.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero,
+            FogColor = RawPipeline.Rgb(camera.EffectiveFogColor),
+            ShadowMode = (int)sun.Shadows,
+            ShadowStrength = sun.ShadowStrength,
+            SkyTop = RawPipeline.Rgb(camera.SkyTopColor),
+            SkyHorizon = RawPipeline.Rgb(camera.SkyHorizonColor),
+            SkyGround = RawPipeline.Rgb(camera.SkyGroundColor),
+            Clear = camera.SkyHorizonColor,
+            Post = post is { IsRunning: true },
+            Exposure = post?.Exposure ?? 1f,
+            BloomStrength = post?.BloomStrength ?? 0f,
+            BloomThreshold = post?.BloomThreshold ?? 1f,
+            Vignette = post?.Vignette ?? 0f,
+            Saturation = post?.Saturation ?? 1f,
+            SmoothEdges = renderer.Quality.Antialiasing,
+        };
+    }
 }
 
 /// <summary>
@@ -59,6 +90,11 @@ internal sealed unsafe class RawPipeline : IDisposable
     private readonly int _unlitLoc;
     private readonly int _uvLoc;
     private readonly int _shadowBiasLoc;
+    private readonly int _uvSecondLoc;
+    private readonly int _secondMixLoc;
+    private readonly int _envStrengthLoc;
+    private readonly int _mirrorMixLoc;
+    private bool _plain = true;
     private readonly int _shadowSize;
     private readonly RawLook _look;
     private Matrix4x4 _lightVp;
@@ -95,6 +131,14 @@ internal sealed unsafe class RawPipeline : IDisposable
         _shadow = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Width = shadowSize, Height = shadowSize } };
         _scene = Raylib.LoadRenderTexture(width, height);
         _bloom = Raylib.LoadRenderTexture(width / 4, height / 4);
+        // Read back smoothed, as the engine's targets are: bilinear taps cost llvmpipe more than nearest ones.
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_bloom.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_bloom.Texture, TextureWrap.Clamp);
+        _uvSecondLoc = Raylib.GetShaderLocation(_lit, "uvSecondLayer");
+        _secondMixLoc = Raylib.GetShaderLocation(_lit, "secondLayerMix");
+        _envStrengthLoc = Raylib.GetShaderLocation(_lit, "envStrength");
+        _mirrorMixLoc = Raylib.GetShaderLocation(_lit, "mirrorMix");
         _lightVpLoc = Raylib.GetShaderLocation(_lit, "lightVP");
         _shadowMapLoc = Raylib.GetShaderLocation(_lit, "shadowMap");
         _viewPosLoc = Raylib.GetShaderLocation(_lit, "viewPos");
@@ -231,6 +275,34 @@ internal sealed unsafe class RawPipeline : IDisposable
         Raylib.SetShaderValue(_lit, _uvLoc, uvTransform, ShaderUniformDataType.Vec4);
         Set(_lit, _emissiveLoc, emissive);
         Raylib.SetShaderValue(_lit, _unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>
+    /// Sets everything the engine sets for a material: colour, texture, its scroll, emissive, unlit and, on
+    /// decorated ones, the second water layer and the reflections of <paramref name="capture"/> (a cube the engine
+    /// drew; no mirror picture, which the comparisons leave off on both sides).
+    /// </summary>
+    public void Material(MeshMaterial m, ReflectionCapture? capture = null, float reflectionFade = 0f)
+    {
+        Material(m.Color, m.Texture?.Gpu ?? White, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y),
+            Rgb(m.Emissive), m.Unlit);
+        var decorated = m.IsDecorated;
+        if (!decorated && _plain)
+        {
+            return;
+        }
+        _plain = !decorated;
+        Raylib.SetShaderValue(_lit, _uvSecondLoc, new Vector4(m.SecondLayerScale.X, m.SecondLayerScale.Y, m.SecondLayerOffset.X, m.SecondLayerOffset.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit, _secondMixLoc, m.SecondLayerMix, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _mirrorMixLoc, 0f, ShaderUniformDataType.Float);
+        var cube = m.Reflective && capture is { CubeReady: true } ? capture.Cubes[capture.Front] : 0u;
+        Raylib.SetShaderValue(_lit, _envStrengthLoc, cube == 0 ? 0f : Math.Clamp(m.ReflectionStrength, 0f, 1f) * reflectionFade, ShaderUniformDataType.Float);
+        if (cube != 0)
+        {
+            Rlgl.ActiveTextureSlot(Shaders.EnvironmentUnit);
+            Rlgl.EnableTextureCubemap(cube);
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
     /// <summary>Sets only the colour and texture of the next lit meshes.</summary>

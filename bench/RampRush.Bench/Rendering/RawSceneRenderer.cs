@@ -8,8 +8,8 @@ namespace RampRush.Bench.Rendering;
 
 /// <summary>
 /// A scene's baseline: what the engine drew last (shadow casters, opaque and see-through items with their
-/// materials, the view, the sun and the post pass) drawn again by <see cref="RawPipeline"/> alone, then the same
-/// screen over it.
+/// materials set as the engine sets them, reflections and second water layers included, its particles, the view, the
+/// sun and the post pass) drawn again by <see cref="RawPipeline"/> alone, then the same screen over it.
 /// </summary>
 internal sealed class RawSceneRenderer : IDisposable
 {
@@ -28,14 +28,21 @@ internal sealed class RawSceneRenderer : IDisposable
     private readonly float _shadowSpan;
     private readonly Vector3 _nearFocus;
     private readonly float _nearSpan;
+    private readonly ReflectionCapture? _capture;
+    private readonly float _reflectionFade;
+    private readonly RawParticles _particles = new();
+    private readonly Quaternion _rotation;
+    private readonly bool _shadows;
+    private readonly bool _fog;
+    private readonly float _fogStart;
+    private readonly float _fogEnd;
+    private readonly Rgba _fogColor;
 
     public RawSceneRenderer(GameEngine engine, int width, int height)
     {
         _engine = engine;
         var renderer = engine.Renderer;
         var camera = renderer.MainCamera ?? throw new InvalidOperationException("no main camera");
-        var sun = renderer.Sun ?? throw new InvalidOperationException("no sun");
-        var post = camera.Object.Get<PostProcessing>();
         renderer.Prepare(width / (float)height);
         (_eye, var rotation) = renderer.ViewPose(camera);
         _forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -53,29 +60,16 @@ internal sealed class RawSceneRenderer : IDisposable
             _nearFocus = near.Center with { Y = _eye.Y - 5f };
             _nearSpan = near.Extents.X * 2f;
         }
-        var fogEnd = MathF.Min(camera.FogEnd, _far * 0.97f);
-        _pipeline = new RawPipeline(new RawLook
-        {
-            SunDirection = Vector3.Normalize(sun.Object.Forward),
-            SunColor = RawPipeline.Rgb(sun.Color, sun.Intensity),
-            AmbientSky = RawPipeline.Rgb(sun.AmbientSkyColor),
-            AmbientGround = RawPipeline.Rgb(sun.AmbientGroundColor),
-            Fog = camera.Fog ? new Vector2(MathF.Min(camera.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero,
-            FogColor = RawPipeline.Rgb(camera.EffectiveFogColor),
-            ShadowMode = (int)sun.Shadows,
-            ShadowStrength = sun.ShadowStrength,
-            SkyTop = RawPipeline.Rgb(camera.SkyTopColor),
-            SkyHorizon = RawPipeline.Rgb(camera.SkyHorizonColor),
-            SkyGround = RawPipeline.Rgb(camera.SkyGroundColor),
-            Clear = camera.SkyHorizonColor,
-            Post = post is { IsRunning: true },
-            Exposure = post?.Exposure ?? 1f,
-            BloomStrength = post?.BloomStrength ?? 0f,
-            BloomThreshold = post?.BloomThreshold ?? 1f,
-            Vignette = post?.Vignette ?? 0f,
-            Saturation = post?.Saturation ?? 1f,
-            SmoothEdges = renderer.Quality.Antialiasing,
-        }, renderer.Quality.ShadowMapSize, width, height);
+        _pipeline = new RawPipeline(RawLook.Of(renderer), renderer.Quality.ShadowMapSize, width, height);
+        _capture = renderer.CurrentCapture;
+        _reflectionFade = renderer.ReflectionFade;
+        _fog = camera.Fog;
+        _fogEnd = MathF.Min(camera.FogEnd, _far * 0.97f);
+        _fogStart = MathF.Min(camera.FogStart, _fogEnd * 0.9f);
+        _fogColor = camera.EffectiveFogColor;
+        _rotation = rotation;
+        _shadows = renderer.Sun is { Shadows: not ShadowType.None };
+        _particles.Take(renderer);
         foreach (var (items, into) in new[] { (renderer.ShadowCasterItems, _casters), (renderer.NearShadowCasterItems, _nearCasters) })
         {
             foreach (var item in items)
@@ -102,13 +96,16 @@ internal sealed class RawSceneRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Rgba(24, 28, 40, 255).ToRaylib());
-        _pipeline.BeginShadows(_shadowFocus, _shadowSpan);
-        foreach (var (part, world) in _casters)
+        if (_shadows)
         {
-            _pipeline.Caster(part, world);
+            _pipeline.BeginShadows(_shadowFocus, _shadowSpan);
+            foreach (var (part, world) in _casters)
+            {
+                _pipeline.Caster(part, world);
+            }
+            _pipeline.EndShadows();
         }
-        _pipeline.EndShadows();
-        if (_nearSpan > 0f)
+        if (_shadows && _nearSpan > 0f)
         {
             _pipeline.BeginNearShadows(_nearFocus, _nearSpan);
             foreach (var (part, world) in _nearCasters)
@@ -130,8 +127,7 @@ internal sealed class RawSceneRenderer : IDisposable
             if (m != last)
             {
                 last = m;
-                _pipeline.Material(m.Color, m.Texture?.Gpu ?? _pipeline.White,
-                    new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), RawPipeline.Rgb(m.Emissive), m.Unlit);
+                _pipeline.Material(m, _capture, _reflectionFade);
             }
             _pipeline.Lit(part, world);
         }
@@ -139,6 +135,7 @@ internal sealed class RawSceneRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
+        _particles.Draw(_eye, _rotation, _fog, _fogStart, _fogEnd, _fogColor);
         _pipeline.EndScene(width, height);
         _engine.Ui.Draw();
         Raylib.EndDrawing();
@@ -146,8 +143,12 @@ internal sealed class RawSceneRenderer : IDisposable
 
     public void Dispose() => _pipeline.Dispose();
 
-    /// <summary>Frame times of the engine against its baseline: medians, 99th percentiles, the ratio and the engine's bytes a frame.</summary>
-    internal readonly record struct Comparison(double Engine, double EngineP99, double Raw, double RawP99, double Ratio, double BytesPerFrame);
+    /// <summary>
+    /// Frame times of the engine against its baseline: medians, 99th percentiles, the ratio, the engine's bytes a frame,
+    /// and the main thread's CPU time a frame on each side (what the engine adds over raylib is their difference).
+    /// </summary>
+    internal readonly record struct Comparison(double Engine, double EngineP99, double Raw, double RawP99, double Ratio, double BytesPerFrame,
+        double EngineCpu, double RawCpu);
 
     /// <summary>
     /// Short alternating blocks, engine then raw, over and over; the ratio is the median of each round's ratio, so a
@@ -167,30 +168,37 @@ internal sealed class RawSceneRenderer : IDisposable
         var ratios = new List<double>(rounds);
         var engineBlock = new List<double>(block);
         var rawBlock = new List<double>(block);
+        var engineCpu = new List<double>(rounds * block);
+        var rawCpu = new List<double>(rounds * block);
         long allocated = 0;
         for (var round = 0; round < rounds; round++)
         {
             engineBlock.Clear();
             rawBlock.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < block; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 engineFrame();
                 engineBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                engineCpu.Add(BenchReport.ThreadCpuMs() - c0);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < block; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
                 var t0 = Stopwatch.GetTimestamp();
                 raw.Frame(width, height);
                 rawBlock.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                rawCpu.Add(BenchReport.ThreadCpuMs() - c0);
             }
             engineTimes.AddRange(engineBlock);
             rawTimes.AddRange(rawBlock);
             ratios.Add(BenchReport.Median(engineBlock) / BenchReport.Median(rawBlock));
         }
         return new Comparison(BenchReport.Median(engineTimes), BenchReport.Percentile(engineTimes, 99), BenchReport.Median(rawTimes),
-            BenchReport.Percentile(rawTimes, 99), BenchReport.Median(ratios), allocated / (double)engineTimes.Count);
+            BenchReport.Percentile(rawTimes, 99), BenchReport.Median(ratios), allocated / (double)engineTimes.Count,
+            BenchReport.Median(engineCpu), BenchReport.Median(rawCpu));
     }
 }

@@ -10,9 +10,10 @@ namespace RampRush.Bench.Rendering;
 /// <summary>
 /// The demo park with 3,000 static course boxes, the vehicle (body, cabin, wheels, exhaust smoke), water, a sign and
 /// confetti at 1280×720 in a window: engine frames against raylib drawing the same things alone, alternating blocks of
-/// frames. The raw side culls each batch and object against the view and the shadow areas as the engine does and
-/// draws as many particle quads as the engine's emitters hold, so the ratio shows the engine's overhead rather than
-/// the scene's size; the main thread's CPU time a frame is reported on both sides. Bar: within 1.1× and 0 bytes a frame.
+/// frames. The raw side takes the engine's look, culls each batch and object against the view and the shadow areas as
+/// the engine does, sets every material as the engine does (the water's second layer included) and draws the particles
+/// the engine's emitters hold with the same sprites in the same two passes, so the ratio shows the engine's overhead
+/// rather than the scene's size; the main thread's CPU time a frame is reported on both sides. Bar: within 1.1× and 0 bytes a frame.
 /// "--shot FILE" also saves a screenshot of the engine's view ("--overview" from higher up, "--from X,Y,Z --at X,Y,Z" from a fixed spot);
 /// "--quality N" picks another level (default 2). The raw path smooths edges in its post pass when the level does;
 /// "--raw-unsmoothed" leaves that out of the raw path, so the ratio then includes the smoothing's own cost.
@@ -70,9 +71,8 @@ public sealed class RenderBench : IBench
         engine.Renderer.CollectStaticBatches(batches);
         var rawSmooths = engine.Renderer.Quality.Antialiasing && !args.Contains("--raw-unsmoothed");
         var level = engine.Renderer.Quality;
-        var far = engine.Renderer.DrawDistance(park.Camera.Get<Camera>()!);
-        using var raw = new RawParkRenderer(batches, RawObjects(engine, park), level.ShadowMapSize, rawSmooths, Width, Height,
-            level.NearShadowDistance, level.ShadowDistance, far, park.Exhaust.LiveCount, park.Confetti.LiveCount);
+        using var raw = new RawParkRenderer(engine.Renderer, batches, RawObjects(engine, park), rawSmooths, Width, Height);
+        raw.Particles.Take(engine.Renderer, park.Exhaust, park.Vehicle.LocalToWorld);
         for (var i = 0; i < 120; i++)
         {
             raw.Frame(FrameDelta, Width, Height);
@@ -86,25 +86,36 @@ public sealed class RenderBench : IBench
         var updates = new List<double>(rounds * block);
         long allocated = 0;
         var (engineDrawn, rawDrawn) = (0L, 0L);
+        var allocatingFrames = 0;
         for (var round = 0; round < rounds; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < block; i++)
             {
                 var c0 = BenchReport.ThreadCpuMs();
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(FrameDelta);
                 var t1 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 engine.Draw();
                 Raylib.EndDrawing();
+                var a2 = GC.GetAllocatedBytesForCurrentThread();
+                // Only what the engine's own calls allocate: the timing round them (a clock read through P/Invoke
+                // once made its stub on the heap) is the bench's.
+                allocated += a2 - a0;
+                if (a2 > a0 && allocatingFrames++ < 3)
+                {
+                    Console.WriteLine($"round {round} frame {i}: {a1 - a0} bytes in the update, {a2 - a1} in the drawing");
+                }
                 engineTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
                 engineCpu.Add(BenchReport.ThreadCpuMs() - c0);
                 updates.Add(BenchReport.Ms(t1 - t0));
                 var stats = engine.Renderer.Stats;
                 engineDrawn += stats.VisibleRenderers + stats.StaticBatchesDrawn;
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The particles the engine holds after its block, drawn through the raw block.
+            raw.Particles.Take(engine.Renderer, park.Exhaust, park.Vehicle.LocalToWorld);
             for (var i = 0; i < block; i++)
             {
                 var c0 = BenchReport.ThreadCpuMs();

@@ -58,7 +58,7 @@ public sealed class ShowroomBench : IBench
         {
             m.Enabled = false;
         }
-        var (engineMs, p99, rawMs, _, ratio, bytes) = RawSceneRenderer.Alternate(engine, rounds, () => EngineFrame(engine), Width, Height);
+        var (engineMs, p99, rawMs, _, ratio, bytes, engineCpu, rawCpu) = RawSceneRenderer.Alternate(engine, rounds, () => EngineFrame(engine), Width, Height);
         var laterMedian = BenchReport.Median([.. later.Select(x => x.Total)]);
         var worst = later.MaxBy(x => x.Total);
         var lowMedian = BenchReport.Median([.. low.Select(x => x.Total)]);
@@ -69,9 +69,9 @@ public sealed class ShowroomBench : IBench
         Row("later visits, High, worst", worst);
         Row("later visits, Low (the starting level), median", Median(low));
         Row("later visits, Low, worst", lowWorst);
-        Console.WriteLine("| frame at quality 2 | median ms |");
-        Console.WriteLine($"| engine | {engineMs:0.00} |");
-        Console.WriteLine($"| raw raylib, same meshes and screen | {rawMs:0.00} |");
+        Console.WriteLine("| frame at quality 2 | median ms | main thread CPU ms |");
+        Console.WriteLine($"| engine | {engineMs:0.00} | {engineCpu:0.00} |");
+        Console.WriteLine($"| raw raylib, same meshes and screen | {rawMs:0.00} | {rawCpu:0.00} |");
         Console.WriteLine($"| engine with the floor mirror on (not in the ratio) | {withMirror:0.00} |");
         Console.WriteLine($"engine bytes allocated per frame: {bytes:0.#}; last frame: {engine.Renderer.Stats}");
         var openPass = Math.Max(Math.Max(first.Total, worst.Total), lowWorst.Total) <= OpenBarMs;
@@ -80,7 +80,7 @@ public sealed class ShowroomBench : IBench
         var code = BenchReport.Summary(Name, $"open within {OpenBarMs} ms (first visit and every later one); frame within {RatioBar}x of raw raylib", openPass && framePass,
             ("open_first_ms", first.Total), ("open_first_build_ms", first.Build), ("open_later_median_ms", laterMedian), ("open_later_max_ms", worst.Total),
             ("open_low_median_ms", lowMedian), ("open_low_max_ms", lowWorst.Total),
-            ("engine_ms", engineMs), ("raw_ms", rawMs), ("engine_with_mirror_ms", withMirror), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
+            ("engine_ms", engineMs), ("raw_ms", rawMs), ("engine_cpu_ms", engineCpu), ("raw_cpu_ms", rawCpu), ("added_cpu_ms", engineCpu - rawCpu), ("engine_with_mirror_ms", withMirror), ("ratio", ratio), ("engine_p99_ms", p99), ("bytes_per_frame", bytes));
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -40,26 +40,7 @@ public sealed partial class RenderSystem
                     continue;
                 }
                 Rlgl.SetTexture(settings.Square ? _whiteTexture.Id : dot.Id);
-                Rlgl.Begin(QuadsMode);
-                foreach (ref readonly var p in system.Live)
-                {
-                    var t = p.Age / p.Life;
-                    var size = MathUtil.Lerp(settings.StartSize, settings.EndSize, t) * 0.5f;
-                    var c = Blend(settings.Palette is null ? settings.StartColor : p.Tint, settings.Palette is null ? settings.EndColor : p.Tint with { A = settings.EndColor.A }, t);
-                    if (camera.Fog && fogEnd > fogStart)
-                    {
-                        var f = FogAmount(Vector3.Distance(p.Position, eye), fogStart, fogEnd);
-                        c = additive ? c with { A = (byte)(c.A * (1f - f)) } : Blend(c, fogColor with { A = c.A }, f);
-                    }
-                    var r = right * size;
-                    var u = up * size;
-                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Vertex(p.Position - r - u, 0, 1);
-                    Vertex(p.Position + r - u, 1, 1);
-                    Vertex(p.Position + r + u, 1, 0);
-                    Vertex(p.Position - r + u, 0, 0);
-                }
-                Rlgl.End();
+                Quads(system.Live, settings, additive, right, up, eye, camera.Fog && fogEnd > fogStart, fogStart, fogEnd, fogColor);
             }
             Rlgl.DrawRenderBatchActive();
             if (additive)
@@ -71,6 +52,35 @@ public sealed partial class RenderSystem
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>One emitter's live particles as camera-facing quads in raylib's batch, sized, coloured and fogged by their age.</summary>
+    internal static void Quads(ReadOnlySpan<ParticleSystem.Particle> live, ParticleSettings settings, bool additive, Vector3 right, Vector3 up,
+        Vector3 eye, bool fog, float fogStart, float fogEnd, Rgba fogColor)
+    {
+        Rlgl.Begin(QuadsMode);
+        foreach (ref readonly var p in live)
+        {
+            var t = p.Age / p.Life;
+            var size = MathUtil.Lerp(settings.StartSize, settings.EndSize, t) * 0.5f;
+            var c = Blend(settings.Palette is null ? settings.StartColor : p.Tint, settings.Palette is null ? settings.EndColor : p.Tint with { A = settings.EndColor.A }, t);
+            if (fog)
+            {
+                var f = FogAmount(Vector3.Distance(p.Position, eye), fogStart, fogEnd);
+                c = additive ? c with { A = (byte)(c.A * (1f - f)) } : Blend(c, fogColor with { A = c.A }, f);
+            }
+            var r = right * size;
+            var u = up * size;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(p.Position - r - u, 0, 1);
+            Vertex(p.Position + r - u, 1, 1);
+            Vertex(p.Position + r + u, 1, 0);
+            Vertex(p.Position - r + u, 0, 0);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The sprite a particle system is drawn with (benchmarks draw the same quads again without the engine).</summary>
+    internal Texture2D ParticleTexture(ParticleSettings settings) => settings.Square ? _whiteTexture : TextureOf(_softDot);
 
     private static void Vertex(Vector3 v, float u, float w)
     {
