@@ -12,7 +12,8 @@ namespace RampRush.Bench;
 
 /// <summary>
 /// 500 widgets (rounded images, labels, buttons with captions) updating and drawing in a window, against
-/// raylib drawing the same rounded rectangles and texts directly; alternated in blocks within one run.
+/// raylib drawing the same rounded rectangles and texts directly, the same way: each rectangle nine quads over the
+/// same anti-aliased quarter-disc texture, each text its glyphs at the same size; alternated in blocks within one run.
 /// Needs a display: run under xvfb-run.
 /// </summary>
 public sealed class UiBench : IBench
@@ -62,31 +63,39 @@ public sealed class UiBench : IBench
         var mover = Build(engine);
         var rawFont = Raylib.LoadFontFromMemory(".ttf", FontFiles.Get(FontWeight.Medium), (int)MathF.Ceiling(16 * FontMetrics.For(FontWeight.Medium).LineHeight), null, 0);
         Raylib.SetTextureFilter(rawFont.Texture, TextureFilter.Bilinear);
+        var disc = UiPainter.MakeCornerTexture(soft: false);
         for (var i = 0; i < WarmupFrames; i++)
         {
             host.Step(1f / 60f);
-            RawFrame(rawFont, i);
+            RawFrame(rawFont, disc, i);
         }
         // Sized up front so growing them is not counted as the engine's allocation.
         var engineTimes = new List<double>(Rounds * BlockFrames);
         var rawTimes = new List<double>(Rounds * BlockFrames);
+        var engineCpu = new List<double>(Rounds * BlockFrames);
+        var rawCpu = new List<double>(Rounds * BlockFrames);
         long allocated = 0;
         var layoutsBefore = LayoutCount(mover);
         for (var round = 0; round < Rounds; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < BlockFrames; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
+                // Only what the engine's frame allocates, not the clock reads round it.
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step(1f / 60f);
                 engineTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                engineCpu.Add(BenchReport.ThreadCpuMs() - c0);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < BlockFrames; i++)
             {
+                var c0 = BenchReport.ThreadCpuMs();
                 var t0 = Stopwatch.GetTimestamp();
-                RawFrame(rawFont, round * BlockFrames + i);
+                RawFrame(rawFont, disc, round * BlockFrames + i);
                 rawTimes.Add(BenchReport.Ms(Stopwatch.GetTimestamp() - t0));
+                rawCpu.Add(BenchReport.ThreadCpuMs() - c0);
             }
         }
         var frames = Rounds * BlockFrames;
@@ -109,16 +118,18 @@ public sealed class UiBench : IBench
             draw.Add(BenchReport.Ms(t2 - t1));
         }
         Raylib.UnloadFont(rawFont);
+        Raylib.UnloadTexture(disc);
         var engineMedian = BenchReport.Median(engineTimes);
         var rawMedian = BenchReport.Median(rawTimes);
-        Console.WriteLine("| path | median ms | p99 ms |");
-        Console.WriteLine($"| engine UI (500 widgets) | {engineMedian:0.000} | {BenchReport.Percentile(engineTimes, 99):0.000} |");
-        Console.WriteLine($"| raw raylib | {rawMedian:0.000} | {BenchReport.Percentile(rawTimes, 99):0.000} |");
+        Console.WriteLine("| path | median ms | p99 ms | main thread CPU ms |");
+        Console.WriteLine($"| engine UI (500 widgets) | {engineMedian:0.000} | {BenchReport.Percentile(engineTimes, 99):0.000} | {BenchReport.Median(engineCpu):0.000} |");
+        Console.WriteLine($"| raw raylib | {rawMedian:0.000} | {BenchReport.Percentile(rawTimes, 99):0.000} | {BenchReport.Median(rawCpu):0.000} |");
         Console.WriteLine($"| engine update only | {BenchReport.Median(update):0.000} | {BenchReport.Percentile(update, 99):0.000} |");
         Console.WriteLine($"| engine draw only | {BenchReport.Median(draw):0.000} | {BenchReport.Percentile(draw, 99):0.000} |");
         Console.WriteLine($"allocated: {allocated / (double)frames:0.#} bytes/frame; label layouts: {relayoutsPerFrame:0.##}/frame");
         BenchReport.Summary(Name,
-            ("engine_ms", engineMedian), ("raw_ms", rawMedian), ("ratio", engineMedian / rawMedian), ("update_ms", BenchReport.Median(update)),
+            ("engine_ms", engineMedian), ("raw_ms", rawMedian), ("ratio", engineMedian / rawMedian),
+            ("engine_cpu_ms", BenchReport.Median(engineCpu)), ("raw_cpu_ms", BenchReport.Median(rawCpu)), ("update_ms", BenchReport.Median(update)),
             ("bytes_per_frame", allocated / (double)frames), ("layouts_per_frame", relayoutsPerFrame));
         return 0;
     }
@@ -184,7 +195,7 @@ public sealed class UiBench : IBench
     };
 
     // The same rectangles and texts, drawn straight with raylib.
-    private static void RawFrame(Font font, int frame)
+    private static void RawFrame(Font font, Texture2D disc, int frame)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground((new Rgba(24, 28, 40, 255)).ToRaylib());
@@ -194,7 +205,7 @@ public sealed class UiBench : IBench
         {
             var b = Base(index);
             var y = i < 50 ? b.Y + MathF.Sin(t * 3 + i) * 6 : b.Y;
-            Raylib.DrawRectangleRounded(new Rectangle(b.X, y, 46, 30), 16f / 30f, 0, Palette(index).ToRaylib());
+            Rounded(disc, b.X, y, 46, 30, 8f, Palette(index));
         }
         for (var i = 0; i < Labels; i++, index++)
         {
@@ -205,9 +216,44 @@ public sealed class UiBench : IBench
         for (var i = 0; i < Buttons; i++, index++)
         {
             var b = Base(index);
-            Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, 46, 30), 16f / 30f, 0, UiPalette.Secondary.ToRaylib());
+            Rounded(disc, b.X, b.Y, 46, 30, 8f, UiPalette.Secondary);
             Raylib.DrawTextEx(font, "Go", new Vector2(b.X, b.Y + 6), font.BaseSize, 0, UiPalette.OnAccent.ToRaylib());
         }
         Raylib.EndDrawing();
+    }
+
+    // A rounded rectangle as the engine's painter lays it out: a 4×4 grid of corners whose nine cells are quads over
+    // the quarter disc (0 its outer edge, 1 its solid inside), on whole pixels.
+    private static void Rounded(Texture2D disc, float x, float y, float w, float h, float radius, Rgba colour)
+    {
+        float x0 = MathF.Round(x), y0 = MathF.Round(y), x1 = MathF.Round(x + w), y1 = MathF.Round(y + h);
+        var c = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        Span<float> gx = [x0, x0 + c, x1 - c, x1];
+        Span<float> gy = [y0, y0 + c, y1 - c, y1];
+        const float Edge = 0.5f / UiPainter.CornerTexels;
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        Rlgl.SetTexture(disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var u0 = col == 0 ? Edge : 1f - Edge;
+                var u1 = col == 2 ? Edge : 1f - Edge;
+                var v0 = row == 0 ? Edge : 1f - Edge;
+                var v1 = row == 2 ? Edge : 1f - Edge;
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(gx[col], gy[row]);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(gx[col], gy[row + 1]);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(gx[col + 1], gy[row + 1]);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(gx[col + 1], gy[row]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 }

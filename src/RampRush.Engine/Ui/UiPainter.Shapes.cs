@@ -10,7 +10,7 @@ namespace RampRush.Engine.Ui;
 // own rounded rectangles.
 public sealed partial class UiPainter
 {
-    private const int CornerTexels = 64;
+    internal const int CornerTexels = 64;
     private Texture2D _disc;
     private Texture2D _soft;
     private readonly float[] _gx = new float[4];
@@ -183,7 +183,7 @@ public sealed partial class UiPainter
     private Texture2D Soft() => _soft.Id != 0 ? _soft : _soft = MakeCornerTexture(soft: true);
 
     /// <summary>A quarter disc whose centre is the texture's bottom-right corner: (1,1) is inside, (0,0) outside.</summary>
-    private static Texture2D MakeCornerTexture(bool soft)
+    internal static Texture2D MakeCornerTexture(bool soft)
     {
         var image = Raylib.GenImageColor(CornerTexels, CornerTexels, (new Rgba(255, 255, 255, 0)).ToRaylib());
         for (var y = 0; y < CornerTexels; y++)
