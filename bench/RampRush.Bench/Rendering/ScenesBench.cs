@@ -12,7 +12,7 @@ namespace RampRush.Bench.Rendering;
 /// Every scene of the catalogue in a window at one quality level, as the player meets it: its open (the load and the
 /// first frame drawn; the first open in the process, then again) and its frames (median, 99th percentile, worst).
 /// "Game Play" is the largest level of each mode, loaded through the loader and driven by the autopilot; its frames
-/// count from the clock starting. Bars: a menu opens within 100 ms and a level within 300 ms, the first open
+/// count from the clock starting. Bars: a menu opens within 100 ms and a level within 200 ms, the first open
 /// included; no frame while driving over twice the median. Needs a display: run under xvfb-run.
 /// Arguments: "--quality N" (default 2), "--frames N" frames per menu (default 90), "--drive N" driving frames per level (default 300).
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class ScenesBench : IBench
 {
     private const float FrameSeconds = 1f / 60f;
     private const double MenuBarMs = 100;
-    private const double PlayBarMs = 300;
+    private const double PlayBarMs = 200;
     private const double SpikeBar = 2.0;
 
     public string Name => "scenes";
@@ -63,8 +63,9 @@ public sealed class ScenesBench : IBench
         }
         foreach (var (mode, level) in LevelBench.Largest())
         {
-            var (first, frames) = Drive(engine, host, mode, level, driveFrames);
-            var (again, _) = Drive(engine, host, mode, level, 0);
+            var (first, firstFrames, frames) = Drive(engine, host, mode, level, driveFrames);
+            var (again, againFrames, _) = Drive(engine, host, mode, level, 0);
+            Console.WriteLine($"  {mode} {level}: first open in {firstFrames} frames, again in {againFrames}");
             playOpenWorst = Math.Max(playOpenWorst, Math.Max(first, again));
             var median = BenchReport.Median(frames);
             worstMedian = Math.Max(worstMedian, median);
@@ -108,13 +109,14 @@ public sealed class ScenesBench : IBench
     /// The level through the loader, as the menus start it: the open is every frame from the load's start to the first
     /// with the vehicle; then the autopilot drives, frames counted from the clock starting.
     /// </summary>
-    private static (double Open, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, int driveFrames)
+    private static (double Open, int OpenFrames, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, int driveFrames)
     {
         var run = new AutopilotRun(engine, [(mode, level)], 0);
         var frames = new List<double>(driveFrames);
         var open = 0.0;
         var opened = false;
-        for (var i = 0; i < 2000 && !run.Finished && frames.Count < driveFrames; i++)
+        var openFrames = 0;
+        for (var i = 0; i < 2000 && !run.Finished && (!opened || frames.Count < driveFrames); i++)
         {
             run.BeforeFrame();
             var driving = opened && GamePlayManager.instance is { istime: true, RunDecided: false };
@@ -124,6 +126,7 @@ public sealed class ScenesBench : IBench
             if (!opened)
             {
                 open += ms;
+                openFrames++;
                 opened = engine.Scenes.ActiveSceneName == SceneNames.GamePlay && GamePlayManager.instance?.active_Vehicle is not null;
                 if (opened && driveFrames == 0)
                 {
@@ -138,6 +141,6 @@ public sealed class ScenesBench : IBench
         // Back to a menu, so the next open is a scene change like the player's.
         engine.Scenes.LoadNow(SceneNames.MainMenu);
         host.Step(FrameSeconds);
-        return (open, frames);
+        return (open, openFrames, frames);
     }
 }

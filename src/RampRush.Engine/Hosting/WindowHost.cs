@@ -33,6 +33,12 @@ public sealed partial class WindowHost : IDisposable
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>
+    /// Seconds of background building per frame (the scene director's budget, set when the window opens): a load
+    /// that builds within it shows no loading frame; a longer one still presents a frame after each step past it.
+    /// </summary>
+    public double LoadBudgetSeconds { get; init; } = 0.05;
+
     /// <summary>Called after the engine has drawn and before the frame is presented (screenshots read the screen here).</summary>
     public event Action? AfterDraw;
 
@@ -87,6 +93,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetExitKey(Key.Null.ToRaylib());
         Raylib.SetWindowMinSize(640, 360);
         MouseButtonEvents.TryListen(Engine.Log);
+        Engine.Scenes.BuildBudgetSeconds = LoadBudgetSeconds;
         _open = true;
         Opened?.Invoke();
     }

@@ -2,8 +2,9 @@ namespace RampRush.Engine.Scenes;
 
 /// <summary>
 /// One scene open at a time, plus a persistent scene for objects that survive loads. Loads happen at
-/// the end of a frame: immediate loads build and switch there; asynchronous loads build one step per
-/// frame while the current scene keeps running, and switch at the end of the frame they finish in.
+/// the end of a frame: immediate loads build and switch there; asynchronous loads build while the current
+/// scene keeps running, step after step until the frame's <see cref="BuildBudgetSeconds"/> is spent (at least
+/// one step a frame), and switch at the end of the frame they finish in.
 /// </summary>
 public sealed class SceneDirector
 {
@@ -20,6 +21,17 @@ public sealed class SceneDirector
     }
 
     public SceneCatalogue Catalogue { get; } = new();
+
+    /// <summary>
+    /// Seconds of building a background load may take in one frame before the frame is let go (drawn and shown).
+    /// 0: one step a frame, so the number of loading frames never depends on the machine (headless runs). A window
+    /// sets a budget: a quick build then opens with no loading frame at all, while a slow one still moves its
+    /// loading screen after every step that runs past the budget.
+    /// </summary>
+    public double BuildBudgetSeconds { get; set; }
+
+    /// <summary>The clock the budget is counted on, in seconds (tests replace it; the default is the machine's).</summary>
+    public Func<double> BuildClock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     public Scene Active { get; private set; }
 
@@ -113,7 +125,7 @@ public sealed class SceneDirector
         {
             BeginBuild(current);
         }
-        if (!current.Built && StepBuild(current))
+        if (!current.Built && StepWithinBudget(current))
         {
             return;
         }
@@ -144,6 +156,20 @@ public sealed class SceneDirector
         {
             BuildingScene = null;
         }
+    }
+
+    /// <summary>Runs chunks of the builder until the frame's budget is spent; false once it has finished.</summary>
+    private bool StepWithinBudget(LoadOperation op)
+    {
+        var start = BuildClock();
+        while (StepBuild(op))
+        {
+            if (BuildClock() - start >= BuildBudgetSeconds)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Runs one chunk of the builder; false once it has finished.</summary>

@@ -159,4 +159,70 @@ public sealed class SceneLoadTests
         Assert.Null(t.Engine.Scenes.BuildingScene);
         Assert.True(t.Scene.Find("car")!.Need<Counter>().Frames > 0);
     }
+
+    // Steps that each take a known number of milliseconds on a clock the test moves: the budget is counted on it.
+    private static SceneBuilder TimedSteps(double[] clock, params double[] stepMs) => scene => Timed(scene, clock, stepMs);
+
+    private static IEnumerable<float> Timed(Scene scene, double[] clock, double[] stepMs)
+    {
+        for (var i = 0; i < stepMs.Length; i++)
+        {
+            clock[0] += stepMs[i] / 1000.0;
+            scene.CreateObject($"piece {i}");
+            yield return (i + 1f) / stepMs.Length;
+        }
+    }
+
+    [Theory]
+    // Quick steps all fit the budget: the scene opens at the end of the frame the load was asked in.
+    [InlineData(new double[] { 1, 1, 1, 1, 1, 1 }, 0.05, 1)]
+    // A budget of nothing is one step a frame, the last step's frame switching.
+    [InlineData(new double[] { 1, 1, 1 }, 0.0, 4)]
+    // A step past the budget lets its frame go; the rest follow in the next frame.
+    [InlineData(new double[] { 5, 80, 5, 5 }, 0.05, 2)]
+    // Every step slower than the budget: one a frame, so a slow load still shows its loading screen move.
+    [InlineData(new double[] { 60, 60, 60 }, 0.05, 4)]
+    // Steps adding up past the budget: as many as fit (the one crossing it included) run in each frame.
+    [InlineData(new double[] { 20, 20, 20, 20, 20 }, 0.05, 2)]
+    public void A_background_load_runs_steps_back_to_back_until_the_frame_budget_is_spent(double[] stepMs, double budget, int framesToOpen)
+    {
+        using var t = WithCatalogue();
+        var clock = new double[1];
+        t.Engine.Scenes.BuildClock = () => clock[0];
+        t.Engine.Scenes.BuildBudgetSeconds = budget;
+        t.Engine.Scenes.Catalogue.Add("Timed", TimedSteps(clock, stepMs));
+        var menuCounter = t.Scene.Find("menu")!.Need<Counter>();
+        var op = t.Engine.Scenes.LoadAsync("Timed")!;
+        var frames = 0;
+        var progress = new List<float>();
+        while (!op.Finished && frames < 20)
+        {
+            t.Host.Step();
+            frames++;
+            progress.Add(op.Progress);
+        }
+        Assert.Equal(framesToOpen, frames);
+        Assert.Equal("Timed", t.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(stepMs.Length, t.Scene.Roots.Count(r => r.Name.StartsWith("piece", StringComparison.Ordinal)));
+        // The old scene ran every frame the load was building, and the bar only ever moved forward.
+        Assert.Equal(frames, menuCounter.Frames);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+    }
+
+    [Fact]
+    public void A_held_load_built_within_one_frame_still_waits_for_its_release()
+    {
+        using var t = WithCatalogue();
+        t.Engine.Scenes.BuildBudgetSeconds = 10;
+        var op = t.Engine.Scenes.LoadAsync("Level")!;
+        op.HoldOpening = true;
+        t.Host.Step();
+        Assert.True(op.Built);
+        Assert.Equal("Menu", t.Engine.Scenes.ActiveSceneName);
+        t.Host.RunFrames(3);
+        Assert.False(op.Finished);
+        op.HoldOpening = false;
+        t.Host.Step();
+        Assert.Equal("Level", t.Engine.Scenes.ActiveSceneName);
+    }
 }

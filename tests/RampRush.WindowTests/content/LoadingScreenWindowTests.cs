@@ -32,6 +32,9 @@ public sealed class LoadingScreenWindowTests
         var loader = screen.Loading!.Get<LoadingManager>()!;
         // A menu that builds at once never shows the overlay; this test is about how it is drawn, so show it at once.
         loader.appearAfterSeconds = 0f;
+        // A window builds a quick menu within one frame; one step a frame keeps the bar part-filled to look at.
+        var budget = _window.Engine.Scenes.BuildBudgetSeconds;
+        _window.Engine.Scenes.BuildBudgetSeconds = 0;
 
         screen.Play();
         // The loader reads the engine's progress once a frame, before that frame's build step.
@@ -46,6 +49,7 @@ public sealed class LoadingScreenWindowTests
         finally
         {
             _window.Host.BeforeFrame -= Note;
+            _window.Engine.Scenes.BuildBudgetSeconds = budget;
         }
         try
         {
