@@ -47,7 +47,7 @@ public sealed class ScenesBench : IBench
         Console.WriteLine($"quality {quality}");
         Console.WriteLine("| scene | first open ms | open again ms | frame median ms | p99 ms | worst ms | frames |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
-        var (menuOpenWorst, playOpenWorst, spikeWorst, worstMedian) = (0.0, 0.0, 0.0, 0.0);
+        var (menuOpenWorst, playOpenWorst, spikeWorst, worstMedian, afterWorst) = (0.0, 0.0, 0.0, 0.0, 0.0);
         foreach (var name in engine.Scenes.Catalogue.Names)
         {
             if (name == SceneNames.GamePlay)
@@ -63,9 +63,11 @@ public sealed class ScenesBench : IBench
         }
         foreach (var (mode, level) in LevelBench.Largest())
         {
-            var (first, firstFrames, frames) = Drive(engine, host, mode, level, driveFrames);
-            var (again, againFrames, _) = Drive(engine, host, mode, level, 0);
-            Console.WriteLine($"  {mode} {level}: first open in {firstFrames} frames, again in {againFrames}");
+            var (first, firstFrames, firstAfter, frames) = Drive(engine, host, mode, level, driveFrames);
+            var (again, againFrames, againAfter, _) = Drive(engine, host, mode, level, 0);
+            afterWorst = Math.Max(afterWorst, Math.Max(firstAfter, againAfter));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {mode} {level}: first open in {firstFrames} frames, then a frame of {firstAfter:0.0} ms; again in {againFrames}, then {againAfter:0.0} ms"));
             playOpenWorst = Math.Max(playOpenWorst, Math.Max(first, again));
             var median = BenchReport.Median(frames);
             worstMedian = Math.Max(worstMedian, median);
@@ -76,7 +78,7 @@ public sealed class ScenesBench : IBench
         return BenchReport.Summary($"{Name}-q{quality}",
             $"menus open within {MenuBarMs} ms, a level within {PlayBarMs} ms, the first open and first frame included; no frame while driving over {SpikeBar}x the median",
             pass, ("menu_open_worst_ms", menuOpenWorst), ("play_open_worst_ms", playOpenWorst), ("frame_median_worst_ms", worstMedian),
-            ("drive_worst_over_median", spikeWorst));
+            ("drive_worst_over_median", spikeWorst), ("play_frame_after_open_worst_ms", afterWorst));
     }
 
     private static void Row(string name, double first, double again, List<double> frames) =>
@@ -107,16 +109,19 @@ public sealed class ScenesBench : IBench
 
     /// <summary>
     /// The level through the loader, as the menus start it: the open is every frame from the load's start to the first
-    /// with the vehicle; then the autopilot drives, frames counted from the clock starting.
+    /// with the vehicle, drawn and presented (the switch happens at the end of that frame's update, so its picture is the
+    /// level's first); then the frame after it (the level's first runs) on its own, then the autopilot drives, frames
+    /// counted from the clock starting.
     /// </summary>
-    private static (double Open, int OpenFrames, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, int driveFrames)
+    private static (double Open, int OpenFrames, double After, List<double> Frames) Drive(RampRush.Engine.GameEngine engine, WindowHost host, string mode, int level, int driveFrames)
     {
         var run = new AutopilotRun(engine, [(mode, level)], 0);
         var frames = new List<double>(driveFrames);
         var open = 0.0;
         var opened = false;
         var openFrames = 0;
-        for (var i = 0; i < 2000 && !run.Finished && (!opened || frames.Count < driveFrames); i++)
+        var after = -1.0;
+        for (var i = 0; i < 2000 && !run.Finished && (!opened || after < 0 || frames.Count < driveFrames); i++)
         {
             run.BeforeFrame();
             var driving = opened && GamePlayManager.instance is { istime: true, RunDecided: false };
@@ -128,7 +133,11 @@ public sealed class ScenesBench : IBench
                 open += ms;
                 openFrames++;
                 opened = engine.Scenes.ActiveSceneName == SceneNames.GamePlay && GamePlayManager.instance?.active_Vehicle is not null;
-                if (opened && driveFrames == 0)
+            }
+            else if (after < 0)
+            {
+                after = ms;
+                if (driveFrames == 0)
                 {
                     break;
                 }
@@ -141,6 +150,6 @@ public sealed class ScenesBench : IBench
         // Back to a menu, so the next open is a scene change like the player's.
         engine.Scenes.LoadNow(SceneNames.MainMenu);
         host.Step(FrameSeconds);
-        return (open, openFrames, frames);
+        return (open, openFrames, after, frames);
     }
 }

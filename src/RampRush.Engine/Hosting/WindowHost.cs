@@ -37,7 +37,7 @@ public sealed partial class WindowHost : IDisposable
     /// Seconds of background building per frame (the scene director's budget, set when the window opens): a load
     /// that builds within it shows no loading frame; a longer one still presents a frame after each step past it.
     /// </summary>
-    public double LoadBudgetSeconds { get; init; } = 0.05;
+    public double LoadBudgetSeconds { get; init; } = 0.1;
 
     /// <summary>Called after the engine has drawn and before the frame is presented (screenshots read the screen here).</summary>
     public event Action? AfterDraw;
