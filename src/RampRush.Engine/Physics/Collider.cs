@@ -6,8 +6,9 @@ namespace RampRush.Engine.Physics;
 /// <summary>
 /// A collision shape on a scene object. With a <see cref="RigidBody"/> on the object or a parent it is part
 /// of that body (several colliders on children make one compound body); without one it is static geometry.
-/// Switching <see cref="Component.Enabled"/> off takes the shape out of the world; on puts it back.
-/// A trigger reports bodies entering it and pushes nothing.
+/// Switching <see cref="Component.Enabled"/> off takes the shape out of the world; on puts it back. A static collider
+/// is built once even while switched off and keeps its body and shapes when switched off, so switching it on later
+/// (a zone armed mid-run) builds nothing. A trigger reports bodies entering it and pushes nothing.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -19,8 +20,19 @@ public abstract class Collider : Component
     /// <summary>The link that holds this collider's shapes; null while out of the world.</summary>
     internal BodyLink? Link;
 
-    /// <summary>The shapes this collider put into its link.</summary>
+    /// <summary>The shapes this collider put into its link, or holds ready in its parked link.</summary>
     internal List<RigidBodyShape> Shapes = [];
+
+    /// <summary>A switched-off static collider's body: still in the world, its shapes kept out of it until switched on.</summary>
+    internal BodyLink? Parked;
+
+    /// <summary>The object's pose and scale the static body and its shapes were built for.</summary>
+    internal Vector3 BuiltPosition, BuiltScale;
+
+    internal Quaternion BuiltRotation;
+
+    /// <summary>A size or setting changed since the shapes were built: they are built again.</summary>
+    internal bool ShapesStale;
 
     /// <summary>Queued for the world to re-place.</summary>
     internal bool QueuedForSync;
@@ -76,11 +88,13 @@ public abstract class Collider : Component
             return;
         }
         field = value;
-        Resync();
+        Reshape();
     }
 
-    private void Resync()
+    /// <summary>The shapes no longer match the settings: the world builds them again at its next step or query.</summary>
+    private protected void Reshape()
     {
+        ShapesStale = true;
         if (IsAttached && IsCreated)
         {
             Engine.Physics.MarkDirty(this);
@@ -91,7 +105,9 @@ public abstract class Collider : Component
     {
         // A copy made from a live object starts with the original's runtime fields: drop them.
         Link = null;
+        Parked = null;
         Shapes = [];
+        ShapesStale = false;
         QueuedForSync = false;
         ColliderId = 0;
         Engine.Physics.MarkDirty(this);

@@ -20,10 +20,7 @@ public sealed class MeshCollider : Collider
     {
         _vertices = vertices.ToArray();
         _indices = indices.ToArray();
-        if (IsAttached && IsCreated)
-        {
-            Engine.Physics.MarkDirty(this);
-        }
+        Reshape();
     }
 
     internal override bool CanMove => false;

@@ -15,16 +15,17 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct Contact(BodyLink A, BodyLink B);
 
-    private HashSet<long> _triggersNow = [];
-    private HashSet<long> _triggersBefore = [];
-    private List<TriggerPair> _triggerPairsNow = [];
-    private List<TriggerPair> _triggerPairsBefore = [];
-    private readonly List<TriggerPair> _entries = [];
+    // Sized ahead, as the simulation's own stores are, so the first zones and touches of a drive grow nothing.
+    private HashSet<long> _triggersNow = new(WorldPairRoom);
+    private HashSet<long> _triggersBefore = new(WorldPairRoom);
+    private List<TriggerPair> _triggerPairsNow = new(WorldPairRoom);
+    private List<TriggerPair> _triggerPairsBefore = new(WorldPairRoom);
+    private readonly List<TriggerPair> _entries = new(WorldPairRoom);
     // Each touching pair and the last step it still had a contact point.
-    private readonly Dictionary<long, long> _touching = [];
-    private readonly List<long> _parted = [];
+    private readonly Dictionary<long, long> _touching = new(WorldPairRoom);
+    private readonly List<long> _parted = new(WorldPairRoom);
     private long _contactStep;
-    private readonly List<Contact> _firstContacts = [];
+    private readonly List<Contact> _firstContacts = new(WorldPairRoom);
 
     private static bool InWorld(BodyLink link) => (link.Owner?.Link ?? link.StaticCollider!.Link) == link;
 

@@ -9,10 +9,10 @@ namespace RampRush.Engine.Physics;
 // shape at the next step or query, so a subtree switched off in one go never passes through odd states.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<RigidBody> _dirtyBodies = [];
-    private readonly List<Collider> _dirtyColliders = [];
-    private readonly List<BodyLink> _leaving = [];
-    private readonly List<BodyLink> _reshaped = [];
+    private readonly List<RigidBody> _dirtyBodies = new(WorldPairRoom);
+    private readonly List<Collider> _dirtyColliders = new(WorldPairRoom);
+    private readonly List<BodyLink> _leaving = new(WorldPairRoom);
+    private readonly List<BodyLink> _reshaped = new(WorldPairRoom);
     private readonly List<Collider> _subtree = [];
     private readonly List<RigidBodyShape> _newShapes = [];
     private bool _dirty;
@@ -154,11 +154,35 @@ public sealed partial class PhysicsWorld
         rb.Link = null;
     }
 
-    /// <summary>Puts a collider where it belongs now: in its body, on its own as static geometry, or nowhere.</summary>
+    /// <summary>Puts a collider where it belongs now: in its body, on its own as static geometry, parked, or nowhere.</summary>
     private void Place(Collider c)
     {
+        if (c.IsAttached && !c.IsDestroyed && !c.ShapesStale && MayPark(c))
+        {
+            if (!c.IsRunning && c.Link is { IsStatic: true } placed)
+            {
+                Park(c, placed);
+                return;
+            }
+            if (!c.IsRunning && c.Parked is not null)
+            {
+                return;
+            }
+            if (c.IsRunning && c.Parked is { } parked && c.BuiltScale == c.Object.WorldScale)
+            {
+                Unpark(c, parked);
+                return;
+            }
+            // Switched off and on again before the world looked: nothing to do unless it moved meanwhile.
+            if (c.IsRunning && c.Link is { IsStatic: true } && c.Object.Position == c.BuiltPosition
+                && c.Object.Rotation == c.BuiltRotation && c.Object.WorldScale == c.BuiltScale)
+            {
+                return;
+            }
+        }
         Detach(c);
-        if (!c.IsAttached || c.IsDestroyed || !c.IsRunning)
+        c.ShapesStale = false;
+        if (!c.IsAttached || c.IsDestroyed)
         {
             return;
         }
@@ -169,7 +193,14 @@ public sealed partial class PhysicsWorld
         var owner = OwningBody(c);
         if (owner is null)
         {
-            AddStatic(c);
+            if (c.IsRunning || (c.IsCreated && MayPark(c)))
+            {
+                AddStatic(c, parked: !c.IsRunning);
+            }
+        }
+        else if (!c.IsRunning)
+        {
+            return;
         }
         else if (!c.CanMove)
         {
@@ -179,6 +210,20 @@ public sealed partial class PhysicsWorld
         {
             AttachToBody(c, owner.Link!);
         }
+    }
+
+    // Only colliders with no rigid body anywhere above them keep a parked body: under one, switched on or off, they
+    // belong to that body (or become static geometry while it is off).
+    private static bool MayPark(Collider c)
+    {
+        for (var o = c.Object; o is not null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is not null)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static RigidBody? OwningBody(Collider c)
@@ -194,11 +239,10 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void AddStatic(Collider c)
+    private void AddStatic(Collider c, bool parked)
     {
         var obj = c.Object;
         var scale = obj.WorldScale;
-        var rotation = obj.Rotation;
         _newShapes.Clear();
         c.CreateShapes(_newShapes, scale, _engine);
         var body = _world.CreateRigidBody();
@@ -207,18 +251,63 @@ public sealed partial class PhysicsWorld
         {
             MakeContactRoom(body, StaticContactRoom);
         }
-        // Position before shapes, so each shape enters the broad phase where it will stay.
-        body.Position = obj.Position + Vector3.Transform(c.Center * scale, rotation);
-        body.Orientation = rotation;
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         var link = new BodyLink(_nextId++, body, null, c) { HasTriggers = c.IsTrigger };
         link.Colliders.Add(c);
+        // Position before shapes, so each shape enters the broad phase where it will stay.
+        SetStaticPose(c, link);
+        for (var i = 0; i < _newShapes.Count; i++)
+        {
+            c.Shapes.Add(_newShapes[i]);
+            _shapeColliders[_newShapes[i]] = c;
+        }
+        _newShapes.Clear();
+        c.Parked = link;
+        if (!parked)
+        {
+            Unpark(c, link);
+        }
+    }
+
+    private static void SetStaticPose(Collider c, BodyLink link)
+    {
+        var obj = c.Object;
+        var (position, rotation, scale) = (obj.Position, obj.Rotation, obj.WorldScale);
+        link.Body.Position = position + Vector3.Transform(c.Center * scale, rotation);
+        link.Body.Orientation = rotation;
+        (c.BuiltPosition, c.BuiltRotation, c.BuiltScale) = (position, rotation, scale);
+    }
+
+    // A parked static body goes back into the broad phase where its object stands now.
+    private void Unpark(Collider c, BodyLink link)
+    {
+        var obj = c.Object;
+        if (obj.Position != c.BuiltPosition || obj.Rotation != c.BuiltRotation)
+        {
+            SetStaticPose(c, link);
+        }
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            link.Body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        // A body given shapes wakes; static geometry left awake costs every step until it dozes off.
+        link.Body.SetActivationState(false);
+        c.Parked = null;
         c.Link = link;
-        AddShapes(c, link, _newShapes);
-        // A new body starts awake; static geometry left awake costs every step until it dozes off.
-        body.SetActivationState(false);
         _staticCount++;
+    }
+
+    // Switched off: the shapes leave the broad phase (and every pair and contact they had); body and shapes stay built.
+    private void Park(Collider c, BodyLink link)
+    {
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            link.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        c.Link = null;
+        c.Parked = link;
+        _staticCount--;
     }
 
     private void AttachToBody(Collider c, BodyLink link)
@@ -263,6 +352,16 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        if (c.Parked is { } parked)
+        {
+            c.Parked = null;
+            for (var i = 0; i < c.Shapes.Count; i++)
+            {
+                _shapeColliders.Remove(c.Shapes[i]);
+            }
+            c.Shapes.Clear();
+            _world.Remove(parked.Body);
+        }
         if (c.Link is not { } link)
         {
             return;

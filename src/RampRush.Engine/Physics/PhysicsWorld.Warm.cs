@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace RampRush.Engine.Physics;
 
@@ -70,6 +74,13 @@ public sealed partial class PhysicsWorld
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(6f, 3f, 2f);
         zone.Add<WarmProbe>();
+        // A zone that starts switched off and is armed during the run (parked, then put back in the broad phase).
+        var armed = scene.CreateObject("warm armed zone");
+        armed.Position = new Vector3(0f, 1f, 20f);
+        var late = armed.Add<BoxCollider>();
+        late.IsTrigger = true;
+        late.Size = new Vector3(6f, 3f, 2f);
+        late.Enabled = false;
 
         // A compound body with an offset centre of mass that pushes itself along: the paths a driven body takes.
         var mover = scene.CreateObject("warm body");
@@ -95,10 +106,47 @@ public sealed partial class PhysicsWorld
             if (i == steps / 2)
             {
                 trigger.Enabled = false;
-                trigger.Enabled = true;
+                late.Enabled = true;
                 body.Position = new Vector3(0f, 1.5f, 0f);
             }
+            else if (i == steps / 2 + 2)
+            {
+                trigger.Enabled = true;
+            }
         }
+        WarmDeepOverlap();
+        MakeTreeWalkRoom();
         return (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    // The broad phase walks its tree with a stack per thread that grows the first time a walk goes deeper than ever,
+    // as a body moved by hand to a far place may make it do mid-run.
+    private static void MakeTreeWalkRoom()
+    {
+        var field = typeof(DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic);
+        if (field?.FieldType != typeof(Stack<int>))
+        {
+            return;
+        }
+        if (field.GetValue(null) is Stack<int> stack)
+        {
+            stack.EnsureCapacity(TreeWalkRoom);
+        }
+        else
+        {
+            field.SetValue(null, new Stack<int>(TreeWalkRoom));
+        }
+    }
+
+    private const int TreeWalkRoom = 256;
+
+    // The narrow phase keeps a solver per thread whose buffers (about 35 kB) are made the first time two shapes
+    // overlap deeply, which a body may first do mid-run when it lands hard.
+    private static void WarmDeepOverlap()
+    {
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0.3f, 0.2f),
+            out _, out _, out _, out _);
     }
 }

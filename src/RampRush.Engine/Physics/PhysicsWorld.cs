@@ -15,8 +15,9 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameEngine _engine;
     private readonly World _world;
-    private readonly List<BodyLink> _moving = [];
-    private readonly List<BodyLink> _locked = [];
+    // Sized ahead: a body locking its rotation or waking mid-drive grows nothing.
+    private readonly List<BodyLink> _moving = new(WorldPairRoom);
+    private readonly List<BodyLink> _locked = new(WorldPairRoom);
     private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
     private int _nextId = 1;
     private int _staticCount;
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.PreSubStep += _enforceLocks;
         _world.PostSubStep += _enforceLocks;
         _rayFilter = AcceptsRayCandidate;
+        MakeWorldRoom();
     }
 
     /// <summary>Sub-steps per physics step: 0.02 s is too long a step for stable stacking on its own.</summary>
