@@ -8,8 +8,9 @@ namespace RampRush.Engine.Audio;
 public sealed partial class AudioService : IDisposable
 {
     private readonly GameEngine _engine;
-    private readonly List<AudioSource> _playing = [];
-    private readonly List<OncePlay> _once = [];
+    // Room for a busy moment ahead of time: a sound starting mid-game grows nothing.
+    private readonly List<AudioSource> _playing = new(32);
+    private readonly List<OncePlay> _once = new(32);
     private float _listenerVolume = 1f;
     private readonly bool[] _channelMuted = new bool[Enum.GetValues<AudioChannel>().Length];
 
@@ -83,7 +84,16 @@ public sealed partial class AudioService : IDisposable
         DevicePlayOnce(s, clip, volume);
     }
 
-    internal void StopOnce(AudioSource s) => _once.RemoveAll(o => o.Source == s);
+    internal void StopOnce(AudioSource s)
+    {
+        for (var i = _once.Count - 1; i >= 0; i--)
+        {
+            if (_once[i].Source == s)
+            {
+                _once.RemoveAt(i);
+            }
+        }
+    }
 
     internal int OnceCount(AudioSource s)
     {

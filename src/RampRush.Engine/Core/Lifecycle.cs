@@ -26,6 +26,9 @@ internal sealed class Lifecycle
 
     public int FrameListCount => _frame.Count;
 
+    /// <summary>Works out which hooks a component type overrides, once per type in the process.</summary>
+    internal static void LearnHooks(Type type) => HookCache.GetOrAdd(type, ComputeHooks);
+
     internal void EnsureCreated(Component c)
     {
         if (c.IsCreated || c.IsDestroyed)

@@ -210,6 +210,11 @@ public sealed partial class SceneObject
             Engine.Lifecycle.EnsureCreated(component);
             Engine.Lifecycle.RefreshReceiving(component);
         }
+        else
+        {
+            // Learnt now, not when the object is first switched on mid-game (a camera kept for a run's end).
+            Lifecycle.LearnHooks(component.GetType());
+        }
         return component;
     }
 

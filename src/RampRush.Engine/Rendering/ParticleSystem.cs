@@ -94,6 +94,11 @@ public sealed class ParticleSystem : Renderer
         // Switched off and on (a flame shown again), the emitter has not flown from where it was last seen.
         _hasLast = false;
         _carrier = Settings.InheritVelocity > 0f ? Object.FindUp<Physics.RigidBody>() : null;
+        // Storage made now, not at the first burst (a one-off burst late in a run).
+        if (_particles.Length < Capacity)
+        {
+            Array.Resize(ref _particles, Capacity);
+        }
     }
 
     protected override void OnFrame()

@@ -10,9 +10,10 @@ namespace RampRush.Engine.Rendering;
 public sealed partial class RenderSystem : IDisposable
 {
     private readonly GameEngine _engine;
-    private readonly List<MeshRenderer> _dynamic = [];
-    private readonly List<ParticleSystem> _particles = [];
-    private readonly List<Camera> _cameras = [];
+    // Room ahead for a scene's moving renderers: one shown mid-game (a flame switched on) grows nothing.
+    private readonly List<MeshRenderer> _dynamic = new(256);
+    private readonly List<ParticleSystem> _particles = new(64);
+    private readonly List<Camera> _cameras = new(16);
     private readonly List<DirectionalLight> _lights = [];
     private readonly StaticBatcher _static = new();
 

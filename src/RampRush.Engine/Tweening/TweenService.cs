@@ -14,8 +14,11 @@ public sealed partial class TweenService
     private const int MaxChainedPerUpdate = 256;
 
     private readonly GameEngine _engine;
-    private readonly List<Tween> _active = [];
-    private readonly Stack<Tween> _pool = new();
+    // A few tweens ready ahead of time: the first ones started mid-game (a panel sliding in) allocate nothing.
+    private const int PooledAhead = 16;
+
+    private readonly List<Tween> _active = new(PooledAhead * 4);
+    private readonly Stack<Tween> _pool = new(PooledAhead * 4);
     private int _lastId;
 
     // While a completion callback runs: the part of the frame left after the completed tween ended.
@@ -23,7 +26,14 @@ public sealed partial class TweenService
     private float _gameDelta;
     private float _realDelta;
 
-    internal TweenService(GameEngine engine) => _engine = engine;
+    internal TweenService(GameEngine engine)
+    {
+        _engine = engine;
+        for (var i = 0; i < PooledAhead; i++)
+        {
+            _pool.Push(new Tween());
+        }
+    }
 
     /// <summary>The ease a tween gets unless it sets its own.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutExpo;
