@@ -106,8 +106,22 @@ public sealed partial class GamePlayManager
         }
     }
 
-    /// <summary>Adds the pulsing highlight to the lives label: the last life.</summary>
-    internal void PulseLives() => Deathtxt?.Object.Add<bubbleEffectBig>();
+    /// <summary>Starts the pulsing highlight on the lives label (the HUD's own, or a new one): the last life.</summary>
+    internal void PulseLives()
+    {
+        if (Deathtxt?.Object is not { } label)
+        {
+            return;
+        }
+        if (label.Get<bubbleEffectBig>() is { } pulse)
+        {
+            pulse.Enabled = true;
+        }
+        else
+        {
+            label.Add<bubbleEffectBig>();
+        }
+    }
 
     private static readonly string[] SmallNumbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 

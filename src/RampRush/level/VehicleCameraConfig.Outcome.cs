@@ -13,6 +13,9 @@ public sealed partial class VehicleCameraConfig
 
     private const float PanelSlideSeconds = 1f;
 
+    private Action? _gameFailed, _gameComplete, _secondBurst;
+    private ParticleSystem? _confetti;
+
     private void StartFailure()
     {
         if (UIManager.instance is not { } ui)
@@ -23,7 +26,7 @@ public sealed partial class VehicleCameraConfig
         GamePlayManager.instance?.Moment?.DimForRunEnd();
         SlideIn(ui.gameFailed);
         HideControls(ui.controls);
-        Engine.Tweens.Delay(OutcomeDelaySeconds, GameFailed, realTime: true, owner: Object);
+        Engine.Tweens.Delay(OutcomeDelaySeconds, _gameFailed ?? GameFailed, realTime: true, owner: Object);
     }
 
     private void StartSuccess(SceneObject bay)
@@ -40,7 +43,7 @@ public sealed partial class VehicleCameraConfig
             Celebrate();
         }
         ShowFinishCamera();
-        Engine.Tweens.Delay(OutcomeDelaySeconds, GameComplete, realTime: true, owner: Object);
+        Engine.Tweens.Delay(OutcomeDelaySeconds, _gameComplete ?? GameComplete, realTime: true, owner: Object);
     }
 
     // The strongest and gentlest pull that brings the car to rest, m/s²: firm enough for a short bay, never a jolt.
@@ -94,8 +97,11 @@ public sealed partial class VehicleCameraConfig
         }
         confetti.Object.Position = Object.Position + Vector3.UnitY * 1.5f;
         confetti.Emit(120);
-        Engine.Tweens.Delay(0.35f, () => confetti.Emit(90), realTime: true, owner: Object);
+        _confetti = confetti;
+        Engine.Tweens.Delay(0.35f, _secondBurst ?? SecondBurst, realTime: true, owner: Object);
     }
+
+    private void SecondBurst() => _confetti?.Emit(90);
 
     private void GameFailed()
     {

@@ -25,7 +25,14 @@ public sealed partial class VehicleCameraConfig : Component
     private bool conditiocheck;
     public bool isEnter;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        // Bound to this component (a copy's own, not its original's), once: deciding a run allocates nothing.
+        _gameFailed = GameFailed;
+        _gameComplete = GameComplete;
+        _secondBurst = SecondBurst;
+    }
 
     protected override void OnEnabled()
     {

@@ -41,7 +41,7 @@ public sealed class ContactTests
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);
         Assert.Equal("1", rig.LivesLabel);
-        Assert.NotNull(rig.Manager.Deathtxt!.Object.Get<bubbleEffectBig>());
+        Assert.True(rig.Manager.Deathtxt!.Object.Get<bubbleEffectBig>() is { Enabled: true }, "no lives pulse on the last life");
         rig.WaitForRespawn();
 
         rig.DriveInto(VehicleCameraConfig.DeathTag);

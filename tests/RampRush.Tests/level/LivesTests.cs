@@ -27,11 +27,11 @@ public sealed class LivesTests
         Assert.Equal("2", rig.LivesLabel);
         Assert.True(Vector3.Distance(home, rig.Vehicle.Position) < 0.5f);
         Assert.True(rig.Body.Velocity.Length() < 0.5f);
-        Assert.Null(lives.Get<bubbleEffectBig>());
+        Assert.False(lives.Get<bubbleEffectBig>() is { Enabled: true }, "the lives pulse runs before the last life");
 
         rig.Manager.Respawn();
         Assert.Equal("1", rig.LivesLabel);
-        Assert.NotNull(lives.Get<bubbleEffectBig>());
+        Assert.True(lives.Get<bubbleEffectBig>() is { Enabled: true }, "no lives pulse on the last life");
 
         rig.Body.Position = home + new Vector3(0, 0.5f, 20f);
         rig.Host.Step();

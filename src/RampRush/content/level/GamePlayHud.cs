@@ -43,6 +43,8 @@ internal static partial class GamePlayHud
         livesCaption.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, -12);
         var livesText = UiFactory.Label(lives, "Count", manager.countdeath.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, UiPalette.OnAccent, FontWeight.Bold, size: new Vector2(40, 36));
         livesText.Object.RequireRect.SetAnchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).SetPosition(62, 10);
+        // Waits switched off for the last life, as the clock's pulse waits for its last seconds.
+        livesText.Object.Add(new bubbleEffectBig { Enabled = false });
 
         var pause = RoundButton(canvas, "Pause", "II", ButtonStyle.Plain, 64);
         pause.Object.RequireRect.SetAnchor(new Vector2(1f, 0f), new Vector2(1f, 0f)).SetPosition(-22, 22);
