@@ -6,7 +6,8 @@ namespace RampRush.Engine.Rendering;
 /// no multisampling (this half switches on the next frame, like everything else). With a
 /// <see cref="NearShadowDistance"/> a second shadow map of the same size covers only the ground close to the camera,
 /// so close-ups (an intro, the car in its bay) get shadows four times finer. <see cref="SharpTextures"/> filters
-/// textures seen at a slant (a road ahead) anisotropically, so its lines and kerbs stay sharp into the distance.
+/// textures seen at a slant (a road ahead) anisotropically, so its lines and kerbs stay sharp into the distance (not on a
+/// driver that draws on the CPU, where it costs seconds a frame).
 /// </summary>
 public sealed record Quality(
     int Level,

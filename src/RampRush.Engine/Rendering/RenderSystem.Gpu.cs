@@ -254,11 +254,40 @@ public sealed partial class RenderSystem
     }
 
     // Trilinear, and at the sharper levels 8× anisotropic on top: raylib's anisotropic setting only sets the amount and
-    // keeps whatever smoothing the texture had, so the trilinear one must come first; 1 turns it off again.
+    // keeps whatever smoothing the texture had, so the trilinear one must come first; 1 turns it off again. Every other
+    // texture setting raylib makes (the wrap too) puts the amount back to 1, so this comes last.
     private void Filter(Texture2D tex)
     {
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, Quality.SharpTextures ? 8 : 1);
+        Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, Quality.SharpTextures && !DrawsOnCpu ? 8 : 1);
+    }
+
+    private bool? _drawsOnCpu;
+
+    /// <summary>
+    /// The window's driver draws on the CPU. There textures are never filtered anisotropically, whatever the quality
+    /// level: such a driver does it texel by texel, and a long striped wall seen at a slant held single frames up for
+    /// seconds. Read on the first upload (window thread only).
+    /// </summary>
+    internal bool DrawsOnCpu
+    {
+        get
+        {
+            if (_drawsOnCpu is { } known)
+            {
+                return known;
+            }
+            var name = GpuDriver.Renderer();
+            var cpu = GpuDriver.DrawsOnCpu(name);
+            _drawsOnCpu = cpu;
+            _engine.Log.Info(cpu
+                ? $"render: {name} draws on the CPU; textures are filtered without anisotropy at every quality level"
+                : $"render: driver {(name.Length == 0 ? "unknown" : name)}");
+            return cpu;
+        }
+
+        // Tests set it to see both kinds of driver on one machine.
+        set => _drawsOnCpu = value;
     }
 
     // A quality change re-filters what is already up, on the next draw.
@@ -288,8 +317,8 @@ public sealed partial class RenderSystem
             };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref tex);
-            Filter(tex);
             Raylib.SetTextureWrap(tex, wrap);
+            Filter(tex);
             data.Gpu = tex;
             // Pictures released since (icons replaced, screens closed) leave the list here.
             PruneReleased();
