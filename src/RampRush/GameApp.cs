@@ -1,6 +1,7 @@
 using RampRush.Ads;
 using RampRush.Autopilot;
 using RampRush.Content;
+using RampRush.Content.Course;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Device;
@@ -100,6 +101,11 @@ internal static class GameApp
         // The ads object exists whatever the first scene is, and outlives every scene load.
         AdsBootstrap.Install(engine);
         GameContent.Register(engine, options);
+        if (!options.Headless)
+        {
+            // Headless runs keep to the frame thread, so tests and autopilot runs do the same work every time.
+            CourseWarmUp.Begin(engine, CourseLibrary.Embedded);
+        }
         return engine;
     }
 }

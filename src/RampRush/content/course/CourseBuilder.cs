@@ -37,30 +37,9 @@ internal static partial class CourseBuilder
         var look = CourseLook.For(d.Mode);
         var areas = new AreaMeshes();
         var mesher = new CourseMesher(areas, look);
-        var strips = layout.Strips;
-        for (var i = 0; i < strips.Count; i++)
+        foreach (var progress in MeshRoad(mesher, layout))
         {
-            mesher.Strip(strips[i]);
-            if (i % 24 == 23)
-            {
-                yield return 0.3f * i / strips.Count;
-            }
-        }
-        foreach (var cover in layout.Covers)
-        {
-            mesher.Cover(cover);
-        }
-        if (PillarBase(layout) is { } baseY)
-        {
-            var since = 0f;
-            foreach (var strip in strips)
-            {
-                mesher.Pillars(strip, baseY, ref since);
-            }
-        }
-        foreach (var sign in layout.Signs)
-        {
-            mesher.Sign(sign);
+            yield return progress;
         }
         yield return 0.35f;
         var scenery = new AreaMeshes(CourseScenery.AreaSize);
@@ -134,6 +113,39 @@ internal static partial class CourseBuilder
             SolidTriangles = areas.SolidTriangleCount,
         });
         yield return 1f;
+    }
+
+    /// <summary>
+    /// The road, its covers, pillars and signs meshed into the mesher's areas, yielding progress (0 to 0.3) every few
+    /// strips. Touches no engine object, so it may run off the frame thread.
+    /// </summary>
+    internal static IEnumerable<float> MeshRoad(CourseMesher mesher, CourseLayout layout)
+    {
+        var strips = layout.Strips;
+        for (var i = 0; i < strips.Count; i++)
+        {
+            mesher.Strip(strips[i]);
+            if (i % 24 == 23)
+            {
+                yield return 0.3f * i / strips.Count;
+            }
+        }
+        foreach (var cover in layout.Covers)
+        {
+            mesher.Cover(cover);
+        }
+        if (PillarBase(layout) is { } baseY)
+        {
+            var since = 0f;
+            foreach (var strip in strips)
+            {
+                mesher.Pillars(strip, baseY, ref since);
+            }
+        }
+        foreach (var sign in layout.Signs)
+        {
+            mesher.Sign(sign);
+        }
     }
 
     public static string EnvironmentName(CourseDescription d) => d.Level > 0 ? $"environment_{d.Mode} {d.Level}" : "EnvFreeMode";
