@@ -4,6 +4,7 @@ using Raylib_cs;
 using RampRush.Autopilot;
 using RampRush.Bench.Records;
 using RampRush.Bench.Rendering;
+using RampRush.Content.Course;
 using RampRush.Core;
 using RampRush.Engine;
 using RampRush.Engine.Hosting;
@@ -44,6 +45,8 @@ public sealed class CourseWindowBench : IBench
         using var host = new WindowHost(engine, "RampRush courses bench", Width, Height);
         host.Open();
         Raylib.SetTargetFPS(0);
+        // A player meets the main menu after the splash's wait, by which the start-up warm-up has long finished.
+        CourseWarmUp.Last?.Join(TimeSpan.FromSeconds(Splash.WaitSeconds));
 
         var pass = true;
         var summary = new List<(string, double)>();

@@ -11,6 +11,9 @@ namespace RampRush.Content.Course;
 /// </summary>
 internal static class CourseWarmUp
 {
+    /// <summary>The warm-up started last in this process (null before the first).</summary>
+    public static Thread? Last { get; private set; }
+
     public static Thread Begin(GameEngine engine, CourseLibrary library)
     {
         var thread = new Thread(() => Run(engine, library))
@@ -20,6 +23,7 @@ internal static class CourseWarmUp
             Name = "course warm-up",
         };
         thread.Start();
+        Last = thread;
         return thread;
     }
 
