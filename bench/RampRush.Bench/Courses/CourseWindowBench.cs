@@ -15,7 +15,8 @@ namespace RampRush.Bench.Courses;
 
 /// <summary>
 /// The courses in a 1280×720 window (xvfb-run), the autopilot driving, one physics step a frame:
-/// for each mode its largest level opened from the main menu (the request, the loading screen's frames, the switch
+/// for each mode its largest level opened from the main menu, the showroom and the mode list walked once before as a
+/// player does (the request, the loading screen's frames, the switch
 /// and the first frame after it, all drawn; bar 200 ms) and its first 10 s of driving (bar: no frame over 2× the
 /// median; the worst frames are listed); then on the largest course, a third of the way along, the game held still and
 /// its frame at quality 0, 1 and 2 against raylib drawing the same meshes with the same passes and the same screen
@@ -45,8 +46,13 @@ public sealed class CourseWindowBench : IBench
         using var host = new WindowHost(engine, "RampRush courses bench", Width, Height);
         host.Open();
         Raylib.SetTargetFPS(0);
-        // A player meets the main menu after the splash's wait, by which the start-up warm-up has long finished.
+        // A player meets the main menu after the splash's wait, by which the start-up warm-up has long finished,
+        // and reaches a level through the showroom and the mode and level lists.
         CourseWarmUp.Last?.Join(TimeSpan.FromSeconds(Splash.WaitSeconds));
+        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.VehicleSelection, SceneNames.ModeSelection })
+        {
+            Visit(engine, scene);
+        }
 
         var pass = true;
         var summary = new List<(string, double)>();
@@ -102,9 +108,11 @@ public sealed class CourseWindowBench : IBench
             pass, [.. summary]);
     }
 
-    private static void OpenMenu(GameEngine engine)
+    private static void OpenMenu(GameEngine engine) => Visit(engine, SceneNames.MainMenu);
+
+    private static void Visit(GameEngine engine, string scene)
     {
-        engine.Scenes.LoadNow(SceneNames.MainMenu);
+        engine.Scenes.LoadNow(scene);
         for (var i = 0; i < 30; i++)
         {
             Frame(engine);
