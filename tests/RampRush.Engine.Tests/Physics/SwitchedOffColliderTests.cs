@@ -90,8 +90,33 @@ public class SwitchedOffColliderTests
         Assert.True(crate.Position.Z < 3f, $"passed through the wall to z {crate.Position.Z}");
     }
 
+    // The physics library keeps work buffers per thread that grow to the deepest walk that thread has needed, so
+    // what another test ran on a shared test thread would decide what this one allocates. A game's frame thread runs
+    // the game alone; so does this thread.
     [Fact]
     public void Arming_zones_passing_checkpoints_and_casting_rays_while_driving_allocates_nothing()
+    {
+        Exception? failure = null;
+        var drive = new Thread(() =>
+        {
+            try
+            {
+                DriveTwoLapsAndCountTheSecond();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        });
+        drive.Start();
+        drive.Join();
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        }
+    }
+
+    private static void DriveTwoLapsAndCountTheSecond()
     {
         using var s = new PhysicsScene();
         s.Ground(top: -2f);
