@@ -14,7 +14,27 @@ internal static class CourseWarmUp
     /// <summary>The warm-up started last in this process (null before the first).</summary>
     public static Thread? Last { get; private set; }
 
+    private static readonly Lock Gate = new();
+
+    /// <summary>Starts the warm-up unless one was started in this process already (compiled code and the library's
+    /// layouts serve every engine after it); returns the thread doing it.</summary>
     public static Thread Begin(GameEngine engine, CourseLibrary library)
+    {
+        lock (Gate)
+        {
+            if (Last is { } running && ReferenceEquals(library, _library))
+            {
+                return running;
+            }
+            _library = library;
+            Last = Start(engine, library);
+            return Last;
+        }
+    }
+
+    private static CourseLibrary? _library;
+
+    private static Thread Start(GameEngine engine, CourseLibrary library)
     {
         var thread = new Thread(() => Run(engine, library))
         {
@@ -23,7 +43,6 @@ internal static class CourseWarmUp
             Name = "course warm-up",
         };
         thread.Start();
-        Last = thread;
         return thread;
     }
 
