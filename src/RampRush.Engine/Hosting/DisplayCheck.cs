@@ -34,7 +34,17 @@ internal static class DisplayCheck
             {
                 return null;
             }
-            var display = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(0);
+            // The name is passed, not left for the library to read: it must be the display this process was given.
+            var nameText = Marshal.StringToHGlobalAnsi(name);
+            nint display;
+            try
+            {
+                display = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(nameText);
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(nameText);
+            }
             if (display == 0)
             {
                 return $"the display {name} does not answer";
