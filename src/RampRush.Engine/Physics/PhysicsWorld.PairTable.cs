@@ -15,11 +15,9 @@ public sealed partial class PhysicsWorld
     // while the world is still empty. If the library's shape ever changes, its own table stays and nothing else does.
     internal static bool ShrinkPairTable(World world)
     {
-        var pairs = typeof(Jitter2.Collision.DynamicTree)
-            .GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world.DynamicTree);
+        var pairs = Store(world.DynamicTree, "potentialPairs");
         var slots = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
-        if (pairs is null || slots is null || slots.GetValue(pairs) is not Array current || !current.GetType().IsArray
-            || current.Length <= PairTableSlots || world.DynamicTree.HashSetInfo.Item2 != 0)
+        if (slots?.GetValue(pairs) is not Array current || current.Length <= PairTableSlots || world.DynamicTree.HashSetInfo.Item2 != 0)
         {
             return false;
         }
