@@ -274,6 +274,11 @@ internal sealed partial class AutopilotDriver
                 if (front >= zFrom && (Blocks(w, i, t, on, back, front) || (t < 1.2f && Blocks(w, i, t, _carLateral, back, front))))
                 {
                     blocked++;
+                    // Blocked and no less than a side already tried: counting on changes nothing this side decides.
+                    if (blocked >= leastBlocked)
+                    {
+                        break;
+                    }
                 }
             }
             if (blocked < leastBlocked)
