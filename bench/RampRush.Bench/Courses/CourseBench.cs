@@ -42,6 +42,7 @@ public sealed class CourseBench : IBench
         long opens = 0;
         var openCount = 0;
         long besides = 0;
+        var kinds = new Dictionary<string, (long Ticks, long Frames)>();
         var failed = new List<string>();
         using (var engine = MemoryGame.Open())
         {
@@ -61,6 +62,9 @@ public sealed class CourseBench : IBench
                 if (engine.Scenes.IsLoading || GamePlayManager.instance is not { istime: true })
                 {
                     besides += spent;
+                    var kind = engine.Scenes.IsLoading ? "loading" : $"{before}, no clock";
+                    var (kt, kf) = kinds.GetValueOrDefault(kind);
+                    kinds[kind] = (kt + spent, kf + 1);
                 }
                 if (engine.Scenes.ActiveSceneName != before)
                 {
@@ -88,6 +92,10 @@ public sealed class CourseBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: wall time | {wall:0.00} s |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: of which the {openCount} frames that opened a scene | {BenchReport.Ms(opens) / 1000:0.00} s |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: of which loading, the intro and the result screen (no clock running) | {BenchReport.Ms(besides) / 1000:0.00} s |"));
+        foreach (var (kind, (kt, kf)) in kinds.OrderByDescending(k => k.Value.Ticks))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: {kind} | {kf} frames, {BenchReport.Ms(kt) / 1000:0.00} s |"));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: faster than real time | {speed:0}x |"));
         Console.WriteLine($"| largest course | {largest.Mode} {largest.Level} |");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| its first go in the game: frame median / p99 / worst | {BenchReport.Median(firstTimes):0.000} / {BenchReport.Percentile(firstTimes, 99):0.000} / {(firstTimes.Count > 0 ? firstTimes.Max() : 0):0.000} ms, {firstPerFrame:0.##} bytes a frame |"));

@@ -10,7 +10,7 @@ namespace RampRush.Bench.Suite;
 /// when there is none), then one table of every summary line (its figures, its bar and whether it passed) printed and
 /// written to docs/performance.md with the machine, the commit and the load before and after. Exits 1 when any bar
 /// is missed or a benchmark fails to run. "--only a,b" or "--skip a,b" pick benchmarks by name; "--out FILE" writes
-/// the page elsewhere.
+/// the page elsewhere. The children run the release publish the suite makes first ("--jit": this build).
 /// </summary>
 public sealed partial class AllBench : IBench
 {
@@ -56,6 +56,9 @@ public sealed partial class AllBench : IBench
         var only = BenchReport.Option(args, "--only")?.Split(',');
         var skip = BenchReport.Option(args, "--skip")?.Split(',') ?? [];
         var output = BenchReport.Option(args, "--out") ?? Path.Combine(RepositoryRoot(), "docs", "performance.md");
+        // "--jit" measures this plain build instead, its first seconds spent compiling the game.
+        SuiteRunner.Program = args.Contains("--jit") ? null : ReleaseBuild.Publish(RepositoryRoot());
+        var build = SuiteRunner.Program is null ? "this build (JIT-compiled as it runs)" : "the release publish (ReadyToRun: compiled ahead of time, as the game ships)";
         var loadBefore = Load();
         var started = DateTime.UtcNow;
         var rows = new List<Row>();
@@ -88,7 +91,7 @@ public sealed partial class AllBench : IBench
             }
         }
         var loadAfter = Load();
-        var page = Page(rows, started, DateTime.UtcNow, loadBefore, loadAfter, Notes(output));
+        var page = Page(rows, started, DateTime.UtcNow, build, loadBefore, loadAfter, Notes(output));
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
         File.WriteAllText(output, page);
         Console.WriteLine();
@@ -112,7 +115,7 @@ public sealed partial class AllBench : IBench
         return sb.ToString();
     }
 
-    private static string Page(List<Row> rows, DateTime started, DateTime ended, string loadBefore, string loadAfter, string notes)
+    private static string Page(List<Row> rows, DateTime started, DateTime ended, string build, string loadBefore, string loadAfter, string notes)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Performance");
@@ -123,6 +126,7 @@ public sealed partial class AllBench : IBench
         sb.AppendLine("exits the benchmark with 1; the notes below the table (kept from run to run) say why and what it would take.");
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- run: {started:yyyy-MM-dd HH:mm} to {ended:HH:mm} UTC, commit {Git("rev-parse --short HEAD")}"));
+        sb.AppendLine($"- build: {build}");
         sb.AppendLine($"- machine: {Cpu()}, {Environment.ProcessorCount} CPUs, .NET {Environment.Version}, llvmpipe threads per window process: {SuiteRunner.RendererThreads}");
         sb.AppendLine($"- load before: `{loadBefore}`");
         sb.AppendLine($"- load after: `{loadAfter}`");

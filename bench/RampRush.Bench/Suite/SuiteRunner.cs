@@ -14,6 +14,12 @@ internal static class SuiteRunner
     /// </summary>
     public static string RendererThreads => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "4";
 
+    /// <summary>
+    /// The benchmark program the children run: null runs this very process's program again; the suite sets it to
+    /// the release publish it makes first, so every child measures the game as it ships.
+    /// </summary>
+    public static string? Program { get; set; }
+
     /// <summary>The child's output lines; <paramref name="echo"/> prints them as they come.</summary>
     public static List<string> RunSelf(IReadOnlyList<string> args, bool window, bool echo, out int exitCode)
     {
@@ -22,17 +28,23 @@ internal static class SuiteRunner
         {
             info.Environment["LP_NUM_THREADS"] = RendererThreads;
         }
-        var host = Environment.ProcessPath!;
-        var program = typeof(SuiteRunner).Assembly.Location;
         var command = new List<string>();
         if (window && !HasDisplay)
         {
             command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
         }
-        command.Add(host);
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        if (Program is { } published)
         {
-            command.Add(program);
+            command.Add(published);
+        }
+        else
+        {
+            var host = Environment.ProcessPath!;
+            command.Add(host);
+            if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            {
+                command.Add(typeof(SuiteRunner).Assembly.Location);
+            }
         }
         command.AddRange(args);
         info.FileName = command[0];
