@@ -15,8 +15,8 @@ namespace RampRush.Bench.Courses;
 
 /// <summary>
 /// The courses in a 1280×720 window (xvfb-run), the autopilot driving, one physics step a frame:
-/// for each mode its largest level opened from the main menu, the showroom and the mode list walked once before as a
-/// player does (the request, the loading screen's frames, the switch
+/// for each mode its largest level opened from the main menu, the splash, the showroom and the mode list walked once
+/// before as a player does (the request, the loading screen's frames, the switch
 /// and the first frame after it, all drawn; bar 200 ms) and its first 10 s of driving (bar: no frame over 2× the
 /// median; the worst frames are listed); then on the largest course, a third of the way along, the game held still and
 /// its frame at quality 0, 1 and 2 against raylib drawing the same meshes with the same passes and the same screen
@@ -46,8 +46,9 @@ public sealed class CourseWindowBench : IBench
         using var host = new WindowHost(engine, "RampRush courses bench", Width, Height);
         host.Open();
         Raylib.SetTargetFPS(0);
-        // A player meets the main menu after the splash's wait, by which the start-up warm-up has long finished,
-        // and reaches a level through the showroom and the mode and level lists.
+        // A player starts on the splash, which warms the physics while it waits, meets the main menu after it, by
+        // which the start-up warm-up has long finished, and reaches a level through the showroom and the mode list.
+        WaitOutSplash(engine);
         CourseWarmUp.Last?.Join(TimeSpan.FromSeconds(Splash.WaitSeconds));
         foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.VehicleSelection, SceneNames.ModeSelection })
         {
@@ -109,6 +110,21 @@ public sealed class CourseWindowBench : IBench
     }
 
     private static void OpenMenu(GameEngine engine) => Visit(engine, SceneNames.MainMenu);
+
+    /// <summary>The splash as the game starts on it, drawn until it has handed over to the main menu (its wait is in real time).</summary>
+    private static void WaitOutSplash(GameEngine engine)
+    {
+        engine.Scenes.LoadNow(SceneNames.Splash);
+        var until = Stopwatch.GetTimestamp() + (long)((Splash.WaitSeconds + 6f) * Stopwatch.Frequency);
+        while (engine.Scenes.ActiveSceneName != SceneNames.MainMenu && Stopwatch.GetTimestamp() < until)
+        {
+            Frame(engine);
+        }
+        if (engine.Scenes.ActiveSceneName != SceneNames.MainMenu)
+        {
+            Console.WriteLine($"the splash did not hand over to the main menu (at \"{engine.Scenes.ActiveSceneName}\"); measuring from here");
+        }
+    }
 
     private static void Visit(GameEngine engine, string scene)
     {
