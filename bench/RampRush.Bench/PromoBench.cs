@@ -31,7 +31,10 @@ public sealed class PromoBench : IBench
         var idle = Launch(null, folders);
         try
         {
-            for (var i = 0; i < Warmup; i++)
+            // The requests reach the server on the thread pool while frames run; a fast machine runs the warm-up
+            // frames before they arrive, so frames go on (up to 10 s of real time) until all three have.
+            var arrival = Stopwatch.StartNew();
+            for (var i = 0; i < Warmup || (server.TotalHits < 3 && arrival.Elapsed < TimeSpan.FromSeconds(10)); i++)
             {
                 waiting.Host.Step();
                 idle.Host.Step();
