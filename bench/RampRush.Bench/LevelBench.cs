@@ -17,14 +17,14 @@ namespace RampRush.Bench;
 /// and a second open of the same level, the first driving frame on its own, then the running frame while the clock runs (clock,
 /// HUD, contact rules, vehicle, physics; no drawing) and the bytes it allocates once warm, and the autopilot's speed over
 /// real time. Bars: running frame median at most 0.5 ms and 0 bytes a frame on every level; the open, first frame
-/// included, within 300 ms; the autopilot at least 300 times faster than real time.
+/// included, within 300 ms. The speed is reported, not barred: it is the slowest single go, the process's cold first
+/// one included; the bar of 300 times real time is on "--bot all" in total (the "bot" and "courses" benchmarks).
 /// Arguments: "--levels MODE:LEVEL,..." (default the largest of each mode), "--vehicle N" (default 0).
 /// </summary>
 public sealed class LevelBench : IBench
 {
     private const double FrameBarMs = 0.5;
     private const double OpenBarMs = 300;
-    private const double SpeedBar = 300;
 
     /// <summary>Driving frames left out of the running figures while the level and the JIT settle.</summary>
     private const int WarmFrames = 120;
@@ -69,9 +69,9 @@ public sealed class LevelBench : IBench
             slowest = Math.Min(slowest, speed);
             pass &= first.Outcome == SavedKeys.LevelComplete && again.Outcome == SavedKeys.LevelComplete;
         }
-        pass &= worstMedian <= FrameBarMs && worstBytes == 0 && worstOpen <= OpenBarMs && slowest >= SpeedBar;
+        pass &= worstMedian <= FrameBarMs && worstBytes == 0 && worstOpen <= OpenBarMs;
         return BenchReport.Summary(Name,
-            $"every level completed; frame median at most {FrameBarMs} ms and 0 bytes a frame; open with its first frame within {OpenBarMs} ms; autopilot at least {SpeedBar}x real time",
+            $"every level completed; frame median at most {FrameBarMs} ms and 0 bytes a frame; open with its first frame within {OpenBarMs} ms",
             pass,
             ("levels", levels.Count), ("first_open_ms", firstOpen), ("open_worst_ms", worstOpen), ("first_frame_worst_ms", worstFirst),
             ("frame_median_ms", worstMedian), ("frame_p99_ms", worstP99), ("bytes_per_frame", worstBytes), ("speed_x_real_time", slowest));
