@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RampRush.Engine;
 using RampRush.Engine.Rendering;
@@ -57,8 +56,9 @@ public class TextureFilterWindowTests
     // The texture's own setting, asked of the driver through the GL function raylib loaded.
     private static unsafe float Anisotropy(TextureData texture)
     {
-        var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var get = *(delegate* unmanaged<uint, uint, float*, void>*)NativeLibrary.GetExport(raylib, "glad_glGetTexParameterfv");
+        var function = GpuDriver.RaylibGlFunction("glGetTexParameterfv");
+        Assert.NotEqual(0, function);
+        var get = (delegate* unmanaged<uint, uint, float*, void>)function;
         Rlgl.EnableTexture(texture.Gpu!.Value.Id);
         var amount = 0f;
         get(Texture2DTarget, MaxAnisotropy, &amount);

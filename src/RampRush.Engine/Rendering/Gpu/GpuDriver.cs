@@ -51,11 +51,16 @@ internal static class GpuDriver
         return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
-    // raylib's GL loader keeps each function in a variable of its own, which its Linux build exports.
-    private static unsafe nint FromRaylib()
+    private static nint FromRaylib() => RaylibGlFunction("glGetString");
+
+    /// <summary>
+    /// The GL function <paramref name="name"/> ("glGetString") as raylib's GL loader found it, or 0. The loader keeps
+    /// each function in a variable of its own, which raylib's Linux build exports; read once a window is open.
+    /// </summary>
+    internal static unsafe nint RaylibGlFunction(string name)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            || !NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            || !NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot))
         {
             return 0;
         }
