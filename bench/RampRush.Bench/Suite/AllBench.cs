@@ -55,9 +55,10 @@ public sealed partial class AllBench : IBench
     {
         var only = BenchReport.Option(args, "--only")?.Split(',');
         var skip = BenchReport.Option(args, "--skip")?.Split(',') ?? [];
-        var output = BenchReport.Option(args, "--out") ?? Path.Combine(RepositoryRoot(), "docs", "performance.md");
+        var root = RepositoryRoot();
+        var output = BenchReport.Option(args, "--out") ?? Path.Combine(root, "docs", "performance.md");
         // "--jit" measures this plain build instead, its first seconds spent compiling the game.
-        SuiteRunner.Program = args.Contains("--jit") ? null : ReleaseBuild.Publish(RepositoryRoot());
+        SuiteRunner.Program = args.Contains("--jit") ? null : ReleaseBuild.Publish(root);
         var build = SuiteRunner.Program is null ? "this build (JIT-compiled as it runs)" : "the release publish (ReadyToRun: compiled ahead of time, as the game ships)";
         var loadBefore = Load();
         var started = DateTime.UtcNow;
