@@ -149,6 +149,10 @@ public class SwitchedOffColliderTests
         second.Active = true;
         var entriesBefore = switcher.Entries;
 
+        // A collection started by another test's thread retires this thread's allocation buffer and charges its
+        // unused tail to this thread as if allocated (up to a few kilobytes, now and then). Collecting here first
+        // leaves the thread without a buffer, so only a real allocation in the lap, which takes a new one, counts.
+        GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         RunLap(s, switcher);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
