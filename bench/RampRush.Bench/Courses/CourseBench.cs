@@ -42,7 +42,8 @@ public sealed class CourseBench : IBench
         long opens = 0;
         var openCount = 0;
         long besides = 0;
-        var kinds = new Dictionary<string, (long Ticks, long Frames)>();
+        // Keyed by the scene ("" while loading) so the timed loop builds no text; the label is made when printed.
+        var kinds = new Dictionary<(bool Loading, string Scene), (long Ticks, long Frames)>();
         var failed = new List<string>();
         using (var engine = MemoryGame.Open())
         {
@@ -62,7 +63,7 @@ public sealed class CourseBench : IBench
                 if (engine.Scenes.IsLoading || GamePlayManager.instance is not { istime: true })
                 {
                     besides += spent;
-                    var kind = engine.Scenes.IsLoading ? "loading" : $"{before}, no clock";
+                    var kind = (engine.Scenes.IsLoading, engine.Scenes.IsLoading ? "" : before);
                     var (kt, kf) = kinds.GetValueOrDefault(kind);
                     kinds[kind] = (kt + spent, kf + 1);
                 }
@@ -92,8 +93,9 @@ public sealed class CourseBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: wall time | {wall:0.00} s |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: of which the {openCount} frames that opened a scene | {BenchReport.Ms(opens) / 1000:0.00} s |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: of which loading, the intro and the result screen (no clock running) | {BenchReport.Ms(besides) / 1000:0.00} s |"));
-        foreach (var (kind, (kt, kf)) in kinds.OrderByDescending(k => k.Value.Ticks))
+        foreach (var ((loading, scene), (kt, kf)) in kinds.OrderByDescending(k => k.Value.Ticks))
         {
+            var kind = loading ? "loading" : scene.Length == 0 ? "before the first scene" : $"{scene}, no clock";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: {kind} | {kf} frames, {BenchReport.Ms(kt) / 1000:0.00} s |"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| --bot all: faster than real time | {speed:0}x |"));

@@ -38,7 +38,7 @@ internal static class GpuDriver
     /// <summary>The driver's name for itself ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."); window thread only.</summary>
     public static unsafe string Renderer()
     {
-        var getString = FromRaylib();
+        var getString = RaylibGlFunction("glGetString");
         if (getString == 0)
         {
             getString = FromSystem();
@@ -50,8 +50,6 @@ internal static class GpuDriver
         var text = ((delegate* unmanaged<uint, byte*>)getString)(RendererName);
         return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
-
-    private static nint FromRaylib() => RaylibGlFunction("glGetString");
 
     /// <summary>
     /// The GL function <paramref name="name"/> ("glGetString") as raylib's GL loader found it, or 0. The loader keeps
